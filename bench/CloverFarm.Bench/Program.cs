@@ -1,0 +1,1 @@
+Console.Error.WriteLine("No benchmarks yet."); return 1;

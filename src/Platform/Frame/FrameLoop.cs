@@ -1,0 +1,82 @@
+namespace CloverFarm.Platform;
+
+/// <summary>
+/// The order of one frame, written once:
+/// 1. queued starts (components enabled since the last frame), and callback lists flushed;
+/// 2. input of this frame taken from the host;
+/// 3. fixed steps of 0.02 s from an accumulator of scaled time: transform-moved colliders synced,
+///    physics step callbacks, the simulation, then trigger and collision callbacks;
+/// 4. frame updates; 5. routines; 6. delayed calls; 7. animation; 8. tweens; 9. late updates;
+/// 10. particles and audio; 11. queued destroys; 12. a scene load asked for during the frame.
+/// The immediate-mode pass runs from the host's drawing (<see cref="RunImmediatePass"/>).
+/// </summary>
+public sealed class FrameLoop
+{
+    private readonly World world;
+
+    /// <summary>No more fixed steps than this per frame, so a long stall does not snowball.</summary>
+    private const int MaxFixedStepsPerFrame = 8;
+
+    internal FrameLoop(World world) => this.world = world;
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
+    public void Step(float realDelta)
+    {
+        var w = world;
+        var t = w.Time;
+        if (realDelta < 0f) realDelta = 0f;
+        t.unscaledDeltaTime = realDelta;
+        t.deltaTime = realDelta * t.timeScale;
+        t.unscaledTime += realDelta;
+        t.time += t.deltaTime;
+        t.frameCount++;
+
+        w.FlushStarts();
+        w.BeginInputFrame();
+
+        t.fixedAccumulator += t.deltaTime;
+        var steps = 0;
+        while (t.fixedAccumulator >= TimeState.FixedStep - 1e-6f && t.timeScale > 0f)
+        {
+            t.fixedAccumulator -= TimeState.FixedStep;
+            if (++steps > MaxFixedStepsPerFrame) { t.fixedAccumulator = 0f; break; }
+            t.inFixedStep = true;
+            try
+            {
+                w.PhysicsSyncTransforms();
+                Run(w.fixedUpdates, static c => c.FixedUpdate());
+                w.PhysicsSimulate(TimeState.FixedStep);
+                w.PhysicsDispatchContacts();
+            }
+            finally { t.inFixedStep = false; }
+        }
+
+        Run(w.updates, static c => c.Update());
+        w.Routines.Tick(t.deltaTime, t.unscaledDeltaTime);
+        w.DelayedCalls.Tick(t.deltaTime);
+        w.AnimationTick(t.deltaTime);
+        w.TweensTick(t.deltaTime, t.unscaledDeltaTime);
+        Run(w.lateUpdates, static c => c.LateUpdate());
+        w.EffectsTick(t.deltaTime, t.unscaledDeltaTime);
+        w.EndInputFrame();
+        w.FlushDestroys(t.deltaTime);
+        w.Scenes.PerformPendingLoad();
+    }
+
+    /// <summary>The immediate-mode pass; the host calls it while it draws (twice per frame).</summary>
+    public void RunImmediatePass()
+    {
+        Run(world.guis, static c => c.OnGUI());
+    }
+
+    private static void Run(CallbackList list, Action<Component> call)
+    {
+        // Index loop: entries added during the pass wait for the next flush, so Count is stable.
+        var n = list.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (CallbackList.Runs(c)) call(c);
+        }
+    }
+}

@@ -1,0 +1,134 @@
+namespace CloverFarm.Platform;
+
+/// <summary>
+/// Loads scenes for a world. A load asked for during a frame happens at the end of that frame: the
+/// old scene's objects are disabled and destroyed (except those kept alive), the new scene's are
+/// built, woken and enabled, the loaded event fires, and their start comes before their first update.
+/// An unknown scene is logged and the current scene stays.
+/// </summary>
+public sealed class SceneDirector
+{
+    /// <summary>Frames a background load takes to prepare (its progress climbs to 0.9 over them).</summary>
+    public const int BackgroundFrames = 12;
+
+    private readonly World world;
+    private (SceneInfo info, Action builder)? pending;
+    private SceneLoadOperation? background;
+    private int backgroundFrame;
+
+    internal SceneDirector(World world) => this.world = world;
+
+    public SceneRegistry Registry { get; } = new();
+    public SceneInfo Active { get; private set; } = new("", -1);
+
+    /// <summary>Raised after a scene has loaded, with the scene.</summary>
+    public event Action<SceneInfo>? sceneLoaded;
+
+    public bool Load(string name)
+    {
+        if (!Registry.TryGet(name, out var info, out var builder))
+        {
+            world.Log.Write(LogLevel.Warning, $"Scene '{name}' couldn't be loaded because it has not been added to the build settings; staying in '{Active.name}'.");
+            return false;
+        }
+        pending = (info, builder);
+        return true;
+    }
+
+    public bool Load(int buildIndex)
+    {
+        if (!Registry.TryGet(buildIndex, out var info, out var builder))
+        {
+            world.Log.Write(LogLevel.Warning, $"Scene with build index {buildIndex} couldn't be loaded because it has not been added to the build settings; staying in '{Active.name}'.");
+            return false;
+        }
+        pending = (info, builder);
+        return true;
+    }
+
+    /// <summary>Starts a background load; null (and a log line) for an unknown scene.</summary>
+    public SceneLoadOperation? LoadAsync(string name)
+    {
+        if (!Registry.TryGet(name, out var info, out _))
+        {
+            world.Log.Write(LogLevel.Warning, $"Scene '{name}' couldn't be loaded because it has not been added to the build settings; staying in '{Active.name}'.");
+            return null;
+        }
+        background = new SceneLoadOperation(info);
+        backgroundFrame = 0;
+        return background;
+    }
+
+    public SceneLoadOperation? LoadAsync(int buildIndex) =>
+        Registry.TryGet(buildIndex, out var info, out _) ? LoadAsync(info.name) : LoadAsync($"#{buildIndex}");
+
+    /// <summary>Called at the end of every frame by the frame loop.</summary>
+    internal void PerformPendingLoad()
+    {
+        if (background != null && pending == null)
+        {
+            backgroundFrame++;
+            background.progress = Math.Min(0.9f, 0.9f * backgroundFrame / BackgroundFrames);
+            if (backgroundFrame >= BackgroundFrames && background.allowSceneActivation)
+            {
+                var op = background;
+                background = null;
+                Registry.TryGet(op.Scene.name, out var info, out var builder);
+                LoadNow(info, builder);
+                op.Complete();
+                return;
+            }
+        }
+        if (pending is { } p)
+        {
+            pending = null;
+            background = null;
+            LoadNow(p.info, p.builder);
+        }
+    }
+
+    /// <summary>Builds a scene right away (hosts and tests use it for the first scene).</summary>
+    public void LoadNow(string name)
+    {
+        if (!Registry.TryGet(name, out var info, out var builder))
+            throw new ArgumentException($"Unknown scene '{name}'. Known: {string.Join(", ", Registry.Names)}");
+        LoadNow(info, builder);
+    }
+
+    private void LoadNow(SceneInfo info, Action builder)
+    {
+        world.DestroySceneObjects();
+        world.OnSceneUnloaded();
+        Active = info;
+        var firstNew = world.objects.Count;
+        world.IsBuilding = true;
+        try
+        {
+            builder();
+        }
+        finally
+        {
+            world.IsBuilding = false;
+        }
+        var built = world.objects.GetRange(firstNew, world.objects.Count - firstNew);
+        world.ActivateAll(built);
+        sceneLoaded?.Invoke(info);
+        world.NotifySceneLoaded(info);
+    }
+}
+
+/// <summary>The scene facility as the game calls it.</summary>
+public static class SceneManager
+{
+    public static void LoadScene(string name) => World.Current.Scenes.Load(name);
+    public static void LoadScene(int buildIndex) => World.Current.Scenes.Load(buildIndex);
+    public static SceneLoadOperation? LoadSceneAsync(string name) => World.Current.Scenes.LoadAsync(name);
+    public static SceneLoadOperation? LoadSceneAsync(int buildIndex) => World.Current.Scenes.LoadAsync(buildIndex);
+    public static SceneInfo GetActiveScene() => World.Current.Scenes.Active;
+
+    public static event Action<SceneInfo>? sceneLoaded
+    {
+        add => World.Current.Scenes.sceneLoaded += value;
+        remove => World.Current.Scenes.sceneLoaded -= value;
+    }
+}

@@ -1,0 +1,92 @@
+namespace CloverFarm.Platform;
+
+/// <summary>Methods called by name after a delay in scaled time, optionally repeating.</summary>
+internal sealed class DelayedCallRunner
+{
+    private sealed class Entry
+    {
+        public Component owner = null!;
+        public string name = "";
+        public Action<Component>? call;
+        public float left;
+        public float repeat;
+        public bool cancelled;
+    }
+
+    private readonly World world;
+    private readonly List<Entry> entries = new();
+    private readonly List<Entry> added = new();
+
+    public DelayedCallRunner(World world) => this.world = world;
+
+    public void Add(Component owner, string methodName, float delay, float repeat)
+    {
+        var call = owner.TypeInfo.MethodByName(methodName);
+        if (call == null)
+        {
+            var text = $"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.";
+            if (world.Options.Strict) throw new MissingMethodException(text);
+            world.Log.Write(LogLevel.Error, text);
+            return;
+        }
+        added.Add(new Entry { owner = owner, name = methodName, call = call, left = delay, repeat = repeat });
+    }
+
+    public void Cancel(Component owner, string? methodName)
+    {
+        foreach (var e in entries)
+            if (e.owner == owner && (methodName == null || e.name == methodName)) e.cancelled = true;
+        foreach (var e in added)
+            if (e.owner == owner && (methodName == null || e.name == methodName)) e.cancelled = true;
+    }
+
+    public bool IsInvoking(Component owner, string? methodName)
+    {
+        foreach (var e in entries)
+            if (!e.cancelled && e.owner == owner && (methodName == null || e.name == methodName)) return true;
+        foreach (var e in added)
+            if (!e.cancelled && e.owner == owner && (methodName == null || e.name == methodName)) return true;
+        return false;
+    }
+
+    public void Tick(float scaledDelta)
+    {
+        if (entries.Count == 0 && added.Count == 0) return;
+        var anyDone = false;
+        var n = entries.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var e = entries[i];
+            if (e.cancelled) { anyDone = true; continue; }
+            e.left -= scaledDelta;
+            if (e.left > 1e-6f) continue;
+            if (!e.owner) { e.cancelled = true; anyDone = true; continue; }
+            if (e.repeat > 0f) e.left += e.repeat;
+            else { e.cancelled = true; anyDone = true; }
+            try
+            {
+                e.call!(e.owner);
+            }
+            catch (Exception ex) when (!world.Options.Strict)
+            {
+                world.Log.Write(LogLevel.Error, $"Delayed call {e.owner.GetType().Name}.{e.name} failed: {ex}");
+            }
+        }
+        if (anyDone) entries.RemoveAll(static e => e.cancelled);
+        // Started during this frame: first counted from the next frame on.
+        if (added.Count > 0)
+        {
+            entries.AddRange(added);
+            added.Clear();
+        }
+    }
+
+    /// <summary>Calls a method by name at once (animation events use this); same rules for a missing name.</summary>
+    public bool CallNow(Component owner, string methodName)
+    {
+        var call = owner.TypeInfo.MethodByName(methodName);
+        if (call == null) return false;
+        call(owner);
+        return true;
+    }
+}

@@ -1,0 +1,1 @@
+Console.Error.WriteLine("The random-play runner is not built yet."); return 1;
