@@ -34,7 +34,7 @@ public sealed class UISlider : UISelectable
     public float normalizedValue
     {
         get => minValue == maxValue ? 0f : Mathx.Clamp01((current - minValue) / (maxValue - minValue));
-        set => value = Mathx.LerpUnclamped(minValue, maxValue, Mathx.Clamp01(value));
+        set => Set(Mathx.LerpUnclamped(minValue, maxValue, Mathx.Clamp01(value)), notify: true);
     }
 
     public void SetValueWithoutNotify(float v) => Set(v, notify: false);
