@@ -18,6 +18,12 @@ public sealed class FrameLoop
     /// <summary>No more fixed steps than this per frame, so a long stall does not snowball.</summary>
     private const int MaxFixedStepsPerFrame = 8;
 
+    // Cached so a frame allocates no delegates.
+    private static readonly Action<Component> FixedUpdateCall = static c => c.FixedUpdate();
+    private static readonly Action<Component> UpdateCall = static c => c.Update();
+    private static readonly Action<Component> LateUpdateCall = static c => c.LateUpdate();
+    private static readonly Action<Component> GuiCall = static c => c.OnGUI();
+
     internal FrameLoop(World world) => this.world = world;
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
@@ -45,19 +51,19 @@ public sealed class FrameLoop
             try
             {
                 w.PhysicsSyncTransforms();
-                Run(w.fixedUpdates, static c => c.FixedUpdate());
+                Run(w.fixedUpdates, FixedUpdateCall);
                 w.PhysicsSimulate(TimeState.FixedStep);
                 w.PhysicsDispatchContacts();
             }
             finally { t.inFixedStep = false; }
         }
 
-        Run(w.updates, static c => c.Update());
+        Run(w.updates, UpdateCall);
         w.Routines.Tick(t.deltaTime, t.unscaledDeltaTime);
         w.DelayedCalls.Tick(t.deltaTime);
         w.AnimationTick(t.deltaTime);
         w.TweensTick(t.deltaTime, t.unscaledDeltaTime);
-        Run(w.lateUpdates, static c => c.LateUpdate());
+        Run(w.lateUpdates, LateUpdateCall);
         w.EffectsTick(t.deltaTime, t.unscaledDeltaTime);
         w.ServicesTick(t.unscaledDeltaTime);
         w.EndInputFrame();
@@ -68,17 +74,31 @@ public sealed class FrameLoop
     /// <summary>The immediate-mode pass; the host calls it while it draws (twice per frame).</summary>
     public void RunImmediatePass()
     {
-        Run(world.guis, static c => c.OnGUI());
+        Run(world.guis, GuiCall);
     }
 
-    private static void Run(CallbackList list, Action<Component> call)
+    private void Run(CallbackList list, Action<Component> call)
     {
         // Index loop: entries added during the pass wait for the next flush, so Count is stable.
         var n = list.Count;
         for (var i = 0; i < n; i++)
         {
             var c = list[i];
-            if (CallbackList.Runs(c)) call(c);
+            if (!CallbackList.Runs(c)) continue;
+            if (world.Options.Strict)
+            {
+                call(c);
+                continue;
+            }
+            try
+            {
+                call(c);
+            }
+            catch (Exception e)
+            {
+                // One faulty component must not stop the game: log it and go on with the others.
+                world.Log.Write(LogLevel.Error, $"{c.GetType().Name} on '{c.name}' failed: {e}");
+            }
         }
     }
 }
