@@ -74,7 +74,10 @@ public sealed class FrameLoop
     /// <summary>The immediate-mode pass; the host calls it while it draws (twice per frame).</summary>
     public void RunImmediatePass()
     {
-        Run(world.guis, GuiCall);
+        // Each pass records afresh: the host draws what the last (paint) pass recorded.
+        world.Immediate.BeginPass();
+        try { Run(world.guis, GuiCall); }
+        finally { world.Immediate.EndPass(); }
     }
 
     private void Run(CallbackList list, Action<Component> call)
