@@ -7,7 +7,8 @@ namespace CloverFarm.Platform;
 /// 3. fixed steps of 0.02 s from an accumulator of scaled time: transform-moved colliders synced,
 ///    physics step callbacks, the simulation, then trigger and collision callbacks;
 /// 4. frame updates; 5. routines; 6. delayed calls; 7. animation; 8. tweens; 9. late updates;
-/// 10. particles and audio; 11. queued destroys; 12. a scene load asked for during the frame.
+/// 10. particles, then audio and the simulated services in real time (adverts' callbacks arrive here);
+/// 11. queued destroys; 12. a scene load asked for during the frame.
 /// The immediate-mode pass runs from the host's drawing (<see cref="RunImmediatePass"/>).
 /// </summary>
 public sealed class FrameLoop
@@ -16,6 +17,12 @@ public sealed class FrameLoop
 
     /// <summary>No more fixed steps than this per frame, so a long stall does not snowball.</summary>
     private const int MaxFixedStepsPerFrame = 8;
+
+    // Cached so a frame allocates no delegates.
+    private static readonly Action<Component> FixedUpdateCall = static c => c.FixedUpdate();
+    private static readonly Action<Component> UpdateCall = static c => c.Update();
+    private static readonly Action<Component> LateUpdateCall = static c => c.LateUpdate();
+    private static readonly Action<Component> GuiCall = static c => c.OnGUI();
 
     internal FrameLoop(World world) => this.world = world;
 
@@ -44,20 +51,21 @@ public sealed class FrameLoop
             try
             {
                 w.PhysicsSyncTransforms();
-                Run(w.fixedUpdates, static c => c.FixedUpdate());
+                Run(w.fixedUpdates, FixedUpdateCall);
                 w.PhysicsSimulate(TimeState.FixedStep);
                 w.PhysicsDispatchContacts();
             }
             finally { t.inFixedStep = false; }
         }
 
-        Run(w.updates, static c => c.Update());
+        Run(w.updates, UpdateCall);
         w.Routines.Tick(t.deltaTime, t.unscaledDeltaTime);
         w.DelayedCalls.Tick(t.deltaTime);
         w.AnimationTick(t.deltaTime);
         w.TweensTick(t.deltaTime, t.unscaledDeltaTime);
-        Run(w.lateUpdates, static c => c.LateUpdate());
+        Run(w.lateUpdates, LateUpdateCall);
         w.EffectsTick(t.deltaTime, t.unscaledDeltaTime);
+        w.ServicesTick(t.unscaledDeltaTime);
         w.EndInputFrame();
         w.FlushDestroys(t.deltaTime);
         w.Scenes.PerformPendingLoad();
@@ -68,18 +76,32 @@ public sealed class FrameLoop
     {
         // Each pass records afresh: the host draws what the last (paint) pass recorded.
         world.Immediate.BeginPass();
-        try { Run(world.guis, static c => c.OnGUI()); }
+        try { Run(world.guis, GuiCall); }
         finally { world.Immediate.EndPass(); }
     }
 
-    private static void Run(CallbackList list, Action<Component> call)
+    private void Run(CallbackList list, Action<Component> call)
     {
         // Index loop: entries added during the pass wait for the next flush, so Count is stable.
         var n = list.Count;
         for (var i = 0; i < n; i++)
         {
             var c = list[i];
-            if (CallbackList.Runs(c)) call(c);
+            if (!CallbackList.Runs(c)) continue;
+            if (world.Options.Strict)
+            {
+                call(c);
+                continue;
+            }
+            try
+            {
+                call(c);
+            }
+            catch (Exception e)
+            {
+                // One faulty component must not stop the game: log it and go on with the others.
+                world.Log.Write(LogLevel.Error, $"{c.GetType().Name} on '{c.name}' failed: {e}");
+            }
         }
     }
 }

@@ -108,7 +108,7 @@ public sealed partial class World
             {
                 var k = kids[i].gameObject;
                 var kidWant = want && k.activeSelfFlag;
-                if (kidWant != k.activeInHierarchyFlag || (want && !k.everActivated)) Apply(k, want);
+                if (kidWant != k.activeInHierarchyFlag) Apply(k, want);
             }
         }
     }
