@@ -38,7 +38,7 @@ public static class SvgRasterizer
             var picture = svg.Picture;
             if (picture == null) { error = "Svg.Skia made no picture of it"; return null; }
             var box = picture.CullRect;
-            if (box.Width <= 0 || box.Height <= 0) { error = "the picture has no size"; return null; }
+            if (box.Width < 1f || box.Height < 1f) { error = "the picture has no size"; return null; }
             scale = Math.Min(scale, MaxSide / Math.Max(box.Width, box.Height));
             var w = Math.Max(1, (int)MathF.Ceiling(box.Width * scale - 0.01f));
             var h = Math.Max(1, (int)MathF.Ceiling(box.Height * scale - 0.01f));
