@@ -1,1 +1,4 @@
-Console.Error.WriteLine("No benchmarks yet."); return 1;
+using BenchmarkDotNet.Running;
+
+// dotnet run -c Release --project bench/CloverFarm.Bench -- --filter '*'
+BenchmarkSwitcher.FromAssembly(typeof(CloverFarm.Bench.BenchmarkEngineFrame).Assembly).Run(args);
