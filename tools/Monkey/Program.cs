@@ -1,1 +1,24 @@
-Console.Error.WriteLine("The random-play runner is not built yet."); return 1;
+using CloverFarm.Monkey;
+using CloverFarm.Scenes;
+
+// dotnet run --project tools/Monkey -- --events 20000 --seed 1 [--scene NAME]
+var options = MonkeyOptions.Parse(args, out var error);
+if (options == null)
+{
+    Console.Error.WriteLine(error);
+    return 2;
+}
+var run = new MonkeyRun(options, SceneCatalog.RegisterAll, MonkeyInvariants.All);
+try
+{
+    run.Scenes();
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
+var result = run.Run(Console.Out);
+if (result.Failure != null) Console.Error.WriteLine(result.Failure);
+Console.WriteLine(result.Summary);
+return result.Passed ? 0 : 1;

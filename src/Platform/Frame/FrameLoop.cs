@@ -7,7 +7,8 @@ namespace CloverFarm.Platform;
 /// 3. fixed steps of 0.02 s from an accumulator of scaled time: transform-moved colliders synced,
 ///    physics step callbacks, the simulation, then trigger and collision callbacks;
 /// 4. frame updates; 5. routines; 6. delayed calls; 7. animation; 8. tweens; 9. late updates;
-/// 10. particles and audio; 11. queued destroys; 12. a scene load asked for during the frame.
+/// 10. particles, then audio and the simulated services in real time (adverts' callbacks arrive here);
+/// 11. queued destroys; 12. a scene load asked for during the frame.
 /// The immediate-mode pass runs from the host's drawing (<see cref="RunImmediatePass"/>).
 /// </summary>
 public sealed class FrameLoop
@@ -64,6 +65,7 @@ public sealed class FrameLoop
         w.TweensTick(t.deltaTime, t.unscaledDeltaTime);
         Run(w.lateUpdates, LateUpdateCall);
         w.EffectsTick(t.deltaTime, t.unscaledDeltaTime);
+        w.ServicesTick(t.unscaledDeltaTime);
         w.EndInputFrame();
         w.FlushDestroys(t.deltaTime);
         w.Scenes.PerformPendingLoad();
@@ -72,7 +74,10 @@ public sealed class FrameLoop
     /// <summary>The immediate-mode pass; the host calls it while it draws (twice per frame).</summary>
     public void RunImmediatePass()
     {
-        Run(world.guis, GuiCall);
+        // Each pass records afresh: the host draws what the last (paint) pass recorded.
+        world.Immediate.BeginPass();
+        try { Run(world.guis, GuiCall); }
+        finally { world.Immediate.EndPass(); }
     }
 
     private void Run(CallbackList list, Action<Component> call)

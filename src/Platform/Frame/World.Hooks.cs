@@ -18,6 +18,7 @@ public sealed partial class World
     partial void AnimationTickHook(float dt);
     partial void TweensTickHook(float scaledDt, float realDt);
     partial void EffectsTickHook(float scaledDt, float realDt);
+    partial void ServicesTickHook(float realDt);
     partial void BeginInputFrameHook();
     partial void EndInputFrameHook();
 
@@ -54,6 +55,7 @@ public sealed partial class World
     internal void AnimationTick(float dt) => AnimationTickHook(dt);
     internal void TweensTick(float scaledDt, float realDt) => TweensTickHook(scaledDt, realDt);
     internal void EffectsTick(float scaledDt, float realDt) => EffectsTickHook(scaledDt, realDt);
+    internal void ServicesTick(float realDt) => ServicesTickHook(realDt);
     internal void BeginInputFrame() => BeginInputFrameHook();
     internal void EndInputFrame() => EndInputFrameHook();
 

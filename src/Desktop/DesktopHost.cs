@@ -1,0 +1,110 @@
+using CloverFarm.Desktop.Audio;
+using CloverFarm.Desktop.Hosting;
+using CloverFarm.Desktop.Input;
+using CloverFarm.Desktop.Rendering;
+using CloverFarm.Platform;
+using CloverFarm.Scenes;
+using Raylib_cs;
+
+namespace CloverFarm.Desktop;
+
+/// <summary>
+/// The game in a window: each frame polls the devices into the engine's input, steps the world with
+/// the real frame time (at most 0.1 s, so a stall does not leap the game ahead; physics keeps its
+/// own fixed step inside), runs the immediate-mode pass twice (layout, then paint), draws, and
+/// waits for the display (vsync). With a screenshot asked for, frames have a fixed 1/60 s so the
+/// picture does not depend on the machine's speed.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const int NoDisplay = 3;
+    private const float MaxFrameTime = 0.1f;
+    private const float ScreenshotFrameTime = 1f / 60f;
+
+    private readonly DesktopOptions options;
+    private readonly HostLog log;
+    private readonly World world;
+    private readonly DesktopInput input = new();
+    private FrameRenderer? renderer;
+    private RaylibAudio? audio;
+
+    private DesktopHost(DesktopOptions options)
+    {
+        this.options = options;
+        var dataDirectory = HostLog.PrepareDataDirectory(options.DataDirectory, out var problem);
+        log = new HostLog(dataDirectory);
+        world = World.Reset(new WorldOptions
+        {
+            Seed = options.Seed ?? Environment.TickCount,
+            DataDirectory = dataDirectory,
+            Offline = options.Offline,
+            LogSink = log.Write,
+        });
+        if (problem != null) world.Log.Write(LogLevel.Warning, problem);
+    }
+
+    /// <summary>Runs the game until the window closes (or the asked-for frames have run); the process exit code.</summary>
+    public static int Run(DesktopOptions options)
+    {
+        if (!DisplayCheck.IsAvailable(out var reason))
+        {
+            Console.Error.WriteLine($"Clover Farm cannot open its window: {reason}.");
+            return NoDisplay;
+        }
+        using var host = new DesktopHost(options);
+        return host.RunWindow();
+    }
+
+    private int RunWindow()
+    {
+        if (!Window.Open(options.Fullscreen))
+        {
+            Console.Error.WriteLine("Clover Farm cannot open its window: the graphics driver refused it.");
+            return NoDisplay;
+        }
+        renderer = new FrameRenderer();
+        audio = new RaylibAudio(options.Mute);
+        SceneCatalog.RegisterAll(world.Scenes.Registry);
+        var scene = options.Scene ?? SceneCatalog.StartScene(world.Scenes.Registry);
+        world.Log.Write(LogLevel.Info, $"Starting in \"{scene}\" (seed {world.Options.Seed}).");
+        world.Scenes.LoadNow(scene);
+
+        var framesToRun = options.FramesToRun;
+        var fixedTime = options.ScreenshotFile != null;
+        var exitCode = 0;
+        for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Window.ToggleFullscreen();
+            var width = Raylib.GetScreenWidth();
+            var height = Raylib.GetScreenHeight();
+            world.ScreenWidth = width;
+            world.ScreenHeight = height;
+
+            input.Poll(world.Input, height);
+            var dt = fixedTime ? ScreenshotFrameTime : Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
+            world.Frame.Step(dt);
+            world.Frame.RunImmediatePass();
+            world.Frame.RunImmediatePass();
+
+            var last = framesToRun is int n && frame >= n;
+            if (last && options.ScreenshotFile != null)
+            {
+                if (!Screenshot.Capture(options.ScreenshotFile, width, height, () => renderer.Draw(world, width, height)))
+                    exitCode = 1;
+            }
+            Raylib.BeginDrawing();
+            renderer.Draw(world, width, height);
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+        return exitCode;
+    }
+
+    public void Dispose()
+    {
+        audio?.Dispose();
+        renderer?.Dispose();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        log.Dispose();
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using CloverFarm.Platform;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace CloverFarm.Desktop.Rendering;
+
+/// <summary>
+/// Draws a picture with a world matrix: simple (the picture's own size), sliced (corners kept,
+/// edges and middle stretched to the drawn size) or tiled (repeated at its own size across the drawn
+/// size). The pivot stays at the object's origin; flips mirror around it.
+/// </summary>
+public static class SpriteDraw
+{
+    public static void Draw(SpriteTextures textures, int bucket, SpriteRenderer r, in ScreenView view)
+    {
+        var sprite = r.sprite;
+        if (sprite == null) return;
+        var color = r.color.ToRaylib();
+        if (color.A == 0) return;
+        var m = r.transform.LocalToWorld * view.WorldToScreen;
+        if (r.flipX || r.flipY) m = Matrix3x2.CreateScale(r.flipX ? -1f : 1f, r.flipY ? -1f : 1f) * m;
+        var texture = textures.Get(sprite, bucket);
+        switch (r.drawMode)
+        {
+            case SpriteDrawMode.Simple:
+                Simple(texture, sprite, new Vector2(sprite.Width, sprite.Height), m, color);
+                break;
+            case SpriteDrawMode.Sliced:
+                Sliced(texture, sprite, r.size, m, color);
+                break;
+            case SpriteDrawMode.Tiled:
+                Tiled(texture, sprite, r.size, m, color);
+                break;
+        }
+    }
+
+    /// <summary>The picture stretched over a size around its pivot.</summary>
+    public static void Simple(Texture2D texture, Sprite sprite, Vector2 size, in Matrix3x2 m, RColor color)
+    {
+        var (x0, y0, x1, y1) = Rect(sprite, size);
+        QuadBatch.Quad(texture.Id, m, x0, y0, x1, y1, 0f, 0f, 1f, 1f, color);
+    }
+
+    /// <summary>
+    /// Nine parts: the corners keep the picture's own size, the edges stretch one way, the middle
+    /// both. The border is a quarter of the picture's smaller side, shrunk when the drawn size is
+    /// smaller than two borders.
+    /// </summary>
+    public static void Sliced(Texture2D texture, Sprite sprite, Vector2 size, in Matrix3x2 m, RColor color)
+    {
+        var (x0, y0, x1, y1) = Rect(sprite, size);
+        var border = MathF.Min(sprite.Width, sprite.Height) * 0.25f;
+        var bx = MathF.Min(border, MathF.Abs(size.X) * 0.5f);
+        var by = MathF.Min(border, MathF.Abs(size.Y) * 0.5f);
+        // Texture fractions the border covers.
+        var ub = border / sprite.Width * (bx / border);
+        var vb = border / sprite.Height * (by / border);
+        Span<float> xs = stackalloc float[] { x0, x0 + bx, x1 - bx, x1 };
+        Span<float> ys = stackalloc float[] { y0, y0 + by, y1 - by, y1 };
+        Span<float> us = stackalloc float[] { 0f, ub, 1f - ub, 1f };
+        Span<float> vs = stackalloc float[] { 1f, 1f - vb, vb, 0f };
+        for (var j = 0; j < 3; j++)
+            for (var i = 0; i < 3; i++)
+            {
+                if (xs[i + 1] <= xs[i] || ys[j + 1] <= ys[j]) continue;
+                QuadBatch.Quad(texture.Id, m, xs[i], ys[j], xs[i + 1], ys[j + 1], us[i], vs[j + 1], us[i + 1], vs[j], color);
+            }
+    }
+
+    /// <summary>The picture repeated at its own size from the lower-left corner; the last row and column are cut.</summary>
+    public static void Tiled(Texture2D texture, Sprite sprite, Vector2 size, in Matrix3x2 m, RColor color)
+    {
+        var (x0, y0, x1, y1) = Rect(sprite, size);
+        var w = sprite.Width;
+        var h = sprite.Height;
+        if (w <= 0f || h <= 0f) return;
+        const int MaxTiles = 4096; // a size far larger than the picture must not stall the frame
+        var tiles = 0;
+        for (var y = y0; y < y1 - 1e-4f && tiles < MaxTiles; y += h)
+            for (var x = x0; x < x1 - 1e-4f && tiles < MaxTiles; x += w, tiles++)
+            {
+                var xe = MathF.Min(x + w, x1);
+                var ye = MathF.Min(y + h, y1);
+                QuadBatch.Quad(texture.Id, m, x, y, xe, ye, 0f, 1f - (ye - y) / h, (xe - x) / w, 1f, color);
+            }
+    }
+
+    /// <summary>The local rectangle of a size around the sprite's pivot (pivot y runs down the picture).</summary>
+    private static (float x0, float y0, float x1, float y1) Rect(Sprite sprite, Vector2 size)
+    {
+        var x0 = -sprite.Pivot.X * size.X;
+        var y1 = sprite.Pivot.Y * size.Y;
+        return (x0, y1 - size.Y, x0 + size.X, y1);
+    }
+}

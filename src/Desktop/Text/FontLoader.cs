@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using CloverFarm.Platform;
+using Raylib_cs;
+
+namespace CloverFarm.Desktop.Text;
+
+/// <summary>
+/// The text font: a TrueType font found on the system (through fontconfig, or in the usual folders),
+/// loaded as glyph atlases at a few pixel sizes on first use; raylib's small built-in font when no
+/// file is found or it fails to load.
+/// </summary>
+public sealed class FontLoader : IDisposable
+{
+    private static readonly int[] AtlasSizes = { 16, 24, 32, 48, 64, 96, 128 };
+
+    private static readonly string[] KnownFiles =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/Library/Fonts/Arial Bold.ttf",
+        "C:\\Windows\\Fonts\\arialbd.ttf",
+    };
+
+    private readonly Font?[] atlases = new Font?[AtlasSizes.Length];
+    private readonly int[] codepoints = Codepoints();
+    private bool failed;
+
+    public FontLoader()
+    {
+        FilePath = Find();
+        if (FilePath == null) Log.Warning("No TrueType font was found on this system; texts use the built-in pixel font.");
+        else Log.Info($"Texts use the font {FilePath}.");
+    }
+
+    /// <summary>The font file in use, or null for the built-in font.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>The atlas to draw text of this pixel size with (the nearest size at or above it).</summary>
+    public Font For(float pixelSize)
+    {
+        if (FilePath == null || failed) return Raylib.GetFontDefault();
+        var index = AtlasSizes.Length - 1;
+        for (var i = 0; i < AtlasSizes.Length; i++)
+            if (AtlasSizes[i] >= pixelSize * 0.9f) { index = i; break; }
+        if (atlases[index] is { } loaded) return loaded;
+        var font = Raylib.LoadFontEx(FilePath, AtlasSizes[index], codepoints, codepoints.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        {
+            failed = true;
+            Log.Warning($"The font {FilePath} could not be loaded; texts use the built-in pixel font.");
+            return Raylib.GetFontDefault();
+        }
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        atlases[index] = font;
+        return font;
+    }
+
+    private static string? Find()
+    {
+        foreach (var pattern in new[] { "sans-serif:bold", "sans-serif" })
+        {
+            var path = AskFontconfig(pattern);
+            if (path != null && IsTrueType(path) && File.Exists(path)) return path;
+        }
+        foreach (var path in KnownFiles)
+            if (File.Exists(path)) return path;
+        return null;
+    }
+
+    private static string? AskFontconfig(string pattern)
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            start.ArgumentList.Add("-f");
+            start.ArgumentList.Add("%{file}");
+            start.ArgumentList.Add(pattern);
+            using var process = Process.Start(start);
+            if (process == null) return null;
+            var output = process.StandardOutput.ReadToEnd().Trim();
+            if (!process.WaitForExit(2000)) { process.Kill(); return null; }
+            return process.ExitCode == 0 && output.Length > 0 ? output : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null; // no fontconfig on this system
+        }
+    }
+
+    private static bool IsTrueType(string path) =>
+        path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Printable ASCII, Latin-1 letters and the typographic marks texts use.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 256; c++) list.Add(c);
+        list.AddRange(new[] { 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x2026, 0x2022, 0x20AC, 0x2605, 0x2665 });
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        for (var i = 0; i < atlases.Length; i++)
+            if (atlases[i] is { } f) { Raylib.UnloadFont(f); atlases[i] = null; }
+    }
+}

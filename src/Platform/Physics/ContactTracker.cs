@@ -1,0 +1,397 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using Vector2 = System.Numerics.Vector2;
+
+namespace CloverFarm.Platform;
+
+/// <summary>
+/// Turns the touching pairs of each step into enter, stay and exit callbacks. Pairs with a dynamic
+/// body come from Aether's contacts; pairs of a trigger with another non-dynamic collider (a dragged
+/// tool over a placement area), which Aether never pairs, are found by an overlap pass of our own.
+/// Callbacks run after the step in the order the pairs first touched. A collider that is disabled,
+/// destroyed or deactivated while touching gets its exits at the next dispatch, to the parties still
+/// alive and active.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private readonly PhysicsWorld physics;
+    private readonly Dictionary<(int, int, bool), ContactPair> byKey = new();
+    private readonly List<ContactPair> active = new();
+    private readonly List<ContactPair> pool = new();
+    private readonly List<(ContactPair pair, ContactEvent kind)> queue = new();
+    private readonly List<ContactPair> released = new();
+    private readonly QueryReportFixtureDelegate triggerQuery;
+    private Fixture? querySource;
+    private int querySourceChild;
+    private int stamp;
+    private bool dispatching;
+
+    public ContactTracker(PhysicsWorld physics)
+    {
+        this.physics = physics;
+        triggerQuery = OnTriggerCandidate;
+    }
+
+    public bool AreTouching(Collider2D a, Collider2D b)
+    {
+        var key = Key(a, b, false);
+        if (byKey.TryGetValue(key, out var p) && !p.dead) return true;
+        return byKey.TryGetValue((key.Item1, key.Item2, true), out p) && !p.dead;
+    }
+
+    private static (int, int, bool) Key(Collider2D a, Collider2D b, bool trigger) =>
+        a.InstanceId < b.InstanceId ? (a.InstanceId, b.InstanceId, trigger) : (b.InstanceId, a.InstanceId, trigger);
+
+    // ---- gathering, after each step ----
+
+    public void Gather()
+    {
+        stamp++;
+        var head = physics.Aether.ContactList;
+        for (var c = head.Next; c != head; c = c.Next)
+        {
+            if (!c.IsTouching || !c.Enabled) continue;
+            var fa = c.FixtureA;
+            var fb = c.FixtureB;
+            if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb || ca == cb) continue;
+            var trigger = fa.IsSensor || fb.IsSensor;
+            var pair = Touch(ca, cb, trigger);
+            if (trigger) continue;
+            c.GetWorldManifold(out var normal, out var points);
+            // Aether's normal runs from A to B; the pair keeps it pointing into its first collider.
+            var n = normal.ToEngine();
+            if (pair.a == ca) n = -n;
+            var count = c.Manifold.PointCount;
+            for (var i = 0; i < count; i++) pair.AddPoint(points[i].ToEngine(), n);
+        }
+        FindStaticTriggerPairs();
+
+        for (var i = 0; i < active.Count; i++)
+        {
+            var p = active[i];
+            if (p.stamp == stamp)
+            {
+                queue.Add((p, p.isNew ? ContactEvent.Enter : ContactEvent.Stay));
+                p.isNew = false;
+            }
+            else
+            {
+                Kill(p);
+                queue.Add((p, ContactEvent.Exit));
+            }
+        }
+        Compact();
+    }
+
+    /// <summary>Marks a pair as touching in this step, creating it on first touch.</summary>
+    private ContactPair Touch(Collider2D x, Collider2D y, bool trigger)
+    {
+        var key = Key(x, y, trigger);
+        if (!byKey.TryGetValue(key, out var p))
+        {
+            p = Rent();
+            var first = x.InstanceId < y.InstanceId ? x : y;
+            p.Begin(first, first == x ? y : x, trigger);
+            byKey.Add(key, p);
+            active.Add(p);
+        }
+        if (p.stamp != stamp)
+        {
+            p.stamp = stamp;
+            p.ClearPoints();
+            p.TakeBodies();
+        }
+        return p;
+    }
+
+    private void FindStaticTriggerPairs()
+    {
+        // Only triggers without a dynamic body need this: Aether pairs everything that has one.
+        var list = physics.CollidersForTriggerPass;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.isTrigger) continue;
+            var fixtures = c.sim.fixtures;
+            for (var f = 0; f < fixtures.Count; f++)
+            {
+                var fx = fixtures[f];
+                if (fx.Body.BodyType == BodyType.Dynamic || !fx.Body.Enabled) continue;
+                // Aether's stored fixture boxes of a teleported static body go stale; compute from the pose.
+                fx.Body.GetTransform(out ATransform xf);
+                for (var child = 0; child < fx.Shape.ChildCount; child++)
+                {
+                    querySource = fx;
+                    querySourceChild = child;
+                    fx.Shape.ComputeAABB(out var box, ref xf, child);
+                    physics.Aether.QueryAABB(triggerQuery, ref box);
+                }
+            }
+        }
+        querySource = null;
+    }
+
+    private bool OnTriggerCandidate(Fixture other)
+    {
+        var src = querySource!;
+        if (other.Body == src.Body || other.Body.BodyType == BodyType.Dynamic) return true;
+        if (other.Tag is not Collider2D oc || src.Tag is not Collider2D sc || oc == sc) return true;
+        if (!physics.Layers.Collide(sc.gameObject.layer & 31, oc.gameObject.layer & 31)) return true;
+        if (byKey.TryGetValue(Key(sc, oc, true), out var known) && known.stamp == stamp) return true;
+        src.Body.GetTransform(out ATransform xfA);
+        other.Body.GetTransform(out ATransform xfB);
+        for (var child = 0; child < other.Shape.ChildCount; child++)
+        {
+            if (AetherCollision.TestOverlap(src.Shape, querySourceChild, other.Shape, child, ref xfA, ref xfB))
+            {
+                Touch(sc, oc, true);
+                break;
+            }
+        }
+        return true;
+    }
+
+    // ---- leaving ----
+
+    /// <summary>A collider left the world: its touching pairs end, with exits at the next dispatch.</summary>
+    public void ColliderLeft(Collider2D c)
+    {
+        var any = false;
+        for (var i = 0; i < active.Count; i++)
+        {
+            var p = active[i];
+            if (p.dead || (p.a != c && p.b != c)) continue;
+            Kill(p);
+            queue.Add((p, ContactEvent.Exit));
+            any = true;
+        }
+        if (any && !dispatching) Compact();
+    }
+
+    /// <summary>After a scene unload: nothing is delivered to or about objects that are gone.</summary>
+    public void DropDestroyed()
+    {
+        queue.RemoveAll(e => e.pair.a.gameObject.destroyed && e.pair.b.gameObject.destroyed);
+        for (var i = 0; i < active.Count; i++)
+            if (active[i].a.destroyed || active[i].b.destroyed) Kill(active[i]);
+        Compact();
+    }
+
+    private void Kill(ContactPair p)
+    {
+        if (p.dead) return;
+        p.dead = true;
+        byKey.Remove(Key(p.a, p.b, p.trigger));
+        released.Add(p);
+    }
+
+    private void Compact()
+    {
+        var w = 0;
+        for (var i = 0; i < active.Count; i++)
+            if (!active[i].dead) active[w++] = active[i];
+        active.RemoveRange(w, active.Count - w);
+    }
+
+    private ContactPair Rent()
+    {
+        if (pool.Count == 0) return new ContactPair();
+        var p = pool[^1];
+        pool.RemoveAt(pool.Count - 1);
+        return p;
+    }
+
+    // ---- dispatch ----
+
+    public void Dispatch()
+    {
+        if (dispatching) return;
+        if (queue.Count == 0 && released.Count == 0) return;
+        dispatching = true;
+        try
+        {
+            // Callbacks may end more pairs (disable, deactivate): their exits join the end of this pass.
+            for (var i = 0; i < queue.Count; i++)
+            {
+                var (p, kind) = queue[i];
+                if (kind != ContactEvent.Exit && p.dead) continue;
+                Send(p, kind);
+            }
+        }
+        finally
+        {
+            queue.Clear();
+            dispatching = false;
+            Compact();
+            for (var i = 0; i < released.Count; i++)
+            {
+                released[i].Reset();
+                pool.Add(released[i]);
+            }
+            released.Clear();
+        }
+    }
+
+    private static void Send(ContactPair p, ContactEvent kind)
+    {
+        if (p.trigger)
+        {
+            SendTrigger(p.a, p.rbA, p.b, kind);
+            SendTrigger(p.b, p.rbB, p.a, kind);
+        }
+        else
+        {
+            SendCollision(p, true, kind);
+            SendCollision(p, false, kind);
+        }
+    }
+
+    private static void SendTrigger(Collider2D self, Rigidbody2D? selfBody, Collider2D other, ContactEvent kind)
+    {
+        DeliverTrigger(self.gameObject, other, kind);
+        if (selfBody != null && selfBody.gameObject != self.gameObject) DeliverTrigger(selfBody.gameObject, other, kind);
+    }
+
+    private static void DeliverTrigger(GameObject go, Collider2D other, ContactEvent kind)
+    {
+        if (!go.activeInHierarchy) return;
+        var comps = go.components;
+        var n = comps.Count;
+        for (var i = 0; i < n && i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!Receives(c)) continue;
+            var info = c.TypeInfo;
+            switch (kind)
+            {
+                case ContactEvent.Enter: if (info.HasTriggerEnter) c.OnTriggerEnter2D(other); break;
+                case ContactEvent.Stay: if (info.HasTriggerStay) c.OnTriggerStay2D(other); break;
+                default: if (info.HasTriggerExit) c.OnTriggerExit2D(other); break;
+            }
+            if (!go.activeInHierarchy) return;
+        }
+    }
+
+    private static void SendCollision(ContactPair p, bool sideA, ContactEvent kind)
+    {
+        var self = sideA ? p.a : p.b;
+        var selfBody = sideA ? p.rbA : p.rbB;
+        var go = self.gameObject;
+        var bodyGo = selfBody != null && selfBody.gameObject != go ? selfBody.gameObject : null;
+        if (!Wants(go) && (bodyGo == null || !Wants(bodyGo))) return;
+        var col = p.CollisionFor(sideA, kind == ContactEvent.Exit);
+        DeliverCollision(go, col, kind);
+        if (bodyGo != null) DeliverCollision(bodyGo, col, kind);
+    }
+
+    private static bool Wants(GameObject go)
+    {
+        if (!go.activeInHierarchy) return false;
+        var comps = go.components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i].TypeInfo.HasAnyContactCallback) return true;
+        return false;
+    }
+
+    private static void DeliverCollision(GameObject go, Collision2D col, ContactEvent kind)
+    {
+        if (!go.activeInHierarchy) return;
+        var comps = go.components;
+        var n = comps.Count;
+        for (var i = 0; i < n && i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!Receives(c)) continue;
+            var info = c.TypeInfo;
+            switch (kind)
+            {
+                case ContactEvent.Enter: if (info.HasCollisionEnter) c.OnCollisionEnter2D(col); break;
+                case ContactEvent.Stay: if (info.HasCollisionStay) c.OnCollisionStay2D(col); break;
+                default: if (info.HasCollisionExit) c.OnCollisionExit2D(col); break;
+            }
+            if (!go.activeInHierarchy) return;
+        }
+    }
+
+    // Contact callbacks reach disabled components too (so a callback can switch a behaviour on),
+    // but never one that has not woken or was destroyed.
+    private static bool Receives(Component c) =>
+        !c.destroyed && c.state != ComponentState.Created && c.state != ComponentState.Destroyed && c.TypeInfo.HasAnyContactCallback;
+}
+
+internal enum ContactEvent { Enter, Stay, Exit }
+
+/// <summary>Two colliders touching; <see cref="a"/> is the one created first (lower id).</summary>
+internal sealed class ContactPair
+{
+    public Collider2D a = null!;
+    public Collider2D b = null!;
+    public Rigidbody2D? rbA;
+    public Rigidbody2D? rbB;
+    public bool trigger;
+    public bool isNew;
+    public bool dead;
+    public int stamp;
+    private Vector2[] points = new Vector2[4];
+    private Vector2[] normals = new Vector2[4];
+    private int pointCount;
+    private Collision2D? forA;
+    private Collision2D? forB;
+
+    public void Begin(Collider2D first, Collider2D second, bool isTrigger)
+    {
+        a = first;
+        b = second;
+        trigger = isTrigger;
+        isNew = true;
+        dead = false;
+        stamp = -1;
+    }
+
+    public void TakeBodies()
+    {
+        rbA = a.sim.rigidbody;
+        rbB = b.sim.rigidbody;
+    }
+
+    public void ClearPoints() => pointCount = 0;
+
+    public void AddPoint(Vector2 p, Vector2 normalIntoA)
+    {
+        if (pointCount == points.Length)
+        {
+            Array.Resize(ref points, pointCount * 2);
+            Array.Resize(ref normals, pointCount * 2);
+        }
+        points[pointCount] = p;
+        normals[pointCount++] = normalIntoA;
+    }
+
+    /// <summary>The reused collision record of one side, filled for this dispatch.</summary>
+    public Collision2D CollisionFor(bool sideA, bool exiting)
+    {
+        var col = sideA ? forA ??= new Collision2D() : forB ??= new Collision2D();
+        var self = sideA ? a : b;
+        var other = sideA ? b : a;
+        var selfBody = sideA ? rbA : rbB;
+        var otherBody = sideA ? rbB : rbA;
+        var vSelf = selfBody != null ? selfBody.sim.preStepVelocity : Vector2.Zero;
+        var vOther = otherBody != null ? otherBody.sim.preStepVelocity : Vector2.Zero;
+        col.Set(self, selfBody, other, otherBody, vSelf - vOther);
+        if (!exiting)
+            for (var i = 0; i < pointCount; i++) col.AddContact(points[i], sideA ? normals[i] : -normals[i]);
+        return col;
+    }
+
+    public void Reset()
+    {
+        a = null!;
+        b = null!;
+        rbA = rbB = null;
+        pointCount = 0;
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using CloverFarm.Platform;
+using CloverFarm.Scenes.Art;
+
+namespace CloverFarm.Scenes.Demo;
+
+/// <summary>
+/// A small scene that exercises what the host draws: sprites on every world sorting layer, with
+/// rotation, scale, flips, tint and alpha. The window tests and the rendered-frame benchmark use it.
+/// </summary>
+public static class EngineDemoScene
+{
+    public const string Name = "Engine Demo";
+
+    public static void Build()
+    {
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
+        camera.transform.position = new Vector3(0, 0, -10);
+        camera.AddComponent<Camera>().orthographicSize = 5f;
+
+        Sprite("Sky", "demo-sky", new Vector3(0, 0, 0), "Background", 0);
+        Sprite("Sun", "demo-sun", new Vector3(-6.2f, 3.4f, 0), "Background", 1);
+        Sprite("Cloud Left", "demo-cloud", new Vector3(-2.5f, 3.6f, 0), "Background", 2);
+        Sprite("Cloud Right", "demo-cloud", new Vector3(4.8f, 3.1f, 0), "Background", 2, scale: 0.8f, flipX: true);
+        Sprite("Hills", "demo-hills", new Vector3(0, -5f, 0), "Background", 3);
+        Sprite("Barn", "demo-barn", new Vector3(3.6f, -1.6f, 0), "Default", 0);
+        Sprite("Tree", "demo-tree", new Vector3(-4.6f, -1.8f, 0), "Default", 1);
+        Sprite("Fence", "demo-fence", new Vector3(-1.2f, -2.6f, 0), "Default_Layer", 0);
+        Sprite("Fence Right", "demo-fence", new Vector3(2.8f, -2.6f, 0), "Default_Layer", 0);
+        for (var i = 0; i < 4; i++)
+            Sprite($"Carrot {i}", "demo-carrot", new Vector3(-3.2f + i * 0.9f, -3.6f, 0), "Agriculture_Layer", i, rotation: -12f + i * 8f);
+        Sprite("Hen", "demo-hen", new Vector3(0.6f, -3.9f, 0), "Character_Layer", 0);
+        Sprite("Hen Facing Left", "demo-hen", new Vector3(2.4f, -4.1f, 0), "Character_Layer", 1, flipX: true, scale: 0.8f);
+        var ghost = Sprite("Ghost Hen", "demo-hen", new Vector3(5.8f, -3.9f, 0), "Character_Layer", 2, scale: 1.2f);
+        ghost.color = new Color(1f, 0.8f, 0.8f, 0.5f);
+        Sprite("Carried Carrot", "demo-carrot", new Vector3(1.2f, -2.4f, 0), "Drag_Layer", 0, rotation: 35f, scale: 1.3f);
+    }
+
+    private static SpriteRenderer Sprite(string name, string spriteName, Vector3 position, string layer, int order,
+        float rotation = 0f, float scale = 1f, bool flipX = false)
+    {
+        var go = new GameObject(name);
+        go.transform.position = position;
+        go.transform.localRotation = rotation;
+        go.transform.localScale = new Vector3(scale, scale, 1f);
+        var renderer = go.AddComponent<SpriteRenderer>();
+        renderer.sprite = SpriteCatalog.Get(spriteName);
+        renderer.sortingLayerName = layer;
+        renderer.sortingOrder = order;
+        renderer.flipX = flipX;
+        return renderer;
+    }
+}

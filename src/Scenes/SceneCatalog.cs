@@ -1,0 +1,37 @@
+using CloverFarm.Platform;
+using CloverFarm.Scenes.Demo;
+
+namespace CloverFarm.Scenes;
+
+/// <summary>Every scene of the game, registered by name and build number.</summary>
+public static class SceneCatalog
+{
+    /// <summary>The scene the game opens with when it has been registered.</summary>
+    public const string MainMenu = "1. Main Menu Scene";
+
+    public static void RegisterAll(SceneRegistry registry)
+    {
+        // The engine demo is loaded by name only, so it takes no build number from the game's scenes.
+        registry.Register(EngineDemoScene.Name, -1, EngineDemoScene.Build);
+    }
+
+    /// <summary>The main menu when it exists, otherwise the first registered scene.</summary>
+    public static string StartScene(SceneRegistry registry)
+    {
+        string? first = null;
+        foreach (var name in registry.Names)
+        {
+            if (name == MainMenu) return name;
+            first ??= name;
+        }
+        return first ?? throw new InvalidOperationException("No scenes are registered.");
+    }
+
+    /// <summary>The names of every scene, in registration order (for command lines and tools).</summary>
+    public static IReadOnlyList<string> Names()
+    {
+        var registry = new SceneRegistry();
+        RegisterAll(registry);
+        return registry.Names.ToList();
+    }
+}

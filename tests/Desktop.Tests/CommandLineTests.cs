@@ -1,0 +1,76 @@
+namespace CloverFarm.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    private static readonly string[] Scenes = { "1. Main Menu Scene", "2. Garden Scene" };
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var r = CommandLine.Parse(new[] { "--scene", "2. Garden Scene", "--screenshot", "out/shot.png", "--frames", "30",
+            "--data-dir", "/tmp/x", "--offline", "--mute", "--seed", "-7", "--fullscreen" }, Scenes);
+
+        Assert.True(r.ShouldRun, r.Message);
+        Assert.Equal(new DesktopOptions
+        {
+            Scene = "2. Garden Scene", ScreenshotFile = "out/shot.png", Frames = 30, DataDirectory = "/tmp/x",
+            Offline = true, Mute = true, Seed = -7, Fullscreen = true,
+        }, r.Options);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--screenshot", "a.png" }, 120)]
+    [InlineData(new[] { "--screenshot", "a.png", "--frames", "7" }, 7)]
+    [InlineData(new[] { "--frames", "9" }, 9)]
+    [InlineData(new string[0], null)]
+    public void A_run_ends_after_the_frames_asked_for_and_a_screenshot_defaults_to_120(string[] args, int? frames)
+    {
+        Assert.Equal(frames, CommandLine.Parse(args, Scenes).Options!.FramesToRun);
+    }
+
+    [Fact]
+    public void Option_values_may_follow_an_equals_sign()
+    {
+        var r = CommandLine.Parse(new[] { "--scene=1. Main Menu Scene", "--seed=12" }, Scenes);
+        Assert.Equal(("1. Main Menu Scene", 12), (r.Options!.Scene, r.Options.Seed));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "Unknown option \"--bogus\"")]
+    [InlineData(new[] { "--scene" }, "--scene needs a scene name")]
+    [InlineData(new[] { "--frames", "-3" }, "--frames needs a whole number")]
+    [InlineData(new[] { "--frames", "many" }, "--frames needs a whole number")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--screenshot", "--mute" }, "--screenshot needs a file name")]
+    [InlineData(new[] { "--screenshot", "shot.bmp" }, "does not end in .png")]
+    [InlineData(new[] { "--mute=yes" }, "--mute takes no value")]
+    [InlineData(new[] { "--gallery", "--scene", "2. Garden Scene" }, "--gallery shows the art")]
+    public void A_bad_option_is_named_and_the_valid_ones_listed(string[] args, string message)
+    {
+        var r = CommandLine.Parse(args, Scenes);
+
+        Assert.False(r.ShouldRun);
+        Assert.Equal(CommandLine.UsageError, r.ExitCode);
+        Assert.Contains(message, r.Message);
+        Assert.Contains("--screenshot FILE", r.Message);
+        Assert.Contains("\"2. Garden Scene\"", r.Message);
+    }
+
+    [Fact]
+    public void An_unknown_scene_lists_the_scenes_there_are()
+    {
+        var r = CommandLine.Parse(new[] { "--scene", "3. Nowhere" }, Scenes);
+
+        Assert.Equal(CommandLine.UsageError, r.ExitCode);
+        Assert.StartsWith("There is no scene named \"3. Nowhere\"", r.Message);
+        Assert.Contains("\"1. Main Menu Scene\"", r.Message);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_succeeds()
+    {
+        var r = CommandLine.Parse(new[] { "--help" }, Scenes);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("Usage: CloverFarm", r.Message);
+    }
+}

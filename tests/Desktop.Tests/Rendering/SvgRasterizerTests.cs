@@ -1,0 +1,75 @@
+using CloverFarm.Desktop.Rendering;
+using CloverFarm.Scenes.Art;
+
+namespace CloverFarm.Desktop.Tests.Rendering;
+
+/// <summary>Rasterizing needs no window: these run everywhere.</summary>
+public sealed class SvgRasterizerTests
+{
+    private const string HalfRed = """
+        <svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 64 32" width="64" height="32">
+          <rect x="0" y="0" width="32" height="32" fill="#ff0000" fill-opacity="0.5"/>
+        </svg>
+        """;
+
+    [Theory]
+    [InlineData(1f, 64, 32)]
+    [InlineData(0.5f, 32, 16)]
+    [InlineData(1.5f, 96, 48)]
+    public void The_picture_is_rasterized_at_the_scale_asked_for(float scale, int width, int height)
+    {
+        var image = SvgRasterizer.RasterizeText(HalfRed, scale, out var error);
+
+        Assert.Null(error);
+        Assert.Equal((width, height), (image!.Width, image.Height));
+        Assert.Equal(width * height * 4, image.Pixels.Length);
+    }
+
+    [Fact]
+    public void Pixels_have_straight_alpha_and_transparent_ones_take_their_neighbours_colour()
+    {
+        var image = SvgRasterizer.RasterizeText(HalfRed, 1f, out _)!;
+
+        // Inside the rectangle: full red at half alpha (premultiplied would read 128 red).
+        Assert.Equal(new byte[] { 255, 0, 0, 128 }, Pixel(image, 10, 10).Select(b => (byte)(b >= 127 && b <= 128 ? 128 : b)).ToArray());
+        // Outside: invisible, but red rather than black, so filtering does not darken the edge.
+        var outside = Pixel(image, 50, 10);
+        Assert.Equal(0, outside[3]);
+        Assert.Equal(255, outside[0]);
+    }
+
+    [Theory]
+    [InlineData("<svg")]
+    [InlineData("not xml at all")]
+    public void A_broken_picture_gives_a_reason_instead_of_a_crash(string text)
+    {
+        Assert.Null(SvgRasterizer.RasterizeText(text, 1f, out var error));
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void A_missing_file_gives_a_reason()
+    {
+        Assert.Null(SvgRasterizer.Rasterize("/no/such/picture.svg", 1f, out var error));
+        Assert.NotNull(error);
+    }
+
+    [Fact]
+    public void Every_picture_of_the_art_folder_rasterizes_at_its_viewbox_size()
+    {
+        var names = SpriteCatalog.AllNames();
+        Assert.NotEmpty(names);
+        foreach (var name in names)
+        {
+            var sprite = SpriteCatalog.Get(name);
+            Assert.False(sprite.IsMissing, name);
+            var image = SvgRasterizer.Rasterize(SpriteCatalog.PathOf(name), 0.25f, out var error);
+            Assert.True(image != null, $"{name}: {error}");
+            Assert.Equal(MathF.Ceiling(sprite.Width * SpriteCatalog.PixelsPerUnit * 0.25f), image!.Width, 1f);
+            Assert.Equal(MathF.Ceiling(sprite.Height * SpriteCatalog.PixelsPerUnit * 0.25f), image.Height, 1f);
+            Assert.Contains(image.Pixels.Where((_, i) => i % 4 == 3), a => a > 0);
+        }
+    }
+
+    private static byte[] Pixel(RasterImage image, int x, int y) => image.Pixels.AsSpan((y * image.Width + x) * 4, 4).ToArray();
+}

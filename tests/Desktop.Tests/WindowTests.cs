@@ -1,0 +1,48 @@
+using CloverFarm.Desktop.Tests.Support;
+using CloverFarm.Scenes.Demo;
+using SkiaSharp;
+
+namespace CloverFarm.Desktop.Tests;
+
+/// <summary>The real window draws: a scene and the art gallery end up in their screenshots.</summary>
+public sealed class WindowTests
+{
+    [DisplayFact]
+    public void The_demo_scene_is_drawn_into_its_screenshot()
+    {
+        var dir = GameProcess.TempFolder();
+        var file = Path.Combine(dir, "demo.png");
+        var run = GameProcess.Run(new[] { "--scene", EngineDemoScene.Name, "--screenshot", file, "--frames", "5", "--mute", "--data-dir", dir, "--seed", "3" });
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var png = PngPicture.Load(file);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() > 200, "a drawn scene has many colours, not a blank frame");
+        Assert.True(png.DominantShare() < 0.5, "no single colour covers most of the frame");
+
+        // The sky at the top, the barn's red wall at its world place (3.6, 0.4): 72 pixels per unit at 720 high.
+        AssertNear(new SKColor(0x8f, 0xd3, 0xff), png.At(640, 4), 24);
+        var barn = png.At(640 + (int)(3.6f * 72), 360 - (int)(0.4f * 72));
+        Assert.True(barn.Red > 180 && barn.Green < 110 && barn.Blue < 110, $"the barn's wall is red, was {barn}");
+        Assert.True(File.Exists(Path.Combine(dir, "clover-farm.log")), "the log goes to the data folder");
+    }
+
+    [DisplayFact]
+    public void The_gallery_screenshot_shows_every_sprite_with_its_name()
+    {
+        var dir = GameProcess.TempFolder();
+        var file = Path.Combine(dir, "gallery.png");
+        var run = GameProcess.Run(new[] { "--gallery", "--screenshot", file, "--frames", "3" });
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        Assert.Contains("Gallery of", run.Output);
+        var png = PngPicture.Load(file);
+        Assert.Equal(1280, png.Width);
+        Assert.True(png.Height >= 300);
+        Assert.True(png.DistinctColours() > 200);
+    }
+
+    private static void AssertNear(SKColor expected, SKColor actual, int tolerance) =>
+        Assert.True(Math.Abs(expected.Red - actual.Red) <= tolerance && Math.Abs(expected.Green - actual.Green) <= tolerance
+            && Math.Abs(expected.Blue - actual.Blue) <= tolerance, $"expected about {expected}, was {actual}");
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using CloverFarm.Platform;
+
+namespace CloverFarm.Monkey;
+
+/// <summary>The outcome of a run: events played, and the first failure with what replays it.</summary>
+public sealed record MonkeyResult(int Events, string? Failure)
+{
+    public bool Passed => Failure == null;
+    public string Summary => $"{Events} events, {(Passed ? 0 : 1)} failures";
+}
+
+/// <summary>
+/// Plays a seeded stream of taps, drags, back-key presses and UI button presses over scenes through
+/// the headless host, checking the invariants after every event. The same seed plays the same run.
+/// </summary>
+public sealed class MonkeyRun
+{
+    /// <summary>Frames the finger stays up after an event before the rules are checked.</summary>
+    public const int SettleFrames = 8;
+
+    private readonly MonkeyOptions options;
+    private readonly Action<SceneRegistry> register;
+    private readonly Func<IReadOnlyList<IInvariant>> makeInvariants;
+    private readonly List<UIButton> buttons = new();
+
+    public MonkeyRun(MonkeyOptions options, Action<SceneRegistry> register, Func<IReadOnlyList<IInvariant>> makeInvariants)
+    {
+        this.options = options;
+        this.register = register;
+        this.makeInvariants = makeInvariants;
+    }
+
+    /// <summary>The scenes a run visits: the one asked for, or every registered scene.</summary>
+    public IReadOnlyList<string> Scenes()
+    {
+        var registry = new SceneRegistry();
+        register(registry);
+        var all = registry.Names.ToList();
+        if (options.Scene == null) return all;
+        if (!all.Contains(options.Scene))
+            throw new ArgumentException($"unknown scene '{options.Scene}'. Scenes: {string.Join(", ", all.Select(n => '"' + n + '"'))}");
+        return new[] { options.Scene };
+    }
+
+    public MonkeyResult Run(TextWriter progress)
+    {
+        var scenes = Scenes();
+        if (scenes.Count == 0) return new MonkeyResult(0, "no scenes are registered");
+        var perScene = Math.Max(1, options.Events / scenes.Count);
+        var played = 0;
+        for (var s = 0; s < scenes.Count; s++)
+        {
+            var failure = RunScene(scenes[s], s, perScene, ref played);
+            if (failure != null) return new MonkeyResult(played, failure);
+            progress.WriteLine($"{scenes[s]}: {perScene} events ok");
+        }
+        return new MonkeyResult(played, null);
+    }
+
+    private string? RunScene(string scene, int sceneIndex, int count, ref int played)
+    {
+        var sceneSeed = unchecked(options.Seed * 7919 + sceneIndex);
+        var random = new Random(sceneSeed);
+        var dataDir = Path.Combine(Path.GetTempPath(), $"clover-monkey-{Environment.ProcessId}-{sceneIndex}");
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            using var host = new HeadlessHost(register, seed: sceneSeed, strict: false, dataDirectory: dataDir);
+            var invariants = makeInvariants();
+            MonkeyEvent ev = default;
+            var n = 0;
+            try
+            {
+                host.Load(scene);
+                host.Step(30); // the scene's opening fade and shows
+                foreach (var inv in invariants) inv.Begin(host);
+                for (n = 1; n <= count; n++)
+                {
+                    ev = NextEvent(random, host);
+                    Play(host, ev);
+                    played++;
+                    foreach (var inv in invariants)
+                        if (inv.Check(host) is { } broke)
+                            return Describe(scene, sceneSeed, n, ev, host, broke);
+                }
+            }
+            catch (Exception e)
+            {
+                return Describe(scene, sceneSeed, n, ev, host, "exception: " + e);
+            }
+            return null;
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private string Describe(string scene, int seed, int n, MonkeyEvent ev, HeadlessHost host, string what) =>
+        $"FAILED in \"{scene}\" (now in \"{host.ActiveScene}\") with seed {options.Seed} (scene seed {seed}), event {n}: {ev}: {what}";
+
+    private MonkeyEvent NextEvent(Random r, HeadlessHost host)
+    {
+        var w = host.World.ScreenWidth;
+        var h = host.World.ScreenHeight;
+        Vector2 Anywhere() => new(r.Next(0, w), r.Next(0, h));
+        var roll = r.Next(100);
+        if (roll < 15)
+        {
+            EventSystem.InteractableButtons(buttons);
+            if (buttons.Count > 0)
+            {
+                var b = buttons[r.Next(buttons.Count)];
+                var rect = b.GetComponent<UIRect>();
+                var world = rect != null ? rect.WorldCenter : b.transform.position;
+                var screen = host.WorldToScreen(world);
+                return new MonkeyEvent(MonkeyEventKind.UiButton, screen, screen, r.Next(1, 6), 0, b.name);
+            }
+        }
+        if (roll < 20) return new MonkeyEvent(MonkeyEventKind.BackKey, default, default, 1, 0, null);
+        var from = Anywhere();
+        if (roll < 55) return new MonkeyEvent(MonkeyEventKind.Tap, from, from, r.Next(1, 8), 0, null);
+        if (roll < 80)
+        {
+            var to = Vector2.Clamp(from + new Vector2(r.Next(-250, 250), r.Next(-250, 250)), Vector2.Zero, new Vector2(w - 1, h - 1));
+            return new MonkeyEvent(MonkeyEventKind.ShortDrag, from, to, r.Next(1, 5), r.Next(3, 15), null);
+        }
+        if (roll < 95) return new MonkeyEvent(MonkeyEventKind.LongDrag, from, Anywhere(), r.Next(1, 5), r.Next(10, 60), null);
+        var outside = new Vector2(r.Next(-400, w + 400), r.Next(2) == 0 ? -r.Next(50, 400) : h + r.Next(50, 400));
+        return new MonkeyEvent(MonkeyEventKind.DragOutside, from, outside, r.Next(1, 5), r.Next(10, 40), null);
+    }
+
+    private static void Play(HeadlessHost host, MonkeyEvent ev)
+    {
+        switch (ev.Kind)
+        {
+            case MonkeyEventKind.BackKey:
+                host.PressKey(KeyCode.Escape);
+                break;
+            case MonkeyEventKind.Tap:
+            case MonkeyEventKind.UiButton:
+                host.PressScreen(ev.From);
+                host.Step(ev.HoldFrames);
+                host.ReleaseScreen();
+                break;
+            default:
+                host.PressScreen(ev.From);
+                host.Step(ev.HoldFrames);
+                for (var i = 1; i <= ev.MoveFrames; i++)
+                    host.MoveScreen(Vector2.Lerp(ev.From, ev.To, i / (float)ev.MoveFrames));
+                host.ReleaseScreen();
+                break;
+        }
+        host.Step(SettleFrames);
+    }
+}
