@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace CloverFarm.Bench;
 
@@ -56,10 +57,16 @@ public sealed class XDisplay : IDisposable
         return null;
     }
 
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    private const int SigTerm = 15;
+
     public void Dispose()
     {
         if (server == null) return;
-        if (!server.HasExited)
+        // A polite stop lets the server remove its lock file and socket; a hard kill leaves them behind.
+        if (!server.HasExited && (kill(server.Id, SigTerm) != 0 || !server.WaitForExit(5000)))
         {
             server.Kill();
             server.WaitForExit(5000);
