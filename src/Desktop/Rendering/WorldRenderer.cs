@@ -2,7 +2,7 @@ using CloverFarm.Platform;
 
 namespace CloverFarm.Desktop.Rendering;
 
-/// <summary>Draws the world's renderers through the main camera, in the draw list's order.</summary>
+/// <summary>Draws the world's sprites and lines through the main camera, in the draw list's order.</summary>
 public sealed class WorldRenderer
 {
     private readonly DrawList list = new();
@@ -30,6 +30,9 @@ public sealed class WorldRenderer
             {
                 case SpriteRenderer sprite:
                     SpriteDraw.Draw(textures, bucket, sprite, view);
+                    break;
+                case LineRenderer line:
+                    LineDraw.Draw(line, view);
                     break;
             }
         }
