@@ -28,11 +28,12 @@ public static class CabinUpperFloorScene
 
     // Beds are drawn a little smaller than their art, so that a child's seat (0.5 above the feet)
     // meets the mattress with the feet dangling just over the floor.
-    private const float BedScale = 0.85f;
+    private const float BedScale = 0.95f;
 
     // The wardrobe is drawn larger than its art so that two folded garments fit side by side on each shelf.
     private const float WardrobeScale = 1.25f;
     private const float GarmentScale = 0.6f;
+    private const float HangerScale = 0.85f;
 
     // Seated characters draw in front of the furniture, behind anyone standing on the floor.
     private const int SeatOrder = 300;
@@ -73,6 +74,19 @@ public static class CabinUpperFloorScene
             ChairSeat(chairRight.transform, "Chair Right Seat"),
         };
 
+        // ---- toys ----
+        // Made before the characters: a toy held in a hand reaches as high in the draw order as the
+        // hand's owner, and on such a tie the finger picks what was made first, so the toy comes away.
+        var toyPlaces = ToyBoxPlaces(toyBox.transform);
+        var toys = new[]
+        {
+            Toy("Toy Ball", "toy-ball", toyPlaces.arrayOfPoints[0], rig.Sorter),
+            Toy("Toy Blocks", "toy-blocks", toyPlaces.arrayOfPoints[2], rig.Sorter),
+            // The teddy sits on the pillow of the right bed and the car waits on the wall shelf.
+            Toy("Teddy Bear", "teddy-bear", new Vector3(1.58f, -1.22f, 0f), rig.Sorter),
+            Toy("Toy Car", "toy-car", new Vector3(-5.3f, 0.55f + 0.11f + 42f / 128f, 0f), rig.Sorter),
+        };
+
         // ---- the characters ----
         var canvas = UiKit.Canvas("Canvas");
         var bar = CharacterBarKit.Build(rig.Camera, canvas.transform);
@@ -85,6 +99,9 @@ public static class CabinUpperFloorScene
             rig.Sorter.arrayOfInteractableObjects.Add(character.Root);
             hands.AddRange(CastBuilder.HandColliders(character));
         }
+
+        var toyAreas = new List<Collider2D>(hands) { toyPlaces.GetComponent<Collider2D>()! }.ToArray();
+        foreach (var toy in toys) toy.arrayOfAreasToCollideWith = toyAreas;
 
         // Made after the characters: a garment dropped on a child standing on the floor finds the
         // child before the floor (overlap queries report colliders in creation order).
@@ -109,15 +126,12 @@ public static class CabinUpperFloorScene
             GarmentKit.Folded(boys, shelf.transform, new Vector3(0.68f, lift, 0f));
         }
 
-        // ---- toys ----
-        var toyPlaces = ToyBoxPlaces(toyBox.transform);
-        var toyAreas = new List<Collider2D>(hands) { toyPlaces.GetComponent<Collider2D>()! };
-        var toyAreaArray = toyAreas.ToArray();
-        Toy("Toy Ball", "toy-ball", toyPlaces.arrayOfPoints[0], toyAreaArray, rig.Sorter);
-        Toy("Toy Blocks", "toy-blocks", toyPlaces.arrayOfPoints[2], toyAreaArray, rig.Sorter);
-        // The teddy sits on the pillow of the right bed and a car waits on the wall shelf.
-        Toy("Toy Car", "toy-car", new Vector3(-5.3f, 0.55f + 0.11f + 42f / 128f, 0f), toyAreaArray, rig.Sorter);
-        Toy("Teddy Bear", "teddy-bear", new Vector3(1.58f, -1.22f, 0f), toyAreaArray, rig.Sorter);
+        // On the rail hang two empty hangers: dropped on a child they take the garment off again
+        // (the child's own top is entry 0 of its dresses).
+        var rail = Obj("Wardrobe Rail", new Vector3(0f, 380f / 128f, 0f), wardrobe.transform);
+        rail.transform.localScale = new Vector3(HangerScale / WardrobeScale, HangerScale / WardrobeScale, 1f);
+        Hanger("Girls Hanger", "clothes-hanger-pink", "FemaleDress", rail.transform, -0.5f);
+        Hanger("Boys Hanger", "clothes-hanger-blue", "MaleDress", rail.transform, 0.5f);
 
         // ---- on threads ----
         var knob = table.transform.position + new Vector3(0f, 0.62f, 0f);
@@ -216,6 +230,18 @@ public static class CabinUpperFloorScene
         return seat.GetComponent<Collider2D>()!;
     }
 
+    /// <summary>An empty hanger on the wardrobe's rail that dresses a child of its kind in the child's own top.</summary>
+    private static ClothAttacherObjects Hanger(string name, string sprite, string kindTag, Transform rail, float x)
+    {
+        var go = SpriteObj(name, sprite, new Vector3(x, 0f, 0f), "Default_Layer", 20, rail, tag: kindTag);
+        BoxOverSprite(go, trigger: true);
+        go.AddComponent<SortOrderScript>();
+        var cloth = go.AddComponent<ClothAttacherObjects>();
+        cloth.currentIndexHolding = 0;
+        cloth.targetObjectTag = "Character";
+        return cloth;
+    }
+
     /// <summary>The toy box's rim: three places where a toy sits, half in the box.</summary>
     private static PlacingObjectData ToyBoxPlaces(Transform toyBox)
     {
@@ -236,22 +262,21 @@ public static class CabinUpperFloorScene
         return place;
     }
 
-    /// <summary>A toy to carry: to the toy box, into a hand, or onto the floor.</summary>
-    private static Interactable Toy(string name, string sprite, Transform homePoint, Collider2D[] areas, SortOrderManager sorter)
+    /// <summary>A toy to carry (to the toy box, into a hand, onto the floor), starting on a place of its home area.</summary>
+    private static Interactable Toy(string name, string sprite, Transform homePoint, SortOrderManager sorter)
     {
-        var toy = Toy(name, sprite, Vector3.Zero, areas, sorter);
+        var toy = Toy(name, sprite, Vector3.Zero, sorter);
         toy.transform.SetParent(homePoint, false);
         toy.GetComponent<SpriteRenderer>()!.sortingLayerName = "Default";
         return toy;
     }
 
-    private static Interactable Toy(string name, string sprite, Vector3 position, Collider2D[] areas, SortOrderManager sorter)
+    private static Interactable Toy(string name, string sprite, Vector3 position, SortOrderManager sorter)
     {
         var go = SpriteObj(name, sprite, position, "Default", 40);
         CircleOverSprite(go, trigger: true);
         go.AddComponent<SortOrderScript>();
         var toy = go.AddComponent<Interactable>();
-        toy.arrayOfAreasToCollideWith = areas;
         sorter.arrayOfInteractableObjects.Add(go);
         return toy;
     }
