@@ -33,7 +33,7 @@ public static class CabinUpperFloorScene
     // The wardrobe is drawn larger than its art so that two folded garments fit side by side on each shelf.
     private const float WardrobeScale = 1.25f;
     private const float GarmentScale = 0.6f;
-    private const float HangerScale = 0.85f;
+    private const float HangerScale = 0.62f;
 
     // Seated characters draw in front of the furniture, behind anyone standing on the floor.
     private const int SeatOrder = 300;
@@ -48,6 +48,7 @@ public static class CabinUpperFloorScene
         // ---- the back wall ----
         SpriteObj("Rug", "rug", 0f, -3.7f, "Background", 1, scale: 1.3f);
         SpriteObj("Picture Frame", "picture-frame", 5.3f, 0.9f, "Background", 2);
+        SpriteObj("Picture Frame Over Bed", "picture-frame", 2.75f, 0.2f, "Background", 2, scale: 0.8f);
         SpriteObj("Wall Shelf", "shelf", -5.0f, 0.55f, "Background", 2);
         var owl = SpriteObj("Owl", "owl", 0.05f, 1.98f, "Background", 3);
         OwlEyelid(owl.transform, "Owl Left Eyelid", 44f);
@@ -128,7 +129,8 @@ public static class CabinUpperFloorScene
 
         // On the rail hang two empty hangers: dropped on a child they take the garment off again
         // (the child's own top is entry 0 of its dresses).
-        var rail = Obj("Wardrobe Rail", new Vector3(0f, 380f / 128f, 0f), wardrobe.transform);
+        // The hook sits on the rail (380 artwork px above the foot), the hanger clear of the top shelf.
+        var rail = Obj("Wardrobe Rail", new Vector3(0f, 383f / 128f, 0f), wardrobe.transform);
         rail.transform.localScale = new Vector3(HangerScale / WardrobeScale, HangerScale / WardrobeScale, 1f);
         Hanger("Girls Hanger", "clothes-hanger-pink", "FemaleDress", rail.transform, -0.5f);
         Hanger("Boys Hanger", "clothes-hanger-blue", "MaleDress", rail.transform, 0.5f);
