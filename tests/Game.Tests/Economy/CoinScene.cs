@@ -15,6 +15,7 @@ internal static class CoinScene
     public static readonly AudioClip CoinSound = TestSceneKit.Clip("coin");
     public static readonly AudioClip RewardedSound = TestSceneKit.Clip("coinRewarded");
     public static readonly Vector3 CoinPosition = new(2f, 0f, 0f);
+    public static readonly Vector3 LockPosition = new(-2f, 0.5f, 0f);
 
     public static void Register(SceneRegistry registry, int starter = 10, int coinAmount = 5, int price = 30, string itemTag = "Untagged")
     {
@@ -66,9 +67,11 @@ internal static class CoinScene
         item.AddComponent<CircleCollider2D>().radius = 0.5f;
         item.AddComponent<Interactable>();
         var lockButton = new GameObject(LockName);
-        lockButton.transform.position = new Vector3(-2f, 0.5f, 0f);
-        lockButton.AddComponent<SpriteRenderer>();
+        lockButton.transform.position = LockPosition;
+        lockButton.AddComponent<SpriteRenderer>().sortingOrder = 5;
         lockButton.AddComponent<CircleCollider2D>().radius = 0.3f;
+        lockButton.AddComponent<SortOrderScript>();
+        lockButton.AddComponent<LockScript>().index = 0;
 
         var popUp = TestSceneKit.Child(canvas, "UnlockPopUp");
         TestSceneKit.Child(popUp.transform, "Backdrop");

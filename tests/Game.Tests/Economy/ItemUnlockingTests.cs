@@ -19,6 +19,22 @@ public sealed class ItemUnlockingTests
     private static EnableDisableItems Freeze(HeadlessHost host) => host.Get("Main Camera").GetComponent<EnableDisableItems>()!;
 
     [Fact]
+    public void Tapping_the_padlock_opens_the_pop_up_of_its_item_and_buying_spends_the_price()
+    {
+        using var host = Start(starter: 50, price: 30);
+        host.Tap(CoinScene.LockPosition);
+        Assert.True(host.Get("UnlockPopUp").activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(0, CoinScene.Unlocking(host).buttonIndex);
+
+        CoinScene.Unlocking(host).UnlockButtonPressed();
+        Assert.Equal(20, CoinScene.StoredBalance);
+        host.StepSeconds(2f);
+        Assert.Equal("20", CoinScene.Counter(host));
+        Assert.False(CameraController.stop);
+    }
+
+    [Fact]
     public void Too_few_coins_show_the_not_enough_pop_up_and_spend_nothing()
     {
         using var host = Start(starter: 10, price: 30);
