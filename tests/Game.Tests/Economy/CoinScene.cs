@@ -17,9 +17,11 @@ internal static class CoinScene
     public static readonly Vector3 CoinPosition = new(2f, 0f, 0f);
     public static readonly Vector3 LockPosition = new(-2f, 0.5f, 0f);
 
-    public static void Register(SceneRegistry registry, int starter = 10, int coinAmount = 5, int price = 30, string itemTag = "Untagged")
+    public static void Register(SceneRegistry registry, int starter = 10, int coinAmount = 5, int price = 30, string itemTag = "Untagged",
+        string sceneName = Name)
     {
-        registry.Register(Name, 1, () => Build(starter, coinAmount, price, itemTag));
+        var number = LoadingScene.SceneNames.ToList().IndexOf(sceneName);
+        registry.Register(sceneName, number, () => Build(starter, coinAmount, price, itemTag));
         TestSceneKit.RegisterLoadingScene(registry);
         TestSceneKit.RegisterNumbered(registry, 0);
     }

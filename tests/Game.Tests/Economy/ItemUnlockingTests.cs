@@ -115,6 +115,32 @@ public sealed class ItemUnlockingTests
         Assert.Equal(0f, ScreenFader.instance!.a);
     }
 
+    [Theory]
+    [InlineData("2. Garden Scene", 1)]
+    [InlineData("5. Fish Farm Scene", 4)]
+    [InlineData("7. Warehouse Scene", 6)]
+    public void The_minigame_button_of_a_farm_item_opens_the_selection_and_records_the_farm_scene(string farm, int number)
+    {
+        using var host = new HeadlessHost(r =>
+        {
+            CoinScene.Register(r, sceneName: farm);
+            TestSceneKit.RegisterNumbered(r, 7);
+        });
+        host.Load(farm);
+        GameManager.cameFromSelectionScene = true;
+        var unlocking = CoinScene.Unlocking(host);
+        unlocking.DisplayUnlockPopUp(0);
+        unlocking.MinigameButtonPressed();
+        Assert.Equal(number, GameManager.sceneToReturnTo);
+        Assert.Equal(0, GameManager.buttonIndex);
+        Assert.False(GameManager.cameFromSelectionScene);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(host.Get("MinigameButton").GetComponent<UIButton>()!.interactable);
+
+        Assert.True(host.StepUntil(() => host.ActiveScene == LoadingScene.LoadingSceneName, 2f));
+        Assert.Equal(7, LoadingScene.SceneNumber);
+    }
+
     [Fact]
     public void A_finished_dish_unlocks_its_food_item_when_the_farm_scene_comes_back()
     {
