@@ -89,6 +89,7 @@ public sealed class CoinCollectionSystem : Component
     /// </summary>
     public void ShowOnDisplay(int amount, bool isAdded)
     {
+        amount = Checked(amount);
         if (!isAdded)
         {
             JustAddOrSubractCoin(amount, false, false);
@@ -114,6 +115,7 @@ public sealed class CoinCollectionSystem : Component
     /// </summary>
     public void JustAddOrSubractCoin(int amount, bool choice, bool singleCoin)
     {
+        amount = Checked(amount);
         ChangeBalance(amount, choice);
         ShowFloatingAmount(amount, choice, singleCoin);
     }
@@ -125,6 +127,14 @@ public sealed class CoinCollectionSystem : Component
     public void NewFadeOutText() => FadeOutFloatingText(release: false);
 
     // ---- the balance ----
+
+    /// <summary>The direction comes from the flag, never from the sign: a negative amount counts as none.</summary>
+    private static int Checked(int amount)
+    {
+        if (amount >= 0) return amount;
+        Log.Warning($"A coin amount of {amount} is below zero; it counts as 0.");
+        return 0;
+    }
 
     private void ChangeBalance(int amount, bool adding)
     {

@@ -99,6 +99,21 @@ public sealed class CoinTests
         Assert.False(CoinScene.Coins(host).CheckAmount(1));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_negative_amount_changes_nothing_and_still_releases_the_scene(bool adding)
+    {
+        using var host = Start(starter: 10);
+        var freeze = host.Get("Main Camera").GetComponent<EnableDisableItems>()!;
+        freeze.DisableInteractiveItems();
+        CoinScene.Coins(host).ShowOnDisplay(-5, adding);
+        host.StepSeconds(4f);
+        Assert.Equal(10, CoinScene.StoredBalance);
+        Assert.Equal(0, freeze.FreezeDepth);
+        Assert.True(host.World.Log.Contains("below zero"));
+    }
+
     [Fact]
     public void Leaving_the_scene_during_the_floating_amount_keeps_the_change()
     {
