@@ -128,6 +128,22 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
+    public void A_number_outside_the_table_goes_to_the_main_menu_from_the_loading_scene()
+    {
+        using var host = new HeadlessHost(r =>
+        {
+            TestSceneKit.RegisterLoadingScene(r);
+            TestSceneKit.RegisterNumbered(r, 0);
+        });
+        Assert.False(LoadingScene.LoadScene(12));
+        Assert.False(LoadingScene.LoadScene(-1));
+        LoadingScene.SceneNumber = 12;
+        host.Load(LoadingScene.LoadingSceneName);
+        Assert.True(host.StepUntil(() => host.ActiveScene == LoadingScene.SceneNames[0], 4f));
+        Assert.True(host.World.Log.Contains("cannot load scene number 12"));
+    }
+
+    [Fact]
     public void The_fourth_scene_change_shows_an_interstitial_half_way_through_the_bar()
     {
         using var host = Start();
