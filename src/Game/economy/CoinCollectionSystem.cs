@@ -48,14 +48,20 @@ public sealed class CoinCollectionSystem : Component
     /// <summary>The balance.</summary>
     public int currentCoin { get; private set; }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        // The balance is read when the scene wakes, before any start: a component that pays or
+        // rewards in its own start must not change a balance that was not read yet.
+        LoadBalance();
+    }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }
 
-    protected override void Start()
+    private void LoadBalance()
     {
         if (StoredSettings.GetInt(StarterGivenKey, 0) == 0)
         {
@@ -69,7 +75,10 @@ public sealed class CoinCollectionSystem : Component
             currentCoin = 0;
             StoredSettings.SetInt(BalanceKey, 0);
         }
+    }
 
+    protected override void Start()
+    {
         counterText = coinTextObject ? coinTextObject!.GetComponent<UIText>() : null;
         floatingText = amountAddOrSubractText ? amountAddOrSubractText!.GetComponent<UIText>() : null;
         ShowBalance();

@@ -32,6 +32,26 @@ public sealed class CoinTests
     }
 
     [Fact]
+    public void A_reward_given_in_another_start_adds_to_the_stored_balance()
+    {
+        using var data = new TempFolder();
+        using (Start(data.Path, starter: 40)) { }
+        using var host = new HeadlessHost(r => r.Register("minigame", 0, () =>
+        {
+            new GameObject("Rewarder").AddComponent<RewardAtStart>();
+            var coins = new GameObject("CoinSystem").AddComponent<CoinCollectionSystem>();
+            coins.coinGivenToUseAtStart = 40;
+        }), dataDirectory: data.Path);
+        host.Load("minigame");
+        Assert.Equal(45, CoinScene.StoredBalance);
+    }
+
+    private sealed class RewardAtStart : Component
+    {
+        protected override void Start() => CoinCollectionSystem.instance!.JustAddOrSubractCoin(5, true, true);
+    }
+
+    [Fact]
     public void A_tapped_coin_flies_to_the_counter_and_pays_its_amount_once()
     {
         using var host = Start(starter: 10, coinAmount: 5);
