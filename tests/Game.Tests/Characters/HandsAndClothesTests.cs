@@ -21,6 +21,8 @@ public class HandsAndClothesTests
         Assert.True(Vector3.Distance(hand.position, scene.Toy.transform.position) < 1e-3f);
         // Held things are drawn in front of the hand.
         Assert.True(scene.Toy.GetLowesetSortingOrder() > mia.Hands[1].GetComponent<SpriteRenderer>()!.sortingOrder);
+        var toyLayer = scene.Toy.GetComponent<SpriteRenderer>()!.SortingLayerIndex;
+        Assert.True(toyLayer >= mia.Hands[1].GetComponent<SpriteRenderer>()!.SortingLayerIndex, "a held toy draws in front of the character");
 
         scene.Drag(mia.Root, new Vector3(2f, -2.5f, 0f));
 
