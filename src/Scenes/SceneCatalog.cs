@@ -1,5 +1,6 @@
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Demo;
+using CloverFarm.Scenes.Shell;
 
 namespace CloverFarm.Scenes;
 
@@ -13,6 +14,10 @@ public static class SceneCatalog
     {
         // The engine demo is loaded by name only, so it takes no build number from the game's scenes.
         registry.Register(EngineDemoScene.Name, -1, EngineDemoScene.Build);
+
+        // The shell: the menu opens the game; the loading scene has no number of its own (moves name their target's number).
+        registry.Register(MainMenuScene.Name, MainMenuScene.BuildNumber, MainMenuScene.Build);
+        registry.Register(LoadingSceneBuilder.Name, -1, LoadingSceneBuilder.Build);
     }
 
     /// <summary>The main menu when it exists, otherwise the first registered scene.</summary>
