@@ -10,6 +10,10 @@ namespace CloverFarm.Platform;
 /// without one it is a static body of its own that follows its transform (moved by code, it still
 /// raises trigger events). The object's world scale, rotation and flips apply to the shape.
 /// Shape values are properties: assign a new points array to change a polygon.
+/// Contact callbacks go to every component of both objects that overrides them (disabled ones too,
+/// as long as the object is active), and to the body's object when the collider sits on a child.
+/// A collider that is disabled, deactivated or destroyed while touching sends its exits at the next
+/// contact dispatch (after the next physics step), to the parties still active.
 /// </summary>
 public abstract class Collider2D : Component
 {

@@ -65,6 +65,10 @@ internal sealed partial class PhysicsWorld
         // Query order: objects in creation order, then the collider's place on its object.
         s.order = c.gameObject.CreationIndex * 256 + Math.Min(255, c.gameObject.components.IndexOf(c));
         colliders.Add(c);
+        // Joining is rare: do the work now so a body's mass and a query right after are already right.
+        var rb = FindRigidbodyFor(c, requireLive: true);
+        if (rb != null) SyncBody(rb);
+        SyncCollider(c);
     }
 
     public void RemoveCollider(Collider2D c)
@@ -100,6 +104,13 @@ internal sealed partial class PhysicsWorld
         }
         // Colliders below it now belong to it.
         attachVersion++;
+        ResyncCollidersBelow(t);
+    }
+
+    private void ResyncCollidersBelow(Transform top)
+    {
+        for (var i = 0; i < colliders.Count; i++)
+            if (colliders[i].transform.IsChildOf(top)) SyncCollider(colliders[i]);
     }
 
     public void RemoveRigidbody(Rigidbody2D rb)
@@ -126,6 +137,7 @@ internal sealed partial class PhysicsWorld
         }
         s.body = null;
         attachVersion++;
+        if (!rb.gameObject.destroyed) ResyncCollidersBelow(rb.transform);
     }
 
     public void AddJoint(Joint2D j)
@@ -363,9 +375,18 @@ internal sealed partial class PhysicsWorld
         if (s.hasMoveTarget)
         {
             s.hasMoveTarget = false;
-            s.restoreVelocity = true;
-            s.savedVelocity = body.LinearVelocity.ToEngine();
-            body.LinearVelocity = ((s.moveTarget - body.Position.ToEngine()) / dt).ToAether();
+            var delta = s.moveTarget - body.Position.ToEngine();
+            if (delta.Length() > nkast.Aether.Physics2D.Settings.MaxTranslation * 0.9f)
+            {
+                // Aether caps the travel of one step; a longer move is a jump.
+                body.SetTransform(s.moveTarget.ToAether(), body.Rotation);
+            }
+            else
+            {
+                s.restoreVelocity = true;
+                s.savedVelocity = body.LinearVelocity.ToEngine();
+                body.LinearVelocity = (delta / dt).ToAether();
+            }
             body.Awake = true;
         }
         if (s.hasRotationTarget)
@@ -373,8 +394,8 @@ internal sealed partial class PhysicsWorld
             s.hasRotationTarget = false;
             s.restoreAngular = true;
             s.savedAngular = body.AngularVelocity;
-            var delta = Mathx.DeltaAngle(body.Rotation * Mathx.Rad2Deg, s.rotationTarget);
-            body.AngularVelocity = delta * Mathx.Deg2Rad / dt;
+            var turn = Mathx.DeltaAngle(body.Rotation * Mathx.Rad2Deg, s.rotationTarget);
+            body.AngularVelocity = turn * Mathx.Deg2Rad / dt;
             body.Awake = true;
         }
     }

@@ -38,13 +38,14 @@ public sealed class SettingsStore
     /// <summary>What the last load did: read the file, used the backup, or started from defaults.</summary>
     public SettingsLoadResult LoadResult { get; private set; } = SettingsLoadResult.Fresh;
 
+    // A missing key (null) reads as absent rather than throwing: bad input never stops the game.
     public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var v) && !v.IsText ? v.Number : defaultValue;
+        key != null && values.TryGetValue(key, out var v) && !v.IsText ? v.Number : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v.IsText ? v.Text! : defaultValue;
+        key != null && values.TryGetValue(key, out var v) && v.IsText ? v.Text! : defaultValue;
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    public bool HasKey(string key) => key != null && values.ContainsKey(key);
 
     public void SetInt(string key, int value) => Set(key, new StoredValue(value, null));
 
@@ -52,7 +53,7 @@ public sealed class SettingsStore
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) Changed();
+        if (key != null && values.Remove(key)) Changed();
     }
 
     public void DeleteAll()
@@ -96,6 +97,7 @@ public sealed class SettingsStore
             }
             if (fileIsGood && File.Exists(filePath)) File.Replace(tempPath!, filePath, backupPath);
             else File.Move(tempPath!, filePath, overwrite: true);
+            DirectorySync.Flush(Path.GetDirectoryName(filePath)!);
             fileIsGood = true;
             dirty = false;
             writeFailureLogged = false;

@@ -28,8 +28,9 @@ public static class EventSystem
     }
 
     /// <summary>
-    /// The control most recently pressed while its finger stays down (a slider being dragged, a button
-    /// or toggle held, a joystick dragged); null otherwise.
+    /// The button, toggle or slider most recently pressed, while its finger stays down (a slider being
+    /// dragged, a button held); null otherwise. The joystick and virtual buttons are never selected:
+    /// they are held beside other fingers.
     /// </summary>
     public static GameObject? currentSelectedGameObject => S.Pointers.Selected;
 

@@ -81,4 +81,14 @@ public sealed class UIImage : UIGraphic
         }
         return true;
     }
+
+    /// <summary>
+    /// For a radial fill: the angle the sector starts at (degrees, counter-clockwise from the right,
+    /// from <see cref="fillOrigin"/>: bottom, right, top, left) and its signed sweep (negative clockwise).
+    /// </summary>
+    public void GetRadialFill(out float startDegrees, out float sweepDegrees)
+    {
+        startDegrees = (fillOrigin & 3) switch { 0 => -90f, 1 => 0f, 2 => 90f, _ => 180f };
+        sweepDegrees = 360f * fill * (fillClockwise ? -1f : 1f);
+    }
 }

@@ -9,9 +9,6 @@ namespace CloverFarm.Platform;
 internal sealed class UISystem
 {
     private readonly World world;
-    private int overFrame = -1;
-    private Vector2 overScreen;
-    private bool overAnswer;
 
     public UISystem(World world)
     {
@@ -32,16 +29,8 @@ internal sealed class UISystem
         VirtualInput.Apply(world.Input);
     }
 
-    /// <summary>Whether a screen point lies on a live raycast target of a visible canvas (asked a few times a frame: the last answer is kept).</summary>
-    public bool IsOver(Vector2 screen)
-    {
-        var frame = world.Time.frameCount;
-        if (frame == overFrame && screen == overScreen) return overAnswer;
-        overFrame = frame;
-        overScreen = screen;
-        overAnswer = RaycastScreen(screen) != null;
-        return overAnswer;
-    }
+    /// <summary>Whether a screen point lies on a live raycast target of a visible canvas, as the UI is now.</summary>
+    public bool IsOver(Vector2 screen) => RaycastScreen(screen) != null;
 
     public UIGraphic? RaycastScreen(Vector2 screen) =>
         UIRaycaster.Raycast(Layout.SortedCanvases(), UIRaycaster.ScreenToWorld(world, screen));

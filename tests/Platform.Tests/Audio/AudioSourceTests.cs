@@ -177,4 +177,19 @@ public class AudioSourceTests
         s.Play();
         Assert.Equal(1, fresh.VoiceCount);
     }
+
+    [Fact]
+    public void PitchToSlidesThePitchOfAPlayingSource()
+    {
+        var (host, mixer) = Scene(() => Source("engine", Half, loop: true));
+        using var _ = host;
+        var s = host.Get("engine").GetComponent<AudioSource>()!;
+        s.Play();
+        s.PitchTo(2f, 0.5f).SetEase(Ease.Linear);
+        host.StepSeconds(0.25f);
+        Assert.InRange(s.pitch, 1.4f, 1.6f);
+        host.StepSeconds(0.3f);
+        Assert.Equal(2f, s.pitch);
+        Assert.False(Tweens.IsTweening(s));
+    }
 }

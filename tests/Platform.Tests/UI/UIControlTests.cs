@@ -231,6 +231,31 @@ public class UIControlTests
     }
 
     [Fact]
+    public void ACopiedButtonIsLaidOutAndPressableWithItsOwnListeners()
+    {
+        UIButton? template = null;
+        using var host = Load(c => template = Button(c, "template", new Vector2(-300, 0), new Vector2(100, 100)));
+        var templateClicks = 0;
+        template!.onClick.AddListener(() => templateClicks++);
+        host.Press(Center(template));
+        var copyObject = GameObject.Instantiate(template.gameObject, host.Get("Canvas").transform);
+        var copy = copyObject.GetComponent<UIButton>()!;
+        var rect = copy.rectTransform;
+        rect.anchoredPosition = new Vector2(300, 0);
+        host.Release();
+        Assert.Equal(1, templateClicks);
+
+        Assert.False(copy.IsPressed);
+        Assert.Equal(0, copy.onClick.ListenerCount);
+        Assert.Same(copy.GetComponent<UIImage>(), copy.targetGraphic);
+        var copyClicks = 0;
+        copy.onClick.AddListener(() => copyClicks++);
+        host.Tap(Center(copy));
+        Assert.Equal((1, 1), (templateClicks, copyClicks));
+        AssertNear(new Vector2(960 + 300, 540), Screen(host, copy));
+    }
+
+    [Fact]
     public void UIEventRemovesTheLastRegistrationAndToleratesChangesWhileRunning()
     {
         var e = new UIEvent();
