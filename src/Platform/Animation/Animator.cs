@@ -220,6 +220,20 @@ public sealed class Animator : Component
     private void End(AnimationClip c)
     {
         playing = false;
-        OnStateEnded?.Invoke(c.name);
+        var handlers = OnStateEnded;
+        if (handlers == null) return;
+        if (world.Options.Strict)
+        {
+            handlers(c.name);
+            return;
+        }
+        try
+        {
+            handlers(c.name);
+        }
+        catch (Exception e)
+        {
+            world.Log.Write(LogLevel.Error, $"A handler of the end of '{c.name}' on '{name}' failed: {e}");
+        }
     }
 }

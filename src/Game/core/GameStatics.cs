@@ -1,0 +1,31 @@
+using System.Runtime.CompilerServices;
+using CloverFarm.Platform;
+
+namespace CloverFarm.Game;
+
+/// <summary>
+/// The one reset of the game's process-wide state: every <see cref="GameManager"/> field back to its
+/// default, every static instance, flag and event of the components cleared. The headless host runs
+/// it before each new world; components with statics add their reset line here.
+/// </summary>
+public static class GameStatics
+{
+    public static void ResetAll()
+    {
+        GameManager.ResetStatics();
+        MainScript.ResetStatics();
+        ItemMover.ResetStatics();
+        CameraController.ResetStatics();
+        CameraControllerIndependentScript.ResetStatics();
+        SortOrderManager.instance = null;
+        SoundManager.ResetStatics();
+    }
+
+    /// <summary>Registers <see cref="ResetAll"/> with the headless host; safe to call more than once.</summary>
+    public static void Register() => HeadlessHost.RegisterReset(ResetAll);
+
+#pragma warning disable CA2255 // The reset must be known to the host as soon as the game's code is loaded, before any test builds a scene.
+    [ModuleInitializer]
+    internal static void RegisterOnLoad() => Register();
+#pragma warning restore CA2255
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using CloverFarm.Platform;
+
+namespace CloverFarm.Game;
+
+/// <summary>
+/// Slides the camera sideways with a finger dragged across the world, one to one, never past the
+/// background's edges, and not while the variant's stop flag is set. The two variants differ in
+/// where the camera and the background come from and in whose flag they obey.
+/// </summary>
+public abstract class PanningCamera : Component
+{
+    private const float CameraZ = -10f;
+
+    public Camera? myCamera;
+    public Transform? bgTransform;
+    public float minimum_CameraX;
+    public float maximum_CameraX;
+    public Vector3 TouchStartingPosition;
+    public Vector3 CameraStartingPostion;
+    public bool onTouchMove;
+    public Vector3 currentTouchPosition;
+
+    /// <summary>The variant's shared stop flag.</summary>
+    protected abstract bool Stopped { get; }
+
+    /// <summary>The camera's x range: the view's half width inside each edge of the background.</summary>
+    public void SetCameraRelatedSettings()
+    {
+        if (!myCamera || !bgTransform)
+        {
+            Log.Warning($"{GetType().Name} on '{name}' has no camera or background; the camera stays where it is.");
+            minimum_CameraX = maximum_CameraX = transform.position.X;
+            return;
+        }
+        var bg = bgTransform!.gameObject.GetComponent<SpriteRenderer>();
+        var h = myCamera!.orthographicSize * Camera.ScreenWidth / Math.Max(1, Camera.ScreenHeight);
+        var bx = bgTransform!.position.X;
+        var bw = bg != null ? bg.bounds.size.X : 0f;
+        minimum_CameraX = h + (bx - bw * 0.5f);
+        maximum_CameraX = bx + bw * 0.5f - h;
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetMouseButtonDown(0)) OnTouchBegin(Input.mousePosition);
+        else if (Input.GetMouseButtonUp(0)) onTouchMove = false;
+        else if (onTouchMove) OnTouchMoved();
+    }
+
+    public void OnTouchBegin(Vector3 mousePosition)
+    {
+        if (EventSystem.IsPointerOverGameObject() || EventSystem.currentSelectedGameObject != null || Stopped) return;
+        TouchStartingPosition = mousePosition;
+        CameraStartingPostion = transform.position;
+        onTouchMove = true;
+    }
+
+    /// <summary>Keeps the world under the finger; while stopped the pan waits and resumes from its start.</summary>
+    public void OnTouchMoved()
+    {
+        if (Stopped || !myCamera) return;
+        currentTouchPosition = Input.mousePosition;
+        var d = myCamera!.ScreenToWorldPoint(currentTouchPosition) - myCamera.ScreenToWorldPoint(TouchStartingPosition);
+        var x = ClampX(CameraStartingPostion.X - d.X);
+        transform.position = new Vector3(x, transform.position.Y, CameraZ);
+    }
+
+    public void OnTouchEnded() => onTouchMove = false;
+
+    /// <summary>Clamps to the camera's range; a background narrower than the view pins it at the minimum.</summary>
+    public float ClampX(float x) => x < minimum_CameraX ? minimum_CameraX : x > maximum_CameraX ? Math.Max(minimum_CameraX, maximum_CameraX) : x;
+}

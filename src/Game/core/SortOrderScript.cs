@@ -1,0 +1,13 @@
+using CloverFarm.Platform;
+
+namespace CloverFarm.Game;
+
+/// <summary>
+/// Marks an object a finger may pick and tells how high in the draw order it reaches, so a touch
+/// picks what is drawn on top. Scene: put it on every pickable object (beside its 2D collider); no fields.
+/// </summary>
+public sealed class SortOrderScript : Component
+{
+    /// <summary>The highest sorting order among the sprites below the object, inactive ones included; 0 when there are none.</summary>
+    public int GetHighestSortingOrder() => SpriteOrder.Highest(gameObject);
+}

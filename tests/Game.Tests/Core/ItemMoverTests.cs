@@ -1,0 +1,187 @@
+using System.Numerics;
+using CloverFarm.Platform;
+
+namespace CloverFarm.Game.Tests.Core;
+
+[Collection("world")]
+public class ItemMoverTests
+{
+    [Fact]
+    public void PicksTheObjectDrawnHighestAndTheQueryFirstOnATie()
+    {
+        var host = TestScene.Play(() =>
+        {
+            CoreRig.Build();
+            CoreRig.Carried("low", new Vector3(0, 2, 0), order: 3);
+            CoreRig.Carried("high", new Vector3(0.2f, 2, 0), order: 7);
+            CoreRig.Carried("tieA", new Vector3(3, 2, 0), order: 4);
+            CoreRig.Carried("tieB", new Vector3(3.2f, 2, 0), order: 4);
+            CoreRig.Carried("buried", new Vector3(-3, 2, 0), order: -100);
+        });
+
+        host.Press(new Vector3(0.1f, 2, 0));
+        Assert.Equal("high", ItemMover.selectedItem?.name);
+        host.Release().Step(30);
+
+        host.Press(new Vector3(3.1f, 2, 0));
+        Assert.Equal("tieA", ItemMover.selectedItem?.name); // created first, listed first
+        host.Release().Step(30);
+
+        host.Press(new Vector3(-3, 2, 0));
+        Assert.Null(ItemMover.selectedItem);
+        Assert.False(CameraController.stop);
+    }
+
+    [Fact]
+    public void ATapComponentTakesTheTouchBeforeTheDrag()
+    {
+        StateChangerObject changer = null!;
+        var host = TestScene.Play(() =>
+        {
+            CoreRig.Build();
+            changer = CoreRig.Tappable<StateChangerObject>("lamp", new Vector3(0, 1, 0));
+            changer.isSpriteBased = true;
+            changer.arrayOfSpritesToChangeWith = [CoreRig.Square(), CoreRig.Square()];
+            changer.gameObject.AddComponent<Interactable>();
+        });
+
+        host.Press(new Vector3(0, 1, 0));
+        Assert.Null(ItemMover.selectedItem);
+        Assert.Equal(1, changer.touchCount);
+        Assert.Same(changer.gameObject, ItemMover.instance!.tappedItem);
+        Assert.True(CameraController.stop);
+
+        host.Release();
+        Assert.Null(ItemMover.instance!.tappedItem);
+        Assert.False(CameraController.stop); // StopActivity at the touch's end
+    }
+
+    [Fact]
+    public void TheTapTableGoesByRisingPriorityBeforeCarriedObjects()
+    {
+        var rows = TapPriority.Rows;
+        for (var i = 1; i < rows.Count; i++) Assert.True(rows[i].priority > rows[i - 1].priority);
+        Assert.All(rows, r => Assert.True(r.priority < TapPriority.DragPriority));
+        Assert.All(rows, r => Assert.True(typeof(ITapActivity).IsAssignableFrom(r.componentType)));
+        var single = rows.Single(r => r.componentType == typeof(SingleAnimationScript));
+        Assert.False(single.rememberedAsTappedItem);
+        Assert.False(single.getsStopActivity);
+        Assert.True(rows.Single(r => r.componentType == typeof(ClockScript)).priority
+                    < rows.Single(r => r.componentType == typeof(DoorScript)).priority);
+    }
+
+    [Fact]
+    public void AClockBeforeADoorOnOneObject()
+    {
+        ClockScript clock = null!;
+        var host = TestScene.Play(() =>
+        {
+            CoreRig.Build();
+            clock = CoreRig.Tappable<ClockScript>("clock door", new Vector3(0, 1, 0));
+            clock.gameObject.AddComponent<DoorScript>();
+        });
+        host.Press(new Vector3(0, 1, 0));
+        Assert.True(clock.touchCount);
+        Assert.False(clock.GetComponent<DoorScript>()!.isDoorOpened);
+    }
+
+    [Theory]
+    [InlineData(1.5f, 0.4f)]
+    [InlineData(0f, 0.4f)]
+    [InlineData(-1f, 0.7f)]
+    [InlineData(-2f, 1f)]
+    [InlineData(-3.5f, 1f)]
+    public void ADraggedObjectScalesWithItsHeight(float y, float scale)
+    {
+        Interactable box = null!;
+        var host = TestScene.Play(() =>
+        {
+            CoreRig.Build();
+            box = CoreRig.Carried("box", new Vector3(0, 3, 0));
+        });
+        host.Press(new Vector3(0, 3, 0));
+        host.Move(new Vector3(1, y, 0));
+        Assert.Equal(scale, box.transform.localScale.X, 3);
+        Assert.Equal(y, box.transform.position.Y, 3);
+        Assert.Equal("Drag_Layer", box.GetComponent<SpriteRenderer>()!.sortingLayerName);
+    }
+
+    [Fact]
+    public void ADragStopsAtTheBackgroundsReachAboveTheCamera()
+    {
+        Interactable box = null!;
+        var host = TestScene.Play(() =>
+        {
+            CoreRig.Build(bgWidth: 20f, bgHeight: 8f); // reach 4 above and below the camera
+            box = CoreRig.Carried("box", new Vector3(0, 0, 0));
+        });
+        Assert.Equal(4f, MainScript.maxHeightFromCenter);
+        host.Press(Vector3.Zero);
+        host.Move(new Vector3(0, 4.8f, 0));
+        Assert.Equal(4f, box.transform.position.Y, 3);
+    }
+
+    [Fact]
+    public void TheReleaseWaitsAndThenClearsTheLocks()
+    {
+        Interactable box = null!;
+        var ends = 0;
+        var host = TestScene.Play(() =>
+        {
+            CoreRig.Build();
+            CoreRig.Ground(-3f);
+            box = CoreRig.Carried("box", new Vector3(0, 1, 0));
+        });
+        box.OnTouchEnded += () => ends++;
+        host.Press(new Vector3(0, 1, 0));
+        Assert.True(ItemMover.instance!.stop);
+        host.Press(new Vector3(5, 1, 0)); // a second press is ignored while carrying
+        host.Release();
+        Assert.Same(box.gameObject, ItemMover.selectedItem); // 0.05 s not yet over
+        host.StepSeconds(0.1f);
+        Assert.Null(ItemMover.selectedItem);
+        Assert.Equal(1, ends);
+        Assert.False(ItemMover.instance.stop);
+        Assert.False(CameraController.stop);
+    }
+
+    [Fact]
+    public void ClearingTheSelectionEndsTheDragOnTheSpot()
+    {
+        Interactable box = null!;
+        var host = TestScene.Play(() =>
+        {
+            CoreRig.Build();
+            box = CoreRig.Carried("box", new Vector3(0, 1, 0));
+        });
+        var ends = 0;
+        box.OnTouchEnded += () => ends++;
+        host.Press(new Vector3(0, 1, 0));
+        ItemMover.selectedItem = null;
+        host.Move(new Vector3(2, 2, 0));
+        Assert.Equal(new Vector3(0, 1, 0), box.transform.position);
+        host.Release().Step(10);
+        Assert.Equal(0, ends);
+        Assert.False(ItemMover.instance!.stop);
+    }
+
+    [Fact]
+    public void ASingleAnimationGetsNoStopAndCannotRestartUntilItEnds()
+    {
+        SingleAnimationScript single = null!;
+        var host = TestScene.Play(() =>
+        {
+            CoreRig.Build();
+            single = CoreRig.Tappable<SingleAnimationScript>("single", new Vector3(0, 1, 0));
+        });
+        host.Press(new Vector3(0, 1, 0));
+        Assert.Null(ItemMover.instance!.tappedItem);
+        Assert.True(CameraController.stop);
+        Assert.False(single.GetComponent<Collider2D>()!.enabled); // cannot be restarted until EndAnimation
+        host.Release().Step(10);
+        host.Press(new Vector3(0, 1, 0));
+        Assert.Null(ItemMover.instance.tappedItem);
+        single.EndAnimation();
+        Assert.True(single.GetComponent<Collider2D>()!.enabled);
+    }
+}
