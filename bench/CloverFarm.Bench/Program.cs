@@ -1,4 +1,10 @@
 using BenchmarkDotNet.Running;
+using CloverFarm.Bench;
 
-// dotnet run -c Release --project bench/CloverFarm.Bench -- --filter '*'
-BenchmarkSwitcher.FromAssembly(typeof(CloverFarm.Bench.BenchmarkEngineFrame).Assembly).Run(args);
+// dotnet run -c Release --project bench/CloverFarm.Bench -- --filter '*' --job short   (BenchmarkDotNet)
+// dotnet run -c Release --project bench/CloverFarm.Bench -- --alloc-report [--scene NAME] [--types]
+// dotnet run -c Release --project bench/CloverFarm.Bench -- --startup [--runs N]
+if (args.Contains("--alloc-report")) return AllocationReport.Run(args);
+if (args.Contains("--startup")) return StartupTimer.Run(args);
+BenchmarkSwitcher.FromAssembly(typeof(HeadlessGame).Assembly).Run(args);
+return 0;

@@ -1,0 +1,90 @@
+using CloverFarm.Platform;
+
+namespace CloverFarm.Bench;
+
+/// <summary>
+/// The quick allocation check (<c>--alloc-report</c>): for every scene, the bytes this thread
+/// allocates per frame over 600 settled frames, idle and while a finger drags, with the idle frame
+/// split into the frame step and the two immediate-mode passes. A scene that allocates gets a sample
+/// of the allocated types (<c>--types</c>, or always when a goal is missed).
+/// </summary>
+public static class AllocationReport
+{
+    public const int Frames = 600;
+    public const long DragGoalBytes = 1024;
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        var scenes = ScenesFrom(args);
+        var alwaysSample = args.Contains("--types");
+        using var sampler = new AllocationSampler();
+        var failures = 0;
+        Console.WriteLine($"Bytes allocated per frame over {Frames} frames (after {HeadlessGame.SettleFrames} settling frames):");
+        Console.WriteLine($"{"scene",-34} {"idle",8} {"= step",8} {"+ gui",8} {"drag",8}  drag target");
+        foreach (var scene in scenes)
+        {
+            using var game = new HeadlessGame(scene).LoadAndSettle();
+            var world = game.Host.World;
+            var dt = game.Host.FrameTime;
+
+            // Warm once more so first-call caches (type info, lists growing) are not counted.
+            game.Host.Step(60);
+            var idle = PerFrame(game.Step);
+            var step = PerFrame(() => world.Frame.Step(dt));
+            var gui = PerFrame(() => { world.Frame.RunImmediatePass(); world.Frame.RunImmediatePass(); });
+            game.BeginDrag();
+            for (var i = 0; i < 60; i++) game.DragStep();
+            var drag = PerFrame(game.DragStep);
+            Console.WriteLine($"{scene,-34} {idle,8:0.#} {step,8:0.#} {gui,8:0.#} {drag,8:0.#}  {game.DragTarget}");
+
+            var missed = idle > 0 || drag > DragGoalBytes;
+            if (missed) failures++;
+            if (missed || alwaysSample)
+            {
+                // Sample while dragging (it exercises the most code); a finger left down keeps it so.
+                PrintSample(sampler.Sample(() => RunUntilAllocated(game.DragStep, 4_000_000, 60_000)), "dragging");
+                game.Host.ReleaseScreen();
+                game.Host.Step(60);
+                if (idle > 0) PrintSample(sampler.Sample(() => RunUntilAllocated(game.Step, 4_000_000, 60_000)), "idle");
+            }
+        }
+        Console.WriteLine(failures == 0
+            ? "Every scene meets the goals: 0 bytes per idle frame, at most 1 KB per dragging frame."
+            : $"{failures} scene(s) miss a goal (0 bytes idle, at most {DragGoalBytes} bytes dragging).");
+        return failures == 0 ? 0 : 1;
+    }
+
+    private static IReadOnlyList<string> ScenesFrom(IReadOnlyList<string> args)
+    {
+        var all = SceneNames.All().ToList();
+        var i = args.ToList().IndexOf("--scene");
+        if (i < 0 || i + 1 >= args.Count) return all;
+        var wanted = args[i + 1];
+        if (all.Contains(wanted)) return new[] { wanted };
+        Console.Error.WriteLine($"There is no scene named \"{wanted}\"; measuring all of them.");
+        return all;
+    }
+
+    private static double PerFrame(Action frame)
+    {
+        frame(); // the first call of a path may fill a cache
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Frames; i++) frame();
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
+    }
+
+    private static void RunUntilAllocated(Action frame, long bytes, int maxFrames)
+    {
+        var start = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < maxFrames && GC.GetAllocatedBytesForCurrentThread() - start < bytes; i++) frame();
+    }
+
+    private static void PrintSample(IReadOnlyList<(string type, long bytes)> sample, string what)
+    {
+        if (sample.Count == 0) { Console.WriteLine($"    {what}: too little allocated to sample"); return; }
+        var total = sample.Sum(s => s.bytes);
+        Console.WriteLine($"    {what}, sampled types:");
+        foreach (var (type, bytes) in sample.Take(8))
+            Console.WriteLine($"      {100.0 * bytes / total,5:0}%  {type}");
+    }
+}

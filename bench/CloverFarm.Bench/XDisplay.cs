@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace CloverFarm.Bench;
+
+/// <summary>
+/// An X display to open windows on: the desktop's own (DISPLAY), or a private Xvfb server started
+/// on a free display number and stopped on dispose.
+/// </summary>
+public sealed class XDisplay : IDisposable
+{
+    private readonly Process? server;
+
+    private XDisplay(string name, Process? server)
+    {
+        Name = name;
+        this.server = server;
+    }
+
+    public string Name { get; }
+
+    /// <summary>The display to use, or null when there is none and Xvfb is not installed.</summary>
+    public static XDisplay? Open()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing)) return new XDisplay(existing, null);
+        var xvfb = FindOnPath("Xvfb");
+        if (xvfb == null) return null;
+        for (var number = 90; number < 140; number++)
+        {
+            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
+            var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { $":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+            var process = Process.Start(start)!;
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            process.BeginOutputReadLine();
+            // The server is ready when its socket appears.
+            for (var wait = 0; wait < 100 && !process.HasExited; wait++)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{number}")) return new XDisplay($":{number}", process);
+                Thread.Sleep(50);
+            }
+            if (!process.HasExited) process.Kill();
+            process.Dispose();
+        }
+        return null;
+    }
+
+    private static string? FindOnPath(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var path = Path.Combine(dir, program);
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    private const int SigTerm = 15;
+
+    public void Dispose()
+    {
+        if (server == null) return;
+        // A polite stop lets the server remove its lock file and socket; a hard kill leaves them behind.
+        if (!server.HasExited && (kill(server.Id, SigTerm) != 0 || !server.WaitForExit(5000)))
+        {
+            server.Kill();
+            server.WaitForExit(5000);
+        }
+        server.Dispose();
+    }
+}
