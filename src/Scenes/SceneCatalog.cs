@@ -1,5 +1,6 @@
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Demo;
+using CloverFarm.Scenes.Farm;
 using CloverFarm.Scenes.Shell;
 
 namespace CloverFarm.Scenes;
@@ -18,6 +19,9 @@ public static class SceneCatalog
         // The shell: the menu opens the game; the loading scene has no number of its own (moves name their target's number).
         registry.Register(MainMenuScene.Name, MainMenuScene.BuildNumber, MainMenuScene.Build);
         registry.Register(LoadingSceneBuilder.Name, -1, LoadingSceneBuilder.Build);
+
+        // The farm places beyond the garden and the cabin.
+        registry.Register(FishFarmScene.Name, FishFarmScene.BuildIndex, FishFarmScene.Build);
     }
 
     /// <summary>The main menu when it exists, otherwise the first registered scene.</summary>
