@@ -2,6 +2,7 @@ using System.Numerics;
 using CloverFarm.Game;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Kit;
+using CloverFarm.Scenes.Sound;
 using static CloverFarm.Scenes.Kit.SceneKit;
 
 namespace CloverFarm.Scenes.Shell;
@@ -27,7 +28,7 @@ public static class MainMenuScene
     {
         MainCamera(skyHex: "#ffd9c2");
         ShellPieces.Fader();
-        var sound = ShellPieces.SoundPlayer(buttonClick: null);
+        var sound = ShellPieces.SoundPlayer(SoundBank.Get("click"));
 
         var manager = new GameObject("GameManager");
         manager.AddComponent<GameManager>();
@@ -35,6 +36,8 @@ public static class MainMenuScene
         menu.rateUsLink = StoreIdentifier;
         menu.titleSpeed = 0.12f;
         menu.windMillSpeed = -45f;
+        menu.popSound = SoundBank.Get("pop");
+        menu.truckEntrySound = SoundBank.Get("engine");
 
         Landscape();
         menu.windMill = Windmill(6.4f, -3.4f);
@@ -184,6 +187,7 @@ public static class MainMenuScene
     {
         var music = new GameObject("BGMusic") { tag = "BackgroundMusic" };
         var source = music.AddComponent<AudioSource>();
+        source.clip = SoundBank.Get("menu-music");
         source.loop = true;
         source.playOnAwake = true;
         return music;

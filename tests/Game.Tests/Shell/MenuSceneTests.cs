@@ -83,6 +83,7 @@ public sealed class MenuSceneTests
         Assert.Contains(readings, r => r > 40 && r < 60);
         Assert.Equal(Garden, host.ActiveScene);
         Assert.True(EngineObject.Exists(music));
+        Assert.True(music.GetComponent<AudioSource>()!.isPlaying);
     }
 
     [Fact]
