@@ -40,7 +40,7 @@ public static class MainMenuScene
         menu.truckEntrySound = SoundBank.Get("engine");
 
         Landscape();
-        menu.windMill = Windmill(6.4f, -3.4f);
+        menu.windMill = Windmill(6.1f, -3.4f);
         menu.truck = Truck();
         menu.title = Title();
         menu.bgMusicInstance = Music();
