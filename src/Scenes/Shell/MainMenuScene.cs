@@ -21,9 +21,6 @@ public static class MainMenuScene
     /// <summary>The game's identifier in the store (the rate-us page).</summary>
     public const string StoreIdentifier = "org.cloverfarm.game";
 
-    /// <summary>Where the truck parks and the title settles; fixed by the menu's show.</summary>
-    private const float TitleRestY = 1f;
-
     public static void Build()
     {
         MainCamera(skyHex: "#ffd9c2");
@@ -48,8 +45,9 @@ public static class MainMenuScene
         var canvas = UiKit.Canvas("Canvas");
         var ui = canvas.transform;
         menu.playButton = GrowingButton("PlayButton", ui, "btn-play", Center, new Vector2(0f, -150f));
-        menu.playButton.gameObject.AddComponent<Animator>().animationClips.Add(PlayButtonWiggle());
-        menu.playButton.GetComponent<Animator>()!.enabled = false;
+        var wiggle = menu.playButton.gameObject.AddComponent<Animator>();
+        wiggle.animationClips.Add(PlayButtonWiggle());
+        wiggle.enabled = false;
         menu.ppButton = GrowingButton("PrivacyButton", ui, "btn-privacy", TopLeft, new Vector2(110f, -110f));
         menu.settingButton = GrowingButton("SettingButton", ui, "btn-settings", TopRight, new Vector2(-110f, -110f));
         menu.rateUsButton = GrowingButton("RateUsButton", ui, "btn-rate", BottomLeft, new Vector2(110f, 110f));
