@@ -37,6 +37,9 @@ public static class GardenScene
 
         var tower = SpriteObj("Windmill", "windmill-tower", -8.4f, -1.8f, order: 2, scale: 0.85f);
         var blades = SpriteObj("Windmill Blades", "windmill-blades", ArtPoint(ArtSprite("windmill-tower"), 140, 112), order: 3, parent: tower.transform);
+        // The body turns only once it has a shape in the physics world: a small trigger at the hub.
+        blades.AddComponent<CircleCollider2D>().isTrigger = true;
+        blades.GetComponent<CircleCollider2D>()!.radius = 0.3f;
         var spin = blades.AddComponent<Rigidbody2D>();
         spin.bodyType = RigidbodyType2D.Kinematic;
         blades.AddComponent<WindmillScript>().windmillSpeed = -40f;
