@@ -106,11 +106,11 @@ public static class CabinGroundFloorScene
         var cupboardShelf = Area("Cupboard Shelf", cupboard.transform.position + ArtPoint(cupboardArt, 170, 134) + new Vector3(0f, 0.3f, 0f),
             new Vector2(1.4f, 0.6f), order: 30, boxOffset: null, points: [new(-0.45f, -0.3f), new(0f, -0.3f), new(0.45f, -0.3f)]);
         var cupboardFloor = Area("Cupboard Floor", cupboard.transform.position + ArtPoint(cupboardArt, 170, 210) + new Vector3(0f, 0.3f, 0f),
-            new Vector2(1.4f, 0.6f), order: 30, points: [new(-0.45f, -0.3f), new(0.4f, -0.3f)]);
+            new Vector2(1.4f, 0.6f), order: 30, points: [new(-0.45f, -0.07f), new(0.4f, -0.07f)]);
         cupboard.arrayOfAreaUnderConsidration = [cupboardShelf.GetComponent<Collider2D>()!, cupboardFloor.GetComponent<Collider2D>()!];
         carried.Add(OnPoint("Blue Cup 1", "cup", cupboardShelf, 0, placedSound: "plate"));
         carried.Add(OnPoint("Blue Cup 2", "cup", cupboardShelf, 2, placedSound: "plate"));
-        carried.Add(OnPoint("Cupboard Carrot", "carrot", cupboardFloor, 1));
+        carried.Add(OnPoint("Cupboard Apple", "apple", cupboardFloor, 1));
         areas.AddRange([cupboardShelf, cupboardFloor]);
 
         var worktop = FurnitureBase + cupboardArt.Height - 0.22f;
