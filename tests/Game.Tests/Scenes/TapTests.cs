@@ -74,7 +74,7 @@ public class TapTests
 
     // The generator leaves the cups of an object named "CoffeeMachineButton" undraggable, so the nested
     // pick finds a cup it may not lift and the cup hangs where the finger was. Any other name passes.
-    [Fact(Skip = "waits for ObjectGenerator to make a cup handed out under the finger draggable whatever the generator's name")]
+    [Fact]
     public void The_coffee_machine_hands_out_a_cup_that_follows_the_finger()
     {
         using var host = Open(Cabin);
