@@ -20,7 +20,9 @@ public static class SceneCatalog
         registry.Register(MainMenuScene.Name, MainMenuScene.BuildNumber, MainMenuScene.Build);
         registry.Register(LoadingSceneBuilder.Name, -1, LoadingSceneBuilder.Build);
 
-        // The farm places beyond the garden and the cabin.
+        // The six farm scenes, in build order.
+        registry.Register(GardenScene.Name, GardenScene.BuildNumber, GardenScene.Build);
+        registry.Register(CabinGroundFloorScene.Name, CabinGroundFloorScene.BuildNumber, CabinGroundFloorScene.Build);
         registry.Register(FishFarmScene.Name, FishFarmScene.BuildIndex, FishFarmScene.Build);
     }
 
