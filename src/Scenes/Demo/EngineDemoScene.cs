@@ -6,7 +6,7 @@ namespace CloverFarm.Scenes.Demo;
 
 /// <summary>
 /// A small scene that exercises what the host draws: sprites on every world sorting layer, with
-/// rotation, scale, flips, tint and alpha; a UI canvas with a button and its text, a title, a
+/// rotation, scale, flips, tint and alpha; a masked sprite; a line; a particle effect; a UI canvas with a button and its text, a title, a
 /// radial and a horizontal fill; and a fader half-way from the immediate-mode pass. The window
 /// tests and the rendered-frame benchmark use it.
 /// </summary>
@@ -36,6 +36,46 @@ public static class EngineDemoScene
         var ghost = Sprite("Ghost Hen", "demo-hen", new Vector3(5.8f, -3.9f, 0), "Character_Layer", 2, scale: 1.2f);
         ghost.color = new Color(1f, 0.8f, 0.8f, 0.5f);
         Sprite("Carried Carrot", "demo-carrot", new Vector3(1.2f, -2.4f, 0), "Drag_Layer", 0, rotation: 35f, scale: 1.3f);
+
+        // A hen inside the barn shows only through the open door (a sprite mask the size of the door).
+        var door = new GameObject("Barn Door Mask");
+        door.transform.position = new Vector3(3.6f, -0.8f, 0);
+        door.AddComponent<SpriteMask>().sprite = SpriteCatalog.Get("demo-door-mask");
+        var inside = Sprite("Hen In Barn", "demo-hen", new Vector3(3.95f, -1.2f, 0), "Default", 5, scale: 0.9f, flipX: true);
+        inside.maskInteraction = SpriteMaskInteraction.VisibleInsideMask;
+
+        // A washing line from the tree to the barn, sagging in the middle, thicker at the tree.
+        var line = new GameObject("Washing Line").AddComponent<LineRenderer>();
+        line.sortingLayerName = "Default";
+        line.sortingOrder = 3;
+        line.positionCount = 9;
+        for (var i = 0; i < 9; i++)
+        {
+            var t = i / 8f;
+            line.SetPosition(i, new Vector3(-4.3f + t * 6.6f, 0.9f - 0.8f * MathF.Sin(t * MathF.PI), 0));
+        }
+        line.startWidth = 0.09f;
+        line.endWidth = 0.05f;
+        line.startColor = Color.Hex("#4a3222");
+        line.endColor = Color.Hex("#c8884a");
+
+        var sparkles = new GameObject("Sparkles");
+        sparkles.transform.position = new Vector3(-6.2f, 3.4f, 0);
+        var emitter = sparkles.AddComponent<ParticleEmitter>();
+        emitter.sortingLayerName = "Background";
+        emitter.sortingOrder = 2;
+        emitter.sprite = SpriteCatalog.Get("demo-spark");
+        emitter.shape = EmitterShape.Circle;
+        emitter.radius = 0.6f;
+        emitter.emissionRate = 30f;
+        emitter.bursts.Add(new ParticleBurst(0f, 40));
+        emitter.startLifetime = 2.5f;
+        emitter.startSpeed = new MinMax(1.2f, 2.4f);
+        emitter.startSize = new MinMax(0.3f, 0.6f);
+        emitter.gravity = 0.6f;
+        emitter.startColor = Color.white;
+        emitter.endColor = new Color(1f, 0.9f, 0.4f, 0f);
+        emitter.endSizeMultiplier = 0.4f;
 
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
