@@ -82,6 +82,7 @@ public static class EngineDemoScene
         var title = Item<UIText>(canvas.transform, "Title", new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1200, 120));
         title.text = "Clover Farm engine demo";
         title.fontSize = 84f;
+        title.bold = true;
         title.color = Color.Hex("#4a3222");
 
         var play = Item<UIImage>(canvas.transform, "Play Button", new Vector2(0.5f, 0.5f), new Vector2(-520, 60), new Vector2(384, 160));
@@ -91,6 +92,7 @@ public static class EngineDemoScene
         var label = Item<UIText>(play.transform, "Play Label", new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(384, 160));
         label.text = "Play";
         label.fontSize = 72f;
+        label.bold = true;
         label.color = Color.white;
         label.raycastTarget = false;
 
@@ -101,9 +103,10 @@ public static class EngineDemoScene
         clock.fillOrigin = 2;
         clock.fillAmount = 0.65f;
 
-        var barBack = Item<UIImage>(canvas.transform, "Bar Back", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(800, 44));
-        barBack.color = new Color(1f, 1f, 1f, 0.6f);
-        var bar = Item<UIImage>(barBack.transform, "Bar Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 44));
+        var barBack = Item<UIImage>(canvas.transform, "Bar Back", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(860, 80));
+        barBack.sprite = SpriteCatalog.Get("demo-button");
+        barBack.type = UIImageType.Sliced;
+        var bar = Item<UIImage>(barBack.transform, "Bar Fill", new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(780, 36));
         bar.color = Color.Hex("#f2c94c");
         bar.type = UIImageType.Filled;
         bar.fillMethod = UIFillMethod.Horizontal;
