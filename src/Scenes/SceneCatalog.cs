@@ -17,6 +17,8 @@ public static class SceneCatalog
 
         // The farm places beyond the garden and the cabin.
         registry.Register(FishFarmScene.Name, FishFarmScene.BuildIndex, FishFarmScene.Build);
+        registry.Register(DairyFarmScene.Name, DairyFarmScene.BuildIndex, DairyFarmScene.Build);
+        registry.Register(WarehouseScene.Name, WarehouseScene.BuildIndex, WarehouseScene.Build);
     }
 
     /// <summary>The main menu when it exists, otherwise the first registered scene.</summary>

@@ -15,14 +15,17 @@ public static class FarmPlace
     /// <summary>How far a dragged object shrinks toward the back of the yard (1 at the front).</summary>
     private const float BackScale = 0.85f;
 
+    /// <summary>The smallest side of a carried object's touch box, in world units.</summary>
+    private const float MinTouchSize = 0.7f;
+
     /// <summary>
     /// The rig every play-world scene carries: the camera with its sorter and pan, the background
     /// the pan is bounded by, the touch reader and picker, and the sound player.
     /// </summary>
     /// <returns>The sorter, which lists the scene's carried objects (see <see cref="Sort"/>).</returns>
-    public static SortOrderManager Rig(string background, float groundTop, float groundBottom = -5f)
+    public static SortOrderManager Rig(string background, float groundTop, float groundBottom = -5f, float cameraX = 0f)
     {
-        var cam = SceneKit.MainCamera();
+        var cam = SceneKit.MainCamera(cameraX);
         var sorter = cam.gameObject.AddComponent<SortOrderManager>();
         cam.gameObject.AddComponent<CameraController>();
 
@@ -72,17 +75,21 @@ public static class FarmPlace
     /// bottom edge of the art touches the object's origin, whatever the art's pivot.
     /// </summary>
     public static Interactable Carried(string name, string sprite, float x, float y, Transform? parent = null,
-        bool onGround = true, float rotation = 0f, bool flipX = false, string? tag = null)
+        bool onGround = true, float rotation = 0f, bool flipX = false, string? tag = null, float pictureScale = 1f)
     {
         var go = SceneKit.Obj(name, x, y, parent, tag);
         var art = SceneKit.Art(sprite);
-        var lift = art.Height * (1f - art.Pivot.Y);
-        var picture = SceneKit.SpriteObj("Picture", sprite, new Vector3(0f, lift, 0f), "Default", 1, go.transform, flipX: flipX);
+        var w = art.Width * pictureScale;
+        var h = art.Height * pictureScale;
+        var lift = h * (1f - art.Pivot.Y);
+        var picture = SceneKit.SpriteObj("Picture", sprite, new Vector3(0f, lift, 0f), "Default", 0, go.transform,
+            scale: pictureScale, flipX: flipX);
         picture.transform.localRotation = rotation;
 
+        // A little smaller than the picture, but never too small for a small finger.
         var box = go.AddComponent<BoxCollider2D>();
-        box.size = new Vector2(art.Width, art.Height) * 0.9f;
-        box.offset = new Vector2(0f, art.Height * 0.5f);
+        box.size = new Vector2(MathF.Max(w * 0.9f, MinTouchSize), MathF.Max(h * 0.9f, MinTouchSize));
+        box.offset = new Vector2(0f, h * 0.5f);
         go.AddComponent<SortOrderScript>();
         var body = go.AddComponent<Interactable>();
         body.isOnGround = onGround;
