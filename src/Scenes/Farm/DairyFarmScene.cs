@@ -57,9 +57,9 @@ public static class DairyFarmScene
     {
         var horse = SpriteObj("Horse", "horse", -10.2f, -2.75f, "Background", 4);
         Breathe(horse.transform, 0.015f, 1.8f);
-        var trough = SpriteObj("Water Trough", "water-trough", -11.2f, -4.9f, "Background", 6);
+        SpriteObj("Water Trough", "water-trough", -11.2f, -4.9f, "Background", 6);
+        // Where the horse will eat and drink what is held to its mouth.
         Area("Horse Mouth", new Vector3(-11.6f, -2.6f, 0f), new Vector2(0.9f, 0.8f), null, 20, Vector2.Zero);
-        _ = trough;
     }
 
     /// <summary>The cow, her milking board (a place for the bucket) and the milk bucket.</summary>
@@ -88,6 +88,7 @@ public static class DairyFarmScene
         var pig = SpriteObj("Pig", "pig", 2.9f, -3.7f, "Background", 4);
         Breathe(pig.transform, 0.025f, 1.2f);
         SpriteObj("Food Trough", "food-trough", 1.2f, -4.95f, "Background", 6, scale: 0.9f);
+        // Where the pig will eat what is held to its mouth.
         Area("Pig Mouth", new Vector3(1.85f, -3.7f, 0f), new Vector2(0.8f, 0.7f), null, 20, Vector2.Zero);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using CloverFarm.Game;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Kit;
+using CloverFarm.Scenes.Sound;
 
 namespace CloverFarm.Scenes.Farm;
 
@@ -55,6 +56,7 @@ public static class FarmPlace
         var player = go.AddComponent<SoundManager>();
         player.effectSource = effects;
         player.loopSource = loops;
+        player.buttonClick = SoundBank.Get("click");
     }
 
     /// <summary>
@@ -93,6 +95,8 @@ public static class FarmPlace
         go.AddComponent<SortOrderScript>();
         var body = go.AddComponent<Interactable>();
         body.isOnGround = onGround;
+        body.tappingSound = SoundBank.Get("pick");
+        body.arrayOfObjectPlacedSounds = [SoundBank.Get("drop")];
         return body;
     }
 

@@ -43,6 +43,8 @@ public static class FishFarmScene
 
         var bird = SpriteObj("Bird", "bird", -14f, 3.3f, "Background", 1, scale: 0.6f);
         FlyAcross(bird.transform, -14f, 14f, 16f, 5f);
+        var far = SpriteObj("Bird Far", "bird", 14f, 4.1f, "Background", 1, scale: 0.4f, flipX: true);
+        FlyAcross(far.transform, 14f, -14f, 22f, 9f);
     }
 
     private static void Boat()

@@ -121,11 +121,20 @@ public static class WarehouseScene
             Sway(SpriteObj($"Lamp {i + 1}", "hanging-lamp", xs[i], 4.55f, "Background", 1).transform, 3f, 2.2f + i * 0.25f);
     }
 
-    /// <summary>A stack of crates by the door (scenery, softer than the goods a child carries).</summary>
+    /// <summary>The wall clock, and stacks of crates by the wall and the door (scenery, softer than the goods a child carries).</summary>
     private static void Scenery()
     {
+        var clock = SpriteObj("Wall Clock", "wall-clock", 1.6f, 1.4f, "Background", 2, scale: 0.9f);
+        SpriteObj("Clock Hour Hand", "clock-hour-hand", Vector3.Zero, "Background", 3, clock.transform).transform.localRotation = -100f;
+        var minute = SpriteObj("Clock Minute Hand", "clock-minute-hand", Vector3.Zero, "Background", 4, clock.transform);
+        minute.transform.RotateBy(-360f, 60f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+
         var soft = new Color(0.82f, 0.8f, 0.78f, 1f);
-        (float x, float y, string sprite)[] stack = { (11.3f, -2.3f, "crate"), (12.0f, -2.3f, "goods-box"), (11.6f, -1.3f, "goods-box") };
+        (float x, float y, string sprite)[] stack =
+        {
+            (11.3f, -2.3f, "crate"), (12.0f, -2.3f, "goods-box"), (11.6f, -1.3f, "goods-box"),
+            (2.7f, -2.25f, "goods-sack"), (3.45f, -2.25f, "goods-sack"), (3.05f, -1.2f, "goods-sack"),
+        };
         foreach (var (x, y, sprite) in stack)
             SpriteObj($"Stack {sprite} {x}", sprite, x, y, "Background", 2).GetComponent<SpriteRenderer>()!.color = soft;
     }
