@@ -119,6 +119,57 @@ public class FarmPlacesTests
         Assert.Equal(0f, cam.transform.position.Y, 3);
     }
 
+    [Fact]
+    public void TheFishSwimBothWaysFacingWhereTheyGo()
+    {
+        var host = Open(FishFarmScene.Name, settleFrames: 1);
+        var fish = host.Get("Fish 5").GetComponent<SpriteRenderer>()!; // the quickest lane
+        var seen = new HashSet<string>();
+        var lastX = fish.transform.position.X;
+        for (var i = 0; i < 60 * 14; i++)
+        {
+            host.Step();
+            var x = fish.transform.position.X;
+            // It turns round on the frame it reaches an end of its lane (x 1 to 9.5); between them it faces its way.
+            if (MathF.Abs(x - lastX) > 1e-4f && x > 1.05f && x < 9.45f)
+            {
+                var expected = x < lastX ? "fish-left" : "fish-right";
+                Assert.Equal(expected, fish.sprite!.name);
+                seen.Add(expected);
+            }
+            lastX = x;
+        }
+        Assert.Equal(2, seen.Count);
+    }
+
+    [Theory]
+    [InlineData("6. Dairy Farm Scene", "Windmill Sails")]
+    [InlineData("6. Dairy Farm Scene", "Ladybird")]
+    [InlineData("5. Fish Farm Scene", "Duck 1")]
+    [InlineData("5. Fish Farm Scene", "Reeds 1")]
+    [InlineData("7. Warehouse Scene", "Lamp 1")]
+    public void AmbientLifeKeepsMoving(string scene, string thing)
+    {
+        var host = Open(scene, settleFrames: 30);
+        var t = host.Get(thing).transform;
+        var (p, r) = (t.position, t.rotation);
+        host.StepSeconds(0.5f);
+        Assert.True(Vector3.Distance(p, t.position) > 0.01f || MathF.Abs(r - t.rotation) > 0.5f, $"{thing} stood still");
+    }
+
+    [Fact]
+    public void TheTruckDrivesInThroughTheDoorAndStops()
+    {
+        var host = Open(WarehouseScene.Name, settleFrames: 1);
+        var truck = host.Get("Truck").transform;
+        Assert.True(truck.position.X > 12.5f); // still outside
+        host.StepSeconds(3.5f);
+        var parked = truck.position.X;
+        Assert.InRange(parked, 4.7f, 10.9f); // within the roller door's width
+        host.StepSeconds(1f);
+        Assert.Equal(parked, truck.position.X);
+    }
+
     /// <summary>A finger sweeping across most of the screen's width high in the sky, left (-1) or right (+1).</summary>
     private static void SwipeSky(HeadlessHost host, int direction)
     {
