@@ -67,6 +67,7 @@ public static class FarmPlace
     {
         var go = SceneKit.Obj(name, (left + right) * 0.5f, top, tag: "Ground");
         var box = go.AddComponent<BoxCollider2D>();
+        box.isTrigger = true; // found by the drop's queries, never in the way of moving bodies
         box.size = new Vector2(right - left, depth);
         box.offset = new Vector2(0f, -depth * 0.5f);
         return go;
