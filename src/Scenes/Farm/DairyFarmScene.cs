@@ -16,14 +16,14 @@ namespace CloverFarm.Scenes.Farm;
 public static class DairyFarmScene
 {
     public const string Name = "6. Dairy Farm Scene";
-    public const int BuildIndex = 5;
+    public const int BuildNumber = 5;
 
     private const float YardTop = -1.95f;
 
     public static void Build()
     {
-        var sorter = Rig("bg-dairy-farm", YardTop);
-        Ground("Ground Yard", -12.5f, 12.5f, YardTop, 3.05f);
+        var sorter = Rig("bg-dairy-farm");
+        PlayKit.Ground("Ground Yard", YardTop, -12.5f, 12.5f, YardTop - 3.05f);
 
         Hill();
         var carried = new List<Interactable>();
@@ -59,7 +59,8 @@ public static class DairyFarmScene
         Breathe(horse.transform, 0.015f, 1.8f);
         SpriteObj("Water Trough", "water-trough", -11.2f, -4.9f, "Background", 6);
         // Where the horse will eat and drink what is held to its mouth.
-        Area("Horse Mouth", new Vector3(-11.6f, -2.6f, 0f), new Vector2(0.9f, 0.8f), null, 20, Vector2.Zero);
+        PlayKit.Area("Horse Mouth", new Vector3(-11.6f, -2.6f, 0f), new Vector2(0.9f, 0.8f), null, order: 20,
+            points: new[] { Vector2.Zero });
     }
 
     /// <summary>The cow, her milking board (a place for the bucket) and the milk bucket.</summary>
@@ -69,10 +70,11 @@ public static class DairyFarmScene
         Breathe(cow.transform, 0.012f, 2.1f, 0.5f);
 
         SpriteObj("Milking Board", "milking-board", -5.9f, -4.95f, "Background", 6);
-        var place = Area("Milking Place", new Vector3(-5.9f, -4.5f, 0f), new Vector2(1.7f, 0.8f), null, 20, Vector2.Zero);
+        var place = PlayKit.Area("Milking Place", new Vector3(-5.9f, -4.5f, 0f), new Vector2(1.7f, 0.8f), null, order: 20,
+            points: new[] { Vector2.Zero });
 
         var bucket = Carried("Milk Bucket", "milk-bucket", -8.1f, -4.7f);
-        AllowAreas(new[] { bucket }, place);
+        PlayKit.AllowAreas(new[] { bucket }, place);
         yield return bucket;
     }
 
@@ -89,7 +91,8 @@ public static class DairyFarmScene
         Breathe(pig.transform, 0.025f, 1.2f);
         SpriteObj("Food Trough", "food-trough", 1.2f, -4.95f, "Background", 6, scale: 0.9f);
         // Where the pig will eat what is held to its mouth.
-        Area("Pig Mouth", new Vector3(1.85f, -3.7f, 0f), new Vector2(0.8f, 0.7f), null, 20, Vector2.Zero);
+        PlayKit.Area("Pig Mouth", new Vector3(1.85f, -3.7f, 0f), new Vector2(0.8f, 0.7f), null, order: 20,
+            points: new[] { Vector2.Zero });
     }
 
     /// <summary>The hen house, two hens pecking, worms in the grass, the nest with its eggs.</summary>
@@ -103,12 +106,12 @@ public static class DairyFarmScene
         Sway(hen2.transform, 4f, 0.6f, 0.3f);
 
         var nest = SpriteObj("Nest", "nest", 6.4f, -4.9f, "Background", 7);
-        var nestPlaces = Area("Nest Places", new Vector3(0f, 0.2f, 0f), new Vector2(1.6f, 0.6f), nest.transform, 9,
-            new Vector2(-0.45f, 0f), new Vector2(0f, 0.05f), new Vector2(0.45f, 0f));
+        var nestPlaces = PlayKit.Area("Nest Places", new Vector3(0f, 0.2f, 0f), new Vector2(1.6f, 0.6f), nest.transform, order: 9,
+            points: new[] { new Vector2(-0.45f, 0f), new Vector2(0f, 0.05f), new Vector2(0.45f, 0f) });
         var eggs = new List<Interactable>();
         for (var i = 0; i < 3; i++)
             eggs.Add(Carried($"Egg {i + 1}", "egg", 0f, 0f, nestPlaces.arrayOfPoints[i], onGround: false));
-        AllowAreas(eggs, nestPlaces);
+        PlayKit.AllowAreas(eggs, nestPlaces);
 
         var worms = new List<Interactable>
         {

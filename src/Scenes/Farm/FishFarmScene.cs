@@ -16,7 +16,7 @@ namespace CloverFarm.Scenes.Farm;
 public static class FishFarmScene
 {
     public const string Name = "5. Fish Farm Scene";
-    public const int BuildIndex = 4;
+    public const int BuildNumber = 4;
 
     // The background's land: the grass behind the pond, the left bank, the pier's planks.
     private const float BackGrassTop = -1.75f;
@@ -27,10 +27,10 @@ public static class FishFarmScene
 
     public static void Build()
     {
-        var sorter = Rig("bg-fish-farm", BackGrassTop, cameraX: -3.6f);
-        Ground("Ground Behind Pond", -12.5f, 12.5f, BackGrassTop, 0.45f);
-        Ground("Ground Left Bank", -12.5f, -8.75f, BackGrassTop, 3.25f);
-        Ground("Ground Pier", -9.5f, -3.3f, PierTop, 0.25f);
+        var sorter = Rig("bg-fish-farm", cameraX: -3.6f);
+        PlayKit.Ground("Ground Behind Pond", BackGrassTop, -12.5f, 12.5f, BackGrassTop - 0.45f);
+        PlayKit.Ground("Ground Left Bank", BackGrassTop, -12.5f, -8.75f, BackGrassTop - 3.25f);
+        PlayKit.Ground("Ground Pier", PierTop, -9.5f, -3.3f, PierTop - 0.25f);
 
         var carried = new List<Interactable>();
         Boat();
@@ -53,7 +53,8 @@ public static class FishFarmScene
         Bob(boat.transform, 0.08f, 1.6f);
 
         // The seat is where a character sits to fish (one point, on the plank).
-        Area("Boat Seat", new Vector3(-0.02f, 0.62f, 0f), new Vector2(1.1f, 0.6f), boat.transform, 7, Vector2.Zero);
+        PlayKit.Area("Boat Seat", new Vector3(-0.02f, 0.62f, 0f), new Vector2(1.1f, 0.6f), boat.transform, order: 7,
+            points: new[] { Vector2.Zero });
 
         // The rod rests in the bow, pointing out over the water; the line hangs from its tip to the hook.
         const float rodAngle = 22f;
@@ -138,8 +139,8 @@ public static class FishFarmScene
     private static IEnumerable<Interactable> CaughtFishBasket()
     {
         var basket = SpriteObj("Fish Basket", "basket", -6.6f, PierTop, "Background", 10);
-        var area = Area("Fish Basket Places", new Vector3(0f, 0.55f, 0f), new Vector2(1.4f, 0.9f), basket.transform, 9,
-            new Vector2(-0.35f, 0f), new Vector2(0.35f, 0f));
+        var area = PlayKit.Area("Fish Basket Places", new Vector3(0f, 0.55f, 0f), new Vector2(1.4f, 0.9f), basket.transform, order: 9,
+            points: new[] { new Vector2(-0.35f, 0f), new Vector2(0.35f, 0f) });
         var fish = new List<Interactable>
         {
             Carried("Caught Fish", "fish-left", 0f, 0f, area.arrayOfPoints[0], onGround: false, rotation: 20f),
@@ -147,7 +148,7 @@ public static class FishFarmScene
         };
         // The big fish lies over the other one, so a touch where they overlap takes the big one.
         for (var i = 0; i < fish.Count; i++) Picture(fish[i]).gameObject.GetComponent<SpriteRenderer>()!.sortingOrder = 9 + i;
-        AllowAreas(fish, area);
+        PlayKit.AllowAreas(fish, area);
         return fish;
     }
 }

@@ -15,7 +15,7 @@ namespace CloverFarm.Scenes.Farm;
 public static class WarehouseScene
 {
     public const string Name = "7. Warehouse Scene";
-    public const int BuildIndex = 6;
+    public const int BuildNumber = 6;
 
     private const float FloorTop = -2.2f;
     private const float ShelfFoot = -2.3f;
@@ -39,8 +39,8 @@ public static class WarehouseScene
 
     public static void Build()
     {
-        var sorter = Rig("bg-warehouse", FloorTop);
-        Ground("Ground Floor", -12.5f, 12.5f, FloorTop, 2.8f);
+        var sorter = Rig("bg-warehouse");
+        PlayKit.Ground("Ground Floor", FloorTop, -12.5f, 12.5f, FloorTop - 2.8f);
 
         Lamps();
         var bays = new List<PlacingObjectData>();
@@ -52,7 +52,7 @@ public static class WarehouseScene
 
         var bed = Truck(goods);
         bays.Add(bed);
-        AllowAreas(goods, bays.ToArray());
+        PlayKit.AllowAreas(goods, bays.ToArray());
         Forklift();
         Scenery();
         Sort(sorter, goods);
@@ -67,8 +67,8 @@ public static class WarehouseScene
             for (var b = 0; b < BayX.Length; b++)
             {
                 var index = level * BayX.Length + b;
-                var bay = Area($"{name} Bay {index + 1}", new Vector3(BayX[b], LevelTops[level] + 0.5f, 0f), new Vector2(2.1f, 1.1f),
-                    shelf.transform, 10, new Vector2(0f, -0.5f));
+                var bay = PlayKit.Area($"{name} Bay {index + 1}", new Vector3(BayX[b], LevelTops[level] + 0.5f, 0f), new Vector2(2.1f, 1.1f), shelf.transform, order: 10,
+                    points: new[] { new Vector2(0f, -0.5f) });
                 bays.Add(bay);
                 var good = stock[index];
                 if (good == null) waiting.Add(bay);
@@ -95,8 +95,8 @@ public static class WarehouseScene
             SpriteObj("Truck Wheel Back", "truck-wheel", new Vector3(1.64f, 0.43f, 0f), "Background", 7, truck.transform, tag: "tyre"),
         };
 
-        var bed = Area("Truck Bed", new Vector3(0.85f, 1.25f, 0f), new Vector2(3.3f, 0.9f), truck.transform, 10,
-            new Vector2(-1.05f, -0.38f), new Vector2(0.05f, -0.38f), new Vector2(1.1f, -0.38f));
+        var bed = PlayKit.Area("Truck Bed", new Vector3(0.85f, 1.25f, 0f), new Vector2(3.3f, 0.9f), truck.transform, order: 10,
+            points: new[] { new Vector2(-1.05f, -0.38f), new Vector2(0.05f, -0.38f), new Vector2(1.1f, -0.38f) });
         for (var i = 0; i < Load.Length; i++)
             goods.Add(Carried($"Truck {GoodName(Load[i])}", Load[i], 0f, 0f, bed.arrayOfPoints[i], onGround: false));
 
