@@ -57,6 +57,7 @@ public static class DairyFarmScene
     {
         var horse = SpriteObj("Horse", "horse", -10.2f, -2.75f, "Background", 4);
         Breathe(horse.transform, 0.015f, 1.8f);
+        Blink(horse, "horse-eyelid", 4.3f, new Vector2(112, 84));
         SpriteObj("Water Trough", "water-trough", -11.2f, -4.9f, "Background", 6);
         // Where the horse will eat and drink what is held to its mouth.
         PlayKit.Area("Horse Mouth", new Vector3(-11.6f, -2.6f, 0f), new Vector2(0.9f, 0.8f), null, order: 20,
@@ -68,6 +69,7 @@ public static class DairyFarmScene
     {
         var cow = SpriteObj("Cow", "cow", -6.4f, -2.85f, "Background", 4);
         Breathe(cow.transform, 0.012f, 2.1f, 0.5f);
+        Blink(cow, "cow-eyelid", 3.1f, new Vector2(98, 140), new Vector2(140, 140));
 
         SpriteObj("Milking Board", "milking-board", -5.9f, -4.95f, "Background", 6);
         var place = PlayKit.Area("Milking Place", new Vector3(-5.9f, -4.5f, 0f), new Vector2(1.7f, 0.8f), null, order: 20,
@@ -82,6 +84,7 @@ public static class DairyFarmScene
     {
         var sheep = SpriteObj("Sheep", "sheep", -2.7f, -3.3f, "Background", 4, scale: 0.9f);
         Breathe(sheep.transform, 0.02f, 1.5f, 0.2f);
+        Blink(sheep, "sheep-eyelid", 3.7f, new Vector2(69, 114), new Vector2(99, 114));
         yield return Carried("Shearing Machine", "shearing-machine", -1.0f, -4.75f);
     }
 
@@ -89,6 +92,7 @@ public static class DairyFarmScene
     {
         var pig = SpriteObj("Pig", "pig", 2.9f, -3.7f, "Background", 4);
         Breathe(pig.transform, 0.025f, 1.2f);
+        Blink(pig, "pig-eyelid", 2.6f, new Vector2(66, 90), new Vector2(102, 90));
         SpriteObj("Food Trough", "food-trough", 1.2f, -4.95f, "Background", 6, scale: 0.9f);
         // Where the pig will eat what is held to its mouth.
         PlayKit.Area("Pig Mouth", new Vector3(1.85f, -3.7f, 0f), new Vector2(0.8f, 0.7f), null, order: 20,
@@ -102,8 +106,10 @@ public static class DairyFarmScene
 
         var hen = SpriteObj("Hen", "hen", 4.9f, -3.2f, "Background", 8);
         Sway(hen.transform, 5f, 0.45f);
+        Blink(hen, "hen-eyelid", 2.9f, new Vector2(56, 56));
         var hen2 = SpriteObj("Hen Brown", "hen", 8.0f, -3.55f, "Background", 8, scale: 0.85f, flipX: true);
         Sway(hen2.transform, 4f, 0.6f, 0.3f);
+        Blink(hen2, "hen-eyelid", 3.4f, new Vector2(200 - 56, 56)); // the art is mirrored
 
         var nest = SpriteObj("Nest", "nest", 6.4f, -4.9f, "Background", 7);
         var nestPlaces = PlayKit.Area("Nest Places", new Vector3(0f, 0.2f, 0f), new Vector2(1.6f, 0.6f), nest.transform, order: 9,
@@ -143,6 +149,22 @@ public static class DairyFarmScene
             pic.LocalMoveYTo(pic.localPosition.Y + 0.15f, 0.25f).SetEase(Ease.OutQuad).SetLoops(-1, LoopType.Yoyo).SetDelay(i * 0.4f);
         }
         return chicks;
+    }
+
+    /// <summary>
+    /// Eyelids over an animal's eyes (pixel positions in its art), drawn just above it; every lid of
+    /// the animal has the same open time, so its eyes blink together.
+    /// </summary>
+    private static void Blink(GameObject animal, string lidSprite, float openSeconds, params Vector2[] eyes)
+    {
+        var body = animal.GetComponent<SpriteRenderer>()!;
+        for (var i = 0; i < eyes.Length; i++)
+        {
+            var lid = PlayKit.Eyelid($"{animal.name} Eyelid {i + 1}", lidSprite, animal.transform, eyes[i], body.sprite!,
+                body.sortingOrder + 1, openSeconds, openSeconds);
+            var r = lid.GetComponent<SpriteRenderer>()!;
+            r.sortingLayerName = body.sortingLayerName;
+        }
     }
 
     /// <summary>A ladybird walking round a loop in the front grass.</summary>

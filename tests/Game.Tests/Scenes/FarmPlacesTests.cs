@@ -158,6 +158,21 @@ public class FarmPlacesTests
     }
 
     [Fact]
+    public void TheCowBlinksWithBothEyesAtOnce()
+    {
+        var host = Open(DairyFarmScene.Name, settleFrames: 1);
+        var lids = new[] { host.Get("Cow Eyelid 1"), host.Get("Cow Eyelid 2") }.Select(l => l.GetComponent<SpriteRenderer>()!).ToArray();
+        var closedFrames = 0;
+        for (var i = 0; i < 60 * 4; i++)
+        {
+            host.Step();
+            Assert.Equal(lids[0].enabled, lids[1].enabled);
+            if (lids[0].enabled) closedFrames++;
+        }
+        Assert.InRange(closedFrames, 10, 20); // one blink of a quarter second
+    }
+
+    [Fact]
     public void TheTruckDrivesInThroughTheDoorAndStops()
     {
         var host = Open(WarehouseScene.Name, settleFrames: 1);
