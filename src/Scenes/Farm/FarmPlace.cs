@@ -51,6 +51,7 @@ public static class FarmPlace
 
         // A little smaller than the picture, but never too small for a small finger.
         var box = go.AddComponent<BoxCollider2D>();
+        box.isTrigger = true; // picked and dropped through queries; never pushes moving bodies
         box.size = new Vector2(MathF.Max(w * 0.9f, MinTouchSize), MathF.Max(h * 0.9f, MinTouchSize));
         box.offset = new Vector2(0f, h * 0.5f);
         go.AddComponent<SortOrderScript>();
