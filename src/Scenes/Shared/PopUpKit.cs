@@ -63,11 +63,11 @@ internal static class PopUpKit
         var popUp = Holder("NotEnoughCoinPopUp", canvas);
         var panel = Panel(popUp);
 
-        UiKit.Image("EmptyPurse", panel, "not-enough-coins", Centre, new Vector2(0f, 95f), raycastTarget: false);
-        UiKit.Image("PriceCoin", panel, "coin", Centre, new Vector2(-55f, -45f), new Vector2(76f, 76f), raycastTarget: false);
-        Price(panel, new Vector2(40f, -43f), PriceRed, 70f, unlocking);
+        UiKit.Image("EmptyPurse", panel, "not-enough-coins", Centre, new Vector2(0f, 92f), new Vector2(276f, 234f), raycastTarget: false);
+        UiKit.Image("PriceCoin", panel, "coin", Centre, new Vector2(-55f, -65f), new Vector2(76f, 76f), raycastTarget: false);
+        Price(panel, new Vector2(40f, -63f), PriceRed, 70f, unlocking);
 
-        var ok = UiKit.Button("OkButton", panel, "btn-yes", Centre, new Vector2(0f, -170f));
+        var ok = UiKit.Button("OkButton", panel, "btn-yes", Centre, new Vector2(0f, -180f));
         ok.onClick.AddListener(SoundManager.TryPlayClick);
         ok.onClick.AddListener(unlocking.OkButtonPressed);
 

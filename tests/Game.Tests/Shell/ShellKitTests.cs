@@ -93,6 +93,24 @@ public sealed class ShellKitTests
     }
 
     [Fact]
+    public void A_reward_flies_the_eight_reward_coins_to_the_counter_and_adds_after_the_last()
+    {
+        using var host = Start();
+        var parent = host.Get("RewardCoins").transform;
+        Assert.Equal(8, parent.childCount);
+        Assert.Equal(Vector3.Zero, parent.localScale);
+        var rest = parent.GetChild(3).localPosition;
+
+        CoinCollectionSystem.instance!.ShowOnDisplay(20, true);
+        host.StepSeconds(1.2f);
+        Assert.Equal("50", ShellKitScene.Counter(host));
+        Assert.True(host.StepUntil(() => ShellKitScene.Counter(host) == "70", 5f));
+        Assert.Equal(70, ShellKitScene.Balance);
+        Assert.Equal(Vector3.Zero, parent.localScale);
+        Assert.Equal(rest, parent.GetChild(3).localPosition);
+    }
+
+    [Fact]
     public void A_locked_item_is_grey_and_still_until_bought_and_stays_bought_after_a_restart()
     {
         using var data = new TempFolder();
