@@ -53,9 +53,8 @@ public static partial class ShellKit
     {
         var freeze = camera.GetComponent<EnableDisableItems>();
         if (freeze) return freeze!;
-        freeze = camera.gameObject.AddComponent<EnableDisableItems>();
-        freeze.hasCameraController = camera.GetComponent<CameraController>() != null;
-        return freeze;
+        // The camera panning stays listed (the default): the freeze finds whichever pan the scene has, or none.
+        return camera.gameObject.AddComponent<EnableDisableItems>();
     }
 
     /// <summary>The freeze of the scene's main camera, or null (with a log line) in a scene without one.</summary>

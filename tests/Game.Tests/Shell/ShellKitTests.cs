@@ -31,6 +31,7 @@ public sealed class ShellKitTests
             StoredSettings.SetInt(CoinCollectionSystem.BalanceKey, 12);
             host.Load(ShellKitScene.Name);
             Assert.Equal("12", ShellKitScene.Counter(host));
+            Assert.Equal(0, host.World.Log.WarningCount);
         }
         using (var host = Start(data.Path))
             Assert.Equal("12", ShellKitScene.Counter(host));
