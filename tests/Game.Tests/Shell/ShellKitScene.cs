@@ -1,6 +1,7 @@
 using System.Numerics;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Farm;
+using CloverFarm.Scenes.Kit;
 using CloverFarm.Scenes.Shared;
 
 namespace CloverFarm.Game.Tests.Shell;
@@ -41,7 +42,7 @@ internal static class ShellKitScene
         FarmPlace.Ground("Ground", -12f, 12f, -1.5f, 3.5f);
         var basket = FarmPlace.Carried(ItemName, "basket", ItemAt.X, ItemAt.Y);
         FarmPlace.Sort(sorter, [basket]);
-        var sign = Scenes.Kit.SceneKit.SpriteObj(SignName, "sign-fish-farm", SignAt, "Background", 5);
+        var sign = SceneKit.SpriteObj(SignName, "sign-fish-farm", SignAt, "Background", 5);
 
         var hud = ShellKit.Farm(camera, Number);
         ShellKit.Coins(hud, "Garden", CoinsAt, Amounts);
