@@ -1,6 +1,6 @@
 using CloverFarm.Game;
 using CloverFarm.Platform;
-using CloverFarm.Scenes.Kit;
+using CloverFarm.Scenes.Shell;
 
 namespace CloverFarm.Scenes.Shared;
 
@@ -27,12 +27,7 @@ public static partial class ShellKit
     }
 
     /// <summary>The full-screen fade: the scene opens black and clears by itself.</summary>
-    public static ScreenFader Fader()
-    {
-        var fader = new GameObject("ScreenFader").AddComponent<ScreenFader>();
-        fader.FadingTexture = SceneKit.Art("fade-black");
-        return fader;
-    }
+    public static ScreenFader Fader() => ShellPieces.Fader();
 
     /// <summary>The object carrying the game-state component (adverts are counted through it).</summary>
     public static GameManager GameManager() => new GameObject("GameManager").AddComponent<GameManager>();
