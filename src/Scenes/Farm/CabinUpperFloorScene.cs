@@ -3,6 +3,8 @@ using CloverFarm.Game;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Cast;
 using CloverFarm.Scenes.Kit;
+using CloverFarm.Scenes.Shared;
+using CloverFarm.Scenes.Sound;
 using static CloverFarm.Scenes.Kit.SceneKit;
 
 namespace CloverFarm.Scenes.Farm;
@@ -43,7 +45,7 @@ public static class CabinUpperFloorScene
 
     public static void Build()
     {
-        var rig = BuildRig();
+        var rig = PlayWorldRig.Build("bg-cabin-upper", "#dcecfb", bottomYLimit: -4.5f, minScaling: 0.92f, maxScaling: 1.05f);
 
         // ---- the back wall ----
         SpriteObj("Rug", "rug", 0f, -3.7f, "Background", 1, scale: 1.3f);
@@ -81,11 +83,11 @@ public static class CabinUpperFloorScene
         var toyPlaces = ToyBoxPlaces(toyBox.transform);
         var toys = new[]
         {
-            Toy("Toy Ball", "toy-ball", toyPlaces.arrayOfPoints[0], rig.Sorter),
-            Toy("Toy Blocks", "toy-blocks", toyPlaces.arrayOfPoints[2], rig.Sorter),
+            Toy("Toy Ball", "toy-ball", "boing", toyPlaces.arrayOfPoints[0], rig.Sorter),
+            Toy("Toy Blocks", "toy-blocks", "pop", toyPlaces.arrayOfPoints[2], rig.Sorter),
             // The teddy sits on the pillow of the right bed and the car waits on the wall shelf.
-            Toy("Teddy Bear", "teddy-bear", new Vector3(1.58f, -1.22f, 0f), rig.Sorter),
-            Toy("Toy Car", "toy-car", new Vector3(-5.3f, 0.55f + 0.11f + 42f / 128f, 0f), rig.Sorter),
+            Toy("Teddy Bear", "teddy-bear", "squeak", new Vector3(1.58f, -1.22f, 0f), rig.Sorter),
+            Toy("Toy Car", "toy-car", "vroom", new Vector3(-5.3f, 0.55f + 0.11f + 42f / 128f, 0f), rig.Sorter),
         };
 
         // ---- the characters ----
@@ -123,8 +125,8 @@ public static class CabinUpperFloorScene
             var (girls, boys) = folded[i];
             // Each folded garment lies on the shelf plank: its centre half its height above the plank's top.
             var lift = 45f / 128f;
-            GarmentKit.Folded(girls, shelf.transform, new Vector3(-0.68f, lift, 0f));
-            GarmentKit.Folded(boys, shelf.transform, new Vector3(0.68f, lift, 0f));
+            GarmentKit.Folded(girls, shelf.transform, new Vector3(-0.68f, lift, 0f)).tappingSound = SoundBank.Get("rustle");
+            GarmentKit.Folded(boys, shelf.transform, new Vector3(0.68f, lift, 0f)).tappingSound = SoundBank.Get("rustle");
         }
 
         // On the rail hang two empty hangers: dropped on a child they take the garment off again
@@ -138,45 +140,10 @@ public static class CabinUpperFloorScene
         // ---- on threads ----
         var knob = table.transform.position + new Vector3(0f, 0.62f, 0f);
         TetherKit.Build("Balloon", "balloon", knob + new Vector3(0.15f, 1.9f, 0f), knob,
-            new Vector2(-1.6f, -1.0f), new Vector2(1.6f, 1.6f), threadHex: "#4a3222");
+            new Vector2(-1.6f, -1.0f), new Vector2(1.6f, 1.6f)).tappingSound = SoundBank.Get("squeak");
         var beamHook = new Vector3(-2.5f, 4.15f, 0f);
         TetherKit.Build("Hanging Toy", "hanging-toy", new Vector3(-2.5f, 2.55f, 0f), beamHook,
-            new Vector2(-3.6f, 1.3f), new Vector2(-1.4f, 3.3f));
-    }
-
-    // ---- the play-world rig: camera, sorter, pan, background, touch, picking, sound ----
-    // (the other farm scenes build the same; it moves to a shared builder when one lands)
-
-    internal sealed record Rig(Camera Camera, SortOrderManager Sorter, SpriteRenderer Background);
-
-    internal static Rig BuildRig()
-    {
-        var camera = MainCamera(0f, 0f, 5f, "#dcecfb");
-        var sorter = camera.gameObject.AddComponent<SortOrderManager>();
-        camera.gameObject.AddComponent<CameraController>();
-
-        var bg = SpriteObj("Background", "bg-cabin-upper", Vector3.Zero, "Background", 0).GetComponent<SpriteRenderer>()!;
-
-        var input = new GameObject("Touch Input");
-        input.AddComponent<MainScript>().bgTransform = bg.transform;
-        var mover = input.AddComponent<ItemMover>();
-        mover.TopYLimit = 0f;
-        // Things carried near the front of the floor look a little nearer.
-        mover.BottomYLimit = -4.5f;
-        mover.minScaling = 0.92f;
-        mover.maxScaling = 1.05f;
-
-        var sound = new GameObject("SoundManager");
-        var effects = sound.AddComponent<AudioSource>();
-        effects.playOnAwake = false;
-        var loops = Obj("LoopSource", Vector3.Zero, sound.transform).AddComponent<AudioSource>();
-        loops.playOnAwake = false;
-        loops.loop = true;
-        var player = sound.AddComponent<SoundManager>();
-        player.effectSource = effects;
-        player.loopSource = loops;
-
-        return new Rig(camera, sorter, bg);
+            new Vector2(-3.6f, 1.3f), new Vector2(-1.4f, 3.3f)).tappingSound = SoundBank.Get("ding");
     }
 
     // ---- pieces ----
@@ -225,6 +192,7 @@ public static class CabinUpperFloorScene
     private static Collider2D SeatArea(GameObject seat, Transform[] points)
     {
         var place = seat.AddComponent<PlacingObjectData>();
+        place.arrayOfObjectPlacedSounds = [SoundBank.Get("pop")];
         place.arrayOfPoints = points;
         place.isManualMode = true;
         place.sortingOrderOfPlacingObject = SeatOrder;
@@ -239,6 +207,7 @@ public static class CabinUpperFloorScene
         BoxOverSprite(go, trigger: true);
         go.AddComponent<SortOrderScript>();
         var cloth = go.AddComponent<ClothAttacherObjects>();
+        cloth.tappingSound = SoundBank.Get("rustle");
         cloth.currentIndexHolding = 0;
         cloth.targetObjectTag = "Character";
         return cloth;
@@ -261,24 +230,27 @@ public static class CabinUpperFloorScene
         };
         place.isManualMode = true;
         place.sortingOrderOfPlacingObject = 40;
+        place.arrayOfObjectPlacedSounds = [SoundBank.Get("drop")];
         return place;
     }
 
     /// <summary>A toy to carry (to the toy box, into a hand, onto the floor), starting on a place of its home area.</summary>
-    private static Interactable Toy(string name, string sprite, Transform homePoint, SortOrderManager sorter)
+    private static Interactable Toy(string name, string sprite, string sound, Transform homePoint, SortOrderManager sorter)
     {
-        var toy = Toy(name, sprite, Vector3.Zero, sorter);
+        var toy = Toy(name, sprite, sound, Vector3.Zero, sorter);
         toy.transform.SetParent(homePoint, false);
         toy.GetComponent<SpriteRenderer>()!.sortingLayerName = "Default";
         return toy;
     }
 
-    private static Interactable Toy(string name, string sprite, Vector3 position, SortOrderManager sorter)
+    private static Interactable Toy(string name, string sprite, string sound, Vector3 position, SortOrderManager sorter)
     {
         var go = SpriteObj(name, sprite, position, "Default", 40);
         CircleOverSprite(go, trigger: true);
         go.AddComponent<SortOrderScript>();
         var toy = go.AddComponent<Interactable>();
+        toy.tappingSound = SoundBank.Get(sound);
+        toy.arrayOfObjectPlacedSounds = [SoundBank.Get("drop")];
         sorter.arrayOfInteractableObjects.Add(go);
         return toy;
     }
