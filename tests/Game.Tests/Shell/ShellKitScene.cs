@@ -39,7 +39,7 @@ internal static class ShellKitScene
     {
         var sorter = FarmPlace.Rig("bg-garden", -1.5f);
         var camera = sorter.GetComponent<Camera>()!;
-        FarmPlace.Ground("Ground", -12f, 12f, -1.5f, 3.5f);
+        PlayKit.Ground("Ground", -1.5f, -12f, 12f, -5f);
         var basket = FarmPlace.Carried(ItemName, "basket", ItemAt.X, ItemAt.Y);
         FarmPlace.Sort(sorter, [basket]);
         var sign = SceneKit.SpriteObj(SignName, "sign-fish-farm", SignAt, "Background", 5);
