@@ -10,9 +10,9 @@ using static CloverFarm.Scenes.Kit.SceneKit;
 namespace CloverFarm.Scenes.Farm;
 
 /// <summary>
-/// The bedroom under the cabin roof. Along the back wall, left to right: the toy box (under the low
-/// slope of the roof), the wardrobe with the children's folded clothes, a chair under a wall shelf,
-/// two beds with their heads to the bedside table under the round window, where an owl sits and
+/// The bedroom under the cabin roof. Along the back wall, left to right: the toy box and a chair
+/// under a wall shelf (below the low slope of the roof), the wardrobe with the children's folded
+/// clothes and two hangers, two beds with their heads to the bedside table under the round window, where an owl sits and
 /// blinks; a balloon tied to the bedside table and a mobile hanging over a bed; a second chair, the
 /// reading lamp, the stairs down and a house plant. The whole cast waits in the character bar. The
 /// world is 25 units wide (the background) and the camera pans over it.
@@ -40,9 +40,6 @@ public static class CabinUpperFloorScene
     // Seated characters draw in front of the furniture, behind anyone standing on the floor.
     private const int SeatOrder = 300;
 
-    public static readonly Vector3 BedLeftPosition = new(-2.2f, BackLine, 0f);
-    public static readonly Vector3 BedRightPosition = new(2.2f, BackLine, 0f);
-
     public static void Build()
     {
         var rig = PlayWorldRig.Build("bg-cabin-upper", "#dcecfb", bottomYLimit: -4.5f, minScaling: 0.92f, maxScaling: 1.05f);
@@ -51,17 +48,17 @@ public static class CabinUpperFloorScene
         SpriteObj("Rug", "rug", 0f, -3.7f, "Background", 1, scale: 1.3f);
         SpriteObj("Picture Frame", "picture-frame", 5.3f, 0.9f, "Background", 2);
         SpriteObj("Picture Frame Over Bed", "picture-frame", 2.75f, 0.2f, "Background", 2, scale: 0.8f);
-        SpriteObj("Wall Shelf", "shelf", -5.0f, 0.55f, "Background", 2);
+        SpriteObj("Wall Shelf", "shelf", -9.0f, 0.55f, "Background", 2);
         var owl = SpriteObj("Owl", "owl", 0.05f, 1.98f, "Background", 3);
         OwlEyelid(owl.transform, "Owl Left Eyelid", 44f);
         OwlEyelid(owl.transform, "Owl Right Eyelid", 76f);
 
         var toyBox = SpriteObj("Toy Box", "toy-box", -11.0f, BackLine, "Background", 12);
-        var wardrobe = SpriteObj("Wardrobe", "wardrobe", -7.6f, BackLine, "Background", 10, scale: WardrobeScale);
-        var chairLeft = SpriteObj("Chair", "chair", -5.0f, BackLine - 0.05f, "Background", 12);
-        var bedLeft = SpriteObj("Bed", "bed", BedLeftPosition, "Background", 12, scale: BedScale, flipX: true);
+        var wardrobe = SpriteObj("Wardrobe", "wardrobe", -6.3f, BackLine, "Background", 10, scale: WardrobeScale);
+        var chairLeft = SpriteObj("Chair", "chair", -9.0f, BackLine - 0.05f, "Background", 12);
+        var bedLeft = SpriteObj("Bed", "bed", new Vector3(-2.2f, BackLine, 0f), "Background", 12, scale: BedScale, flipX: true);
         var table = SpriteObj("Bedside Table", "bedside-table", 0f, BackLine, "Background", 12);
-        var bedRight = SpriteObj("Bed Right", "bed", BedRightPosition, "Background", 12, scale: BedScale);
+        var bedRight = SpriteObj("Bed Right", "bed", new Vector3(2.2f, BackLine, 0f), "Background", 12, scale: BedScale);
         var chairRight = SpriteObj("Chair Right", "chair", 5.3f, BackLine - 0.05f, "Background", 12);
         SpriteObj("Reading Lamp", "lamp-on", 7.3f, BackLine, "Background", 11);
         // A plain object for the way down; the scene change is attached by the navigation.
@@ -87,12 +84,12 @@ public static class CabinUpperFloorScene
             Toy("Toy Blocks", "toy-blocks", "pop", toyPlaces.arrayOfPoints[2], rig.Sorter),
             // The teddy sits on the pillow of the right bed and the car waits on the wall shelf.
             Toy("Teddy Bear", "teddy-bear", "squeak", new Vector3(1.58f, -1.22f, 0f), rig.Sorter),
-            Toy("Toy Car", "toy-car", "vroom", new Vector3(-5.3f, 0.55f + 0.11f + 42f / 128f, 0f), rig.Sorter),
+            Toy("Toy Car", "toy-car", "vroom", new Vector3(-9.3f, 0.55f + 0.11f + 42f / 128f, 0f), rig.Sorter),
         };
 
         // ---- the characters ----
-        var canvas = UiKit.Canvas("Canvas");
-        var bar = CharacterBarKit.Build(rig.Camera, canvas.transform);
+        var hud = ShellKit.Farm(rig.Camera, BuildNumber);
+        var bar = CharacterBarKit.Build(rig.Camera, hud.Canvas.transform);
         // In the room the characters keep their natural size; the bar sizes them itself.
         bar.Bar.MakeScalingUpFactor_CharacterScale = false;
         var hands = new List<Collider2D>();
