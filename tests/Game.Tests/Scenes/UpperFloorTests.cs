@@ -36,16 +36,22 @@ public class UpperFloorTests
     }
 
     [Fact]
-    public void The_bedroom_loads_cleanly_with_its_furniture_the_whole_cast_and_the_button_opens_the_bar()
+    public void The_bedroom_loads_cleanly_the_button_opens_the_bar_on_the_whole_cast_and_the_owl_blinks()
     {
         using var host = Open();
         Assert.Equal(0, host.World.Log.ErrorCount);
+        Assert.True(host.World.Log.WarningCount == 0, string.Join("\n", host.World.Log.Recent.Where(l => l.level == LogLevel.Warning).Select(l => l.text)));
         foreach (var name in new[] { "Wardrobe", "Bed", "Bed Right", "Chair", "Chair Right", "Toy Box", "Owl", "Stairs Down", "Balloon", "Hanging Toy" })
             Assert.NotNull(host.Find(name));
 
         var bar = OpenBar(host);
         Assert.True(bar.isCharacterPanelOpen);
         Assert.Equal(8, bar.arrayOfStandingPoints.Count(p => p.childCount > 0));
+
+        // The owl in the window blinks now and then, and opens its eyes again.
+        var lid = host.Get("Owl Left Eyelid").GetComponent<SpriteRenderer>()!;
+        Assert.True(host.StepUntil(() => lid.enabled, maxSeconds: 6f));
+        Assert.True(host.StepUntil(() => !lid.enabled, maxSeconds: 1f));
     }
 
     // Where a seat's sitter rests, in artwork px above the foot of the furniture (128 px a unit at scale 1).
