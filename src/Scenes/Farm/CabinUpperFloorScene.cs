@@ -82,8 +82,8 @@ public static class CabinUpperFloorScene
         {
             Toy("Toy Ball", "toy-ball", "boing", toyPlaces.arrayOfPoints[0], rig.Sorter),
             Toy("Toy Blocks", "toy-blocks", "pop", toyPlaces.arrayOfPoints[2], rig.Sorter),
-            // The teddy sits on the pillow of the right bed and the car waits on the wall shelf.
-            Toy("Teddy Bear", "teddy-bear", "squeak", new Vector3(1.58f, -1.22f, 0f), rig.Sorter),
+            // The teddy sits on the rug and the car waits on the wall shelf.
+            Toy("Teddy Bear", "teddy-bear", "squeak", new Vector3(-1.1f, -3.45f, 0f), rig.Sorter, onGround: true),
             Toy("Toy Car", "toy-car", "vroom", new Vector3(-9.3f, 0.55f + 0.11f + 42f / 128f, 0f), rig.Sorter),
         };
 
@@ -157,7 +157,8 @@ public static class CabinUpperFloorScene
     }
 
     /// <summary>
-    /// A bed's seat: an area in front of the mattress, around the feet, with two places. The feet
+    /// A bed's seat: an area in front of the mattress, around the feet, with two places far enough
+    /// from the foot end that a grown-up's knees (1.0 right of the hip) stay over the bed. The feet
     /// hang a little above the floor so that the seat (0.5 above the feet for a child, 0.64 for a
     /// grown-up) meets the mattress, whose top is 120 artwork px above the bed's foot.
     /// </summary>
@@ -169,8 +170,8 @@ public static class CabinUpperFloorScene
         box.size = new Vector2(2.3f, 1.1f);
         var points = new[]
         {
-            Obj(name + " Point 1", new Vector3(-0.5f, 0f, 0f), seat.transform).transform,
-            Obj(name + " Point 2", new Vector3(0.4f, 0f, 0f), seat.transform).transform,
+            Obj(name + " Point 1", new Vector3(-0.6f, 0f, 0f), seat.transform).transform,
+            Obj(name + " Point 2", new Vector3(0.25f, 0f, 0f), seat.transform).transform,
         };
         return SeatArea(seat, points);
     }
@@ -240,12 +241,13 @@ public static class CabinUpperFloorScene
         return toy;
     }
 
-    private static Interactable Toy(string name, string sprite, string sound, Vector3 position, SortOrderManager sorter)
+    private static Interactable Toy(string name, string sprite, string sound, Vector3 position, SortOrderManager sorter, bool onGround = false)
     {
         var go = SpriteObj(name, sprite, position, "Default", 40);
         CircleOverSprite(go, trigger: true);
         go.AddComponent<SortOrderScript>();
         var toy = go.AddComponent<Interactable>();
+        toy.isOnGround = onGround;
         toy.tappingSound = SoundBank.Get(sound);
         toy.arrayOfObjectPlacedSounds = [SoundBank.Get("drop")];
         sorter.arrayOfInteractableObjects.Add(go);
