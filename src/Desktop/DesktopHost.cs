@@ -1,3 +1,4 @@
+using System.Numerics;
 using CloverFarm.Desktop.Audio;
 using CloverFarm.Desktop.Hosting;
 using CloverFarm.Desktop.Input;
@@ -11,22 +12,26 @@ namespace CloverFarm.Desktop;
 /// <summary>
 /// The game in a window: each frame polls the devices into the engine's input, steps the world with
 /// the real frame time (at most 0.1 s, so a stall does not leap the game ahead; physics keeps its
-/// own fixed step inside), runs the immediate-mode pass twice (layout, then paint), draws, and
-/// waits for the display (vsync). With a screenshot asked for, frames have a fixed 1/60 s so the
-/// picture does not depend on the machine's speed.
+/// own fixed step inside), runs the immediate-mode pass twice (layout, then paint: only the paint
+/// pass's drawing is shown), draws, and waits for the display (vsync). With a screenshot asked for,
+/// frames have a fixed 1/60 s so the picture does not depend on the machine's speed.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
     public const int NoDisplay = 3;
     private const float MaxFrameTime = 0.1f;
     private const float ScreenshotFrameTime = 1f / 60f;
+    private const float ShakeSeconds = 0.3f;
 
     private readonly DesktopOptions options;
     private readonly HostLog log;
     private readonly World world;
     private readonly DesktopInput input = new();
+    private readonly Random shakeRandom = new(7);
     private FrameRenderer? renderer;
     private RaylibAudio? audio;
+    private bool quitAsked;
+    private float shakeLeft;
 
     private DesktopHost(DesktopOptions options)
     {
@@ -41,6 +46,9 @@ public sealed class DesktopHost : IDisposable
             LogSink = log.Write,
         });
         if (problem != null) world.Log.Write(LogLevel.Warning, problem);
+        world.Device.QuitHandler = () => quitAsked = true;
+        world.Device.VibrateHandler = () => shakeLeft = ShakeSeconds;
+        world.Device.UrlLauncher = OpenInBrowser;
     }
 
     /// <summary>Runs the game until the window closes (or the asked-for frames have run); the process exit code.</summary>
@@ -63,7 +71,7 @@ public sealed class DesktopHost : IDisposable
             return NoDisplay;
         }
         renderer = new FrameRenderer();
-        audio = new RaylibAudio(options.Mute);
+        audio = new RaylibAudio(world, options.Mute);
         SceneCatalog.RegisterAll(world.Scenes.Registry);
         var scene = options.Scene ?? SceneCatalog.StartScene(world.Scenes.Registry);
         world.Log.Write(LogLevel.Info, $"Starting in \"{scene}\" (seed {world.Options.Seed}).");
@@ -72,7 +80,7 @@ public sealed class DesktopHost : IDisposable
         var framesToRun = options.FramesToRun;
         var fixedTime = options.ScreenshotFile != null;
         var exitCode = 0;
-        for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
+        for (var frame = 1; !Raylib.WindowShouldClose() && !quitAsked; frame++)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Window.ToggleFullscreen();
             var width = Raylib.GetScreenWidth();
@@ -80,24 +88,58 @@ public sealed class DesktopHost : IDisposable
             world.ScreenWidth = width;
             world.ScreenHeight = height;
 
-            input.Poll(world.Input, height);
             var dt = fixedTime ? ScreenshotFrameTime : Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
+            input.Poll(world.Input, height, pointerBlocked: AdvertTakesInput(width, height));
             world.Frame.Step(dt);
             world.Frame.RunImmediatePass();
             world.Frame.RunImmediatePass();
 
+            var shake = Shake(dt, height);
             var last = framesToRun is int n && frame >= n;
             if (last && options.ScreenshotFile != null)
             {
-                if (!Screenshot.Capture(options.ScreenshotFile, width, height, () => renderer.Draw(world, width, height)))
+                if (!Screenshot.Capture(options.ScreenshotFile, width, height, () => renderer.Draw(world, width, height, shake)))
                     exitCode = 1;
             }
             Raylib.BeginDrawing();
-            renderer.Draw(world, width, height);
+            renderer.Draw(world, width, height, shake);
             Raylib.EndDrawing();
             if (last) break;
         }
         return exitCode;
+    }
+
+    /// <summary>
+    /// While an advert covers the screen the game gets no touches (the finger reads as lifted); a
+    /// click on the advert's close button closes it.
+    /// </summary>
+    private bool AdvertTakesInput(int width, int height)
+    {
+        var ads = world.Ads;
+        if (ads.Overlay == AdOverlay.None) return false;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && AdOverlayRenderer.CloseButton(ads, width, height) is { } close
+            && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), close))
+        {
+            if (ads.Overlay == AdOverlay.Interstitial) ads.CloseInterstitial();
+            else ads.CloseVideo();
+        }
+        return true;
+    }
+
+    /// <summary>The desktop's vibration: the view trembles a few pixels for a moment.</summary>
+    private Vector2 Shake(float dt, int height)
+    {
+        if (shakeLeft <= 0f) return Vector2.Zero;
+        shakeLeft -= dt;
+        var reach = height * 0.008f * Math.Max(0f, shakeLeft / ShakeSeconds);
+        return new Vector2((float)(shakeRandom.NextDouble() * 2 - 1) * reach, (float)(shakeRandom.NextDouble() * 2 - 1) * reach);
+    }
+
+    /// <summary>Opens an address the engine accepted in the user's browser, through an argument list.</summary>
+    private void OpenInBrowser(string url)
+    {
+        var opener = OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer.exe" : "xdg-open";
+        ExternalLauncher.Start(opener, url, world.Log);
     }
 
     public void Dispose()

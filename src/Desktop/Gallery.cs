@@ -153,7 +153,7 @@ public sealed class Gallery : IDisposable
 
         var label = names[index];
         var size = 18f;
-        while (size > 11f && text.Measure(label, size).X > CardWidth - 12) size -= 1f;
+        while (size > 11f && text.Width(label, size) > CardWidth - 12) size -= 1f;
         text.DrawCentered(label, new Vector2(x + CardWidth * 0.5f, y + CardHeight - LabelHeight + 12), size, Ink);
         text.DrawCentered(sizeLabels[index], new Vector2(x + CardWidth * 0.5f, y + CardHeight - 12), 14, Faint);
     }

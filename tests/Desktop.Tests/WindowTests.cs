@@ -20,10 +20,18 @@ public sealed class WindowTests
         Assert.True(png.DistinctColours() > 200, "a drawn scene has many colours, not a blank frame");
         Assert.True(png.DominantShare() < 0.5, "no single colour covers most of the frame");
 
+        // Everything lies under the demo's fader, half-way: colours come out at half strength.
         // The sky at the top, the barn's red wall at its world place (3.6, 0.4): 72 pixels per unit at 720 high.
-        AssertNear(new SKColor(0x8f, 0xd3, 0xff), png.At(640, 4), 24);
+        AssertNear(new SKColor(0x8f / 2, 0xd3 / 2, 0xff / 2), png.At(640, 200), 16);
         var barn = png.At(640 + (int)(3.6f * 72), 360 - (int)(0.4f * 72));
-        Assert.True(barn.Red > 180 && barn.Green < 110 && barn.Blue < 110, $"the barn's wall is red, was {barn}");
+        Assert.True(barn.Red > 90 && barn.Red > 2 * barn.Green && barn.Red > 2 * barn.Blue, $"the barn's wall is red, was {barn}");
+        // The clock in the top-right corner is filled clockwise from the top to 65 %: its right half
+        // shows, its upper-left quarter does not.
+        var clockCentre = (x: 1280 - 150 * 720 / 1080, y: 150 * 720 / 1080);
+        var filled = png.At(clockCentre.x + 30, clockCentre.y + 10);
+        var empty = png.At(clockCentre.x - 30, clockCentre.y - 30);
+        Assert.True(filled.Red > filled.Blue + 40, $"the filled part shows the clock's yellow, was {filled}");
+        Assert.True(empty.Blue > empty.Red, $"the unfilled part shows the sky, was {empty}");
         Assert.True(File.Exists(Path.Combine(dir, "clover-farm.log")), "the log goes to the data folder");
     }
 

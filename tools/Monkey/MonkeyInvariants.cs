@@ -7,5 +7,7 @@ public static class MonkeyInvariants
     {
         new NoErrorLines(),
         new SettingsReadable(),
+        new DragLocksReleased(),
+        new CarriedObjectsInTheWorld(),
     };
 }

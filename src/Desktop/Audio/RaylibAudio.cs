@@ -4,12 +4,15 @@ using Raylib_cs;
 namespace CloverFarm.Desktop.Audio;
 
 /// <summary>
-/// The window's sound device. With no device (or with --mute) the game runs silently and says so
-/// once in the log.
+/// The window's sound device. When it opens, the world's voices play through it; with no device
+/// (or with --mute) the world keeps its headless mixer, so sources still start and end on time, and
+/// the game runs silently and says so once in the log.
 /// </summary>
 public sealed class RaylibAudio : IDisposable
 {
-    public RaylibAudio(bool mute)
+    private readonly RaylibAudioBackend? backend;
+
+    public RaylibAudio(World world, bool mute)
     {
         if (mute)
         {
@@ -22,13 +25,20 @@ public sealed class RaylibAudio : IDisposable
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         IsReady = Raylib.IsAudioDeviceReady();
-        if (!IsReady) Log.Warning("No audio device could be opened: the game runs silently.");
+        if (!IsReady)
+        {
+            Log.Warning("No audio device could be opened: the game runs silently.");
+            return;
+        }
+        backend = new RaylibAudioBackend();
+        world.Audio.Backend = backend;
     }
 
     public bool IsReady { get; }
 
     public void Dispose()
     {
+        backend?.Dispose();
         if (IsReady) Raylib.CloseAudioDevice();
     }
 }

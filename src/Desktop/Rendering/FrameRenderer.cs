@@ -1,3 +1,5 @@
+using System.Numerics;
+using CloverFarm.Desktop.Text;
 using CloverFarm.Platform;
 using Raylib_cs;
 
@@ -11,13 +13,19 @@ namespace CloverFarm.Desktop.Rendering;
 public sealed class FrameRenderer : IDisposable
 {
     private readonly WorldRenderer worldRenderer;
+    private readonly UiRenderer uiRenderer;
     private readonly ImmediateRenderer immediate;
+    private readonly AdOverlayRenderer adverts;
+    private readonly TextDraw text;
 
     public FrameRenderer()
     {
         Textures = new SpriteTextures();
+        text = new TextDraw(new FontLoader());
         worldRenderer = new WorldRenderer(Textures);
+        uiRenderer = new UiRenderer(Textures, text);
         immediate = new ImmediateRenderer(Textures);
+        adverts = new AdOverlayRenderer(text);
     }
 
     public SpriteTextures Textures { get; }
@@ -25,16 +33,26 @@ public sealed class FrameRenderer : IDisposable
     public int DrawnRenderers => worldRenderer.DrawnCount;
 
     /// <summary>Draws the frame into whatever target is current (the window or a render texture).</summary>
-    public void Draw(World world, int width, int height)
+    /// <param name="shake">A shift of the world and UI in pixels (the desktop's vibration).</param>
+    public void Draw(World world, int width, int height, Vector2 shake = default)
     {
         QuadBatch.BeginFrame();
         var camera = Camera.main;
         var background = camera != null ? camera.backgroundColor : CloverFarm.Platform.Color.black;
         Raylib.ClearBackground(background.WithAlpha(1f).ToRaylib());
         var view = ScreenView.Of(camera, width, height);
+        var shaking = shake != Vector2.Zero;
+        if (shaking) { Rlgl.PushMatrix(); Rlgl.Translatef(shake.X, shake.Y, 0f); }
         if (camera != null) worldRenderer.Draw(world, view);
+        uiRenderer.Draw(view);
+        if (shaking) Rlgl.PopMatrix();
         immediate.Draw(world, width, height);
+        adverts.Draw(world.Ads, width, height);
     }
 
-    public void Dispose() => Textures.Dispose();
+    public void Dispose()
+    {
+        Textures.Dispose();
+        text.Dispose();
+    }
 }

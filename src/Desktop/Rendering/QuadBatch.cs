@@ -12,7 +12,6 @@ namespace CloverFarm.Desktop.Rendering;
 public static class QuadBatch
 {
     private const int Quads = 0x0007;
-    private const int Triangles = 0x0004;
 
     public static void BeginFrame() => Rlgl.DisableBackfaceCulling();
 
@@ -36,15 +35,19 @@ public static class QuadBatch
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>One triangle in window pixels with its texture coordinates.</summary>
+    /// <summary>
+    /// One triangle in window pixels with its texture coordinates, sent as a quad whose last corner
+    /// repeats the third: the batch stays in quad mode, because a change of mode drops the texture.
+    /// </summary>
     public static void Triangle(uint textureId, Vector2 a, Vector2 ta, Vector2 b, Vector2 tb, Vector2 c, Vector2 tc, RColor color)
     {
-        Rlgl.CheckRenderBatchLimit(3);
+        Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(textureId);
-        Rlgl.Begin(Triangles);
+        Rlgl.Begin(Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(ta.X, ta.Y); Rlgl.Vertex2f(a.X, a.Y);
         Rlgl.TexCoord2f(tb.X, tb.Y); Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(tc.X, tc.Y); Rlgl.Vertex2f(c.X, c.Y);
         Rlgl.TexCoord2f(tc.X, tc.Y); Rlgl.Vertex2f(c.X, c.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);

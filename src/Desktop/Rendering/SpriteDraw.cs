@@ -44,18 +44,31 @@ public static class SpriteDraw
 
     /// <summary>
     /// Nine parts: the corners keep the picture's own size, the edges stretch one way, the middle
-    /// both. The border is a quarter of the picture's smaller side, shrunk when the drawn size is
-    /// smaller than two borders.
+    /// both. The border is a quarter of the picture's smaller side.
     /// </summary>
     public static void Sliced(Texture2D texture, Sprite sprite, Vector2 size, in Matrix3x2 m, RColor color)
     {
         var (x0, y0, x1, y1) = Rect(sprite, size);
-        var border = MathF.Min(sprite.Width, sprite.Height) * 0.25f;
-        var bx = MathF.Min(border, MathF.Abs(size.X) * 0.5f);
-        var by = MathF.Min(border, MathF.Abs(size.Y) * 0.5f);
-        // Texture fractions the border covers.
-        var ub = border / sprite.Width * (bx / border);
-        var vb = border / sprite.Height * (by / border);
+        var border = SliceBorder(sprite);
+        NineSlice(texture, x0, y0, x1, y1, border, border / sprite.Width, border / sprite.Height, m, color);
+    }
+
+    /// <summary>The border of a sliced picture in its own world units.</summary>
+    public static float SliceBorder(Sprite sprite) => MathF.Min(sprite.Width, sprite.Height) * 0.25f;
+
+    /// <summary>
+    /// A nine-part picture over a local rectangle: a border of <paramref name="border"/> local units
+    /// showing <paramref name="ub"/> and <paramref name="vb"/> of the texture at each edge. A rectangle
+    /// smaller than two borders shrinks the borders to fit.
+    /// </summary>
+    public static void NineSlice(Texture2D texture, float x0, float y0, float x1, float y1, float border, float ub, float vb,
+        in Matrix3x2 m, RColor color)
+    {
+        if (border <= 0f) { QuadBatch.Quad(texture.Id, m, x0, y0, x1, y1, 0f, 0f, 1f, 1f, color); return; }
+        var bx = MathF.Min(border, MathF.Abs(x1 - x0) * 0.5f);
+        var by = MathF.Min(border, MathF.Abs(y1 - y0) * 0.5f);
+        ub *= bx / border;
+        vb *= by / border;
         Span<float> xs = stackalloc float[] { x0, x0 + bx, x1 - bx, x1 };
         Span<float> ys = stackalloc float[] { y0, y0 + by, y1 - by, y1 };
         Span<float> us = stackalloc float[] { 0f, ub, 1f - ub, 1f };

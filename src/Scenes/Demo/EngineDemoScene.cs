@@ -6,7 +6,9 @@ namespace CloverFarm.Scenes.Demo;
 
 /// <summary>
 /// A small scene that exercises what the host draws: sprites on every world sorting layer, with
-/// rotation, scale, flips, tint and alpha. The window tests and the rendered-frame benchmark use it.
+/// rotation, scale, flips, tint and alpha; a UI canvas with a button and its text, a title, a
+/// radial and a horizontal fill; and a fader half-way from the immediate-mode pass. The window
+/// tests and the rendered-frame benchmark use it.
 /// </summary>
 public static class EngineDemoScene
 {
@@ -34,6 +36,51 @@ public static class EngineDemoScene
         var ghost = Sprite("Ghost Hen", "demo-hen", new Vector3(5.8f, -3.9f, 0), "Character_Layer", 2, scale: 1.2f);
         ghost.color = new Color(1f, 0.8f, 0.8f, 0.5f);
         Sprite("Carried Carrot", "demo-carrot", new Vector3(1.2f, -2.4f, 0), "Drag_Layer", 0, rotation: 35f, scale: 1.3f);
+
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var title = Item<UIText>(canvas.transform, "Title", new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1200, 120));
+        title.text = "Clover Farm engine demo";
+        title.fontSize = 84f;
+        title.color = Color.Hex("#4a3222");
+
+        var play = Item<UIImage>(canvas.transform, "Play Button", new Vector2(0.5f, 0.5f), new Vector2(-520, 60), new Vector2(384, 160));
+        play.sprite = SpriteCatalog.Get("demo-button");
+        var button = play.gameObject.AddComponent<UIButton>();
+        button.normalColor = Color.white;
+        var label = Item<UIText>(play.transform, "Play Label", new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(384, 160));
+        label.text = "Play";
+        label.fontSize = 72f;
+        label.color = Color.white;
+        label.raycastTarget = false;
+
+        var clock = Item<UIImage>(canvas.transform, "Clock", new Vector2(1f, 1f), new Vector2(-150, -150), new Vector2(200, 200));
+        clock.sprite = SpriteCatalog.Get("demo-clock");
+        clock.type = UIImageType.Filled;
+        clock.fillMethod = UIFillMethod.Radial360;
+        clock.fillOrigin = 2;
+        clock.fillAmount = 0.65f;
+
+        var barBack = Item<UIImage>(canvas.transform, "Bar Back", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(800, 44));
+        barBack.color = new Color(1f, 1f, 1f, 0.6f);
+        var bar = Item<UIImage>(barBack.transform, "Bar Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 44));
+        bar.color = Color.Hex("#f2c94c");
+        bar.type = UIImageType.Filled;
+        bar.fillMethod = UIFillMethod.Horizontal;
+        bar.fillAmount = 0.4f;
+
+        new GameObject("Fader").AddComponent<DemoFade>();
+    }
+
+    private static T Item<T>(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) where T : Component, new()
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        var rect = go.AddComponent<UIRect>();
+        rect.anchor = anchor;
+        rect.anchoredPosition = position;
+        rect.size = size;
+        return go.AddComponent<T>();
     }
 
     private static SpriteRenderer Sprite(string name, string spriteName, Vector3 position, string layer, int order,

@@ -1,0 +1,20 @@
+using CloverFarm.Monkey;
+using CloverFarm.Scenes;
+
+namespace CloverFarm.Game.Tests.Quality;
+
+/// <summary>A short random-play pass over every registered scene; the long one is the Monkey tool.</summary>
+[Collection("world")]
+public class RandomPlayTests
+{
+    public static IEnumerable<object[]> Scenes() => SceneCatalog.Names().Select(n => new object[] { n });
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void RandomPlayBreaksNoRule(string scene)
+    {
+        var run = new MonkeyRun(new MonkeyOptions(Events: 1500, Seed: 7, Scene: scene), SceneCatalog.RegisterAll, MonkeyInvariants.All);
+        var result = run.Run(TextWriter.Null);
+        Assert.True(result.Passed, result.Failure);
+    }
+}
