@@ -1,5 +1,6 @@
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Demo;
+using CloverFarm.Scenes.Farm;
 
 namespace CloverFarm.Scenes;
 
@@ -13,6 +14,9 @@ public static class SceneCatalog
     {
         // The engine demo is loaded by name only, so it takes no build number from the game's scenes.
         registry.Register(EngineDemoScene.Name, -1, EngineDemoScene.Build);
+
+        // The farm places beyond the garden and the cabin.
+        registry.Register(FishFarmScene.Name, FishFarmScene.BuildIndex, FishFarmScene.Build);
     }
 
     /// <summary>The main menu when it exists, otherwise the first registered scene.</summary>

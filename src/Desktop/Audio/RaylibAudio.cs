@@ -1,4 +1,5 @@
 using CloverFarm.Platform;
+using CloverFarm.Scenes.Sound;
 using Raylib_cs;
 
 namespace CloverFarm.Desktop.Audio;
@@ -14,6 +15,9 @@ public sealed class RaylibAudio : IDisposable
 
     public RaylibAudio(World world, bool mute)
     {
+        // Synthesized before the first scene, so the first sound of a scene does not stall its frame.
+        SoundBank.Warm();
+        Log.Info($"Sound bank: {SoundBank.Names.Count} sounds synthesized in {SoundBank.GenerationTime.TotalMilliseconds:0} ms.");
         if (mute)
         {
             Log.Info("Sound is off (--mute).");

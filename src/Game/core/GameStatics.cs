@@ -19,6 +19,12 @@ public static class GameStatics
         CameraControllerIndependentScript.ResetStatics();
         SortOrderManager.instance = null;
         SoundManager.ResetStatics();
+        ScreenFader.ResetStatics();
+        LoadingScene.ResetStatics();
+        SplashController.ResetStatics();
+        MainMenuScript.ResetStatics();
+        CoinCollectionSystem.ResetStatics();
+        EnableDisableItems.ResetStatics();
     }
 
     /// <summary>Registers <see cref="ResetAll"/> with the headless host; safe to call more than once.</summary>

@@ -25,13 +25,15 @@ public static class TapPriority
         new TapRow(2, typeof(SwitcherObject), true, true),
         new TapRow(3, typeof(LockerObject), true, true),
         new TapRow(4, typeof(ObjectGenerator), true, true),
-        // 5: GoToNewSceneScript (scene doors): remembered no, StopActivity no.
+        new TapRow(5, typeof(GoToNewSceneScript), false, false),
         new TapRow(6, typeof(SingleAnimationScript), false, false),
         new TapRow(7, typeof(ClockScript), true, true),
         new TapRow(8, typeof(DoorScript), true, true),
         // 9: SwitchScript, 10: HenScript, 11: RodScript: remembered yes, StopActivity yes.
-        new TapRow(12, typeof(LockScript), true, true)
-        // 13: LetterScript, 14: CoinGetScript, 15: OpenMinigameScript: remembered yes, StopActivity yes.
+        new TapRow(12, typeof(LockScript), true, true),
+        // 13: LetterScript: remembered yes, StopActivity yes.
+        new TapRow(14, typeof(CoinGetScript), true, true)
+        // 15: OpenMinigameScript: remembered yes, StopActivity yes.
     );
 
     public static IReadOnlyList<TapRow> Rows => rows;

@@ -1,0 +1,46 @@
+using System.Collections;
+using CloverFarm.Platform;
+
+namespace CloverFarm.Game;
+
+/// <summary>
+/// The one routine every scene change runs: a short wait in game time, the fader darkens the screen,
+/// a wait of the fader's time in real time, then the load. When the target cannot be loaded the
+/// fade clears again and <c>onFailed</c> lets the caller make its scene usable again.
+/// </summary>
+public static class SceneChange
+{
+    /// <summary>The usual wait before the fade starts.</summary>
+    public const float DefaultWait = 0.8f;
+
+    /// <summary>The wait for the fade when a scene has no fader.</summary>
+    private const float FallbackFadeSeconds = 0.8f;
+
+    /// <summary>Goes to a numbered scene through the loading scene.</summary>
+    public static IEnumerator ToNumber(int sceneNumber, float wait = DefaultWait, Action? onFailed = null)
+    {
+        yield return FadeOut(wait);
+        if (!LoadingScene.LoadScene(sceneNumber)) Recover(onFailed);
+    }
+
+    /// <summary>Goes straight to a scene by its name, without the loading scene.</summary>
+    public static IEnumerator ToName(string sceneName, float wait = DefaultWait, Action? onFailed = null)
+    {
+        yield return FadeOut(wait);
+        if (!SceneLoading.TryLoad(sceneName)) Recover(onFailed);
+    }
+
+    private static IEnumerator FadeOut(float wait)
+    {
+        yield return new WaitForSeconds(wait);
+        var fader = ScreenFader.instance;
+        if (fader) fader!.FadingDirection = 1;
+        yield return new WaitForSecondsRealtime(fader ? fader!.FadingSpeed : FallbackFadeSeconds);
+    }
+
+    private static void Recover(Action? onFailed)
+    {
+        if (ScreenFader.instance) ScreenFader.instance!.FadingDirection = -1;
+        onFailed?.Invoke();
+    }
+}

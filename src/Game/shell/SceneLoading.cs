@@ -1,0 +1,15 @@
+using CloverFarm.Platform;
+
+namespace CloverFarm.Game;
+
+/// <summary>Scene loads that first make sure the scene exists in this build, so a failed load can be answered.</summary>
+public static class SceneLoading
+{
+    public static bool Exists(string sceneName) => World.Current.Scenes.Registry.TryGet(sceneName, out _, out _);
+
+    /// <summary>Asks for the scene at the end of this frame; false (and a log line) when it is not in the build.</summary>
+    public static bool TryLoad(string sceneName) => World.Current.Scenes.Load(sceneName);
+
+    /// <summary>Starts a background load; false (and a log line) when the scene is not in the build.</summary>
+    public static bool TryLoadInBackground(string sceneName) => SceneManager.LoadSceneAsync(sceneName) != null;
+}
