@@ -17,6 +17,7 @@ public static class AllocationReport
     {
         var scenes = ScenesFrom(args);
         var alwaysSample = args.Contains("--types");
+        var narrow = args.Contains("--narrow");
         using var sampler = new AllocationSampler();
         var failures = 0;
         Console.WriteLine($"Bytes allocated per frame over {Frames} frames (after {HeadlessGame.SettleFrames} settling frames):");
@@ -47,11 +48,40 @@ public static class AllocationReport
                 game.Host.Step(60);
                 if (idle > 0) PrintSample(sampler.Sample(() => RunUntilAllocated(game.Step, 4_000_000, 60_000)), "idle");
             }
+            if (narrow && idle > 0) Narrow(game);
         }
         Console.WriteLine(failures == 0
             ? "Every scene meets the goals: 0 bytes per idle frame, at most 1 KB per dragging frame."
             : $"{failures} scene(s) miss a goal (0 bytes idle, at most {DragGoalBytes} bytes dragging).");
         return failures == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Finds which kind of component makes an idle frame allocate: each kind in turn is switched off
+    /// everywhere in the scene for a measurement, then back on. A diagnostic only: the scene plays
+    /// differently while a kind is off.
+    /// </summary>
+    private static void Narrow(HeadlessGame game)
+    {
+        var byType = new Dictionary<Type, List<Component>>();
+        foreach (var go in game.Host.World.Objects)
+            foreach (var c in go.GetComponents<Component>())
+                if (c.enabled)
+                {
+                    if (!byType.TryGetValue(c.GetType(), out var list)) byType[c.GetType()] = list = new List<Component>();
+                    list.Add(c);
+                }
+        var baseline = PerFrame(game.Step);
+        Console.WriteLine($"    idle with every component on: {baseline:0.#} bytes per frame; with one kind switched off:");
+        foreach (var (type, list) in byType.OrderBy(p => p.Key.Name))
+        {
+            foreach (var c in list) c.enabled = false;
+            game.Host.Step(10);
+            var without = PerFrame(game.Step);
+            foreach (var c in list) if (c) c.enabled = true;
+            game.Host.Step(10);
+            if (without < baseline * 0.9) Console.WriteLine($"      {type.Name,-32} ({list.Count,3} on)  {without,8:0.#}");
+        }
     }
 
     private static IReadOnlyList<string> ScenesFrom(IReadOnlyList<string> args)

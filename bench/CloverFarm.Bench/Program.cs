@@ -2,7 +2,7 @@ using BenchmarkDotNet.Running;
 using CloverFarm.Bench;
 
 // dotnet run -c Release --project bench/CloverFarm.Bench -- --filter '*' --job short   (BenchmarkDotNet)
-// dotnet run -c Release --project bench/CloverFarm.Bench -- --alloc-report [--scene NAME] [--types]
+// dotnet run -c Release --project bench/CloverFarm.Bench -- --alloc-report [--scene NAME] [--types] [--narrow]
 // dotnet run -c Release --project bench/CloverFarm.Bench -- --startup [--runs N]
 if (args.Contains("--alloc-report")) return AllocationReport.Run(args);
 if (args.Contains("--startup")) return StartupTimer.Run(args);
