@@ -128,6 +128,9 @@ internal sealed class ColliderState
     public readonly List<Fixture> fixtures = new();
     public Matrix3x2 lastWorld;
     public Matrix3x2 lastRelative;
+    /// <summary>The shape trails a small change of scale; <see cref="trailingRelative"/> is where it should be.</summary>
+    public bool shapeTrails;
+    public Matrix3x2 trailingRelative;
     public bool synced;
     public int layer = -1;
     public int layerVersion = -1;
