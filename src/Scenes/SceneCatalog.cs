@@ -15,7 +15,9 @@ public static class SceneCatalog
         // The engine demo is loaded by name only, so it takes no build number from the game's scenes.
         registry.Register(EngineDemoScene.Name, -1, EngineDemoScene.Build);
 
-        // The farm places beyond the garden and the cabin.
+        // The six farm scenes, in build order.
+        registry.Register(GardenScene.Name, GardenScene.BuildNumber, GardenScene.Build);
+        registry.Register(CabinGroundFloorScene.Name, CabinGroundFloorScene.BuildNumber, CabinGroundFloorScene.Build);
         registry.Register(FishFarmScene.Name, FishFarmScene.BuildIndex, FishFarmScene.Build);
     }
 

@@ -60,7 +60,9 @@ public sealed class ObjectGenerator : Component, ITapActivity
         var body = item.GetComponent<Interactable>();
         item.transform.SetParent(null, true);
         item.SetActive(true);
-        if (body != null && name != "CoffeeMachineButton") body.isAllowToDrag = true;
+        // The coffee machine's cups wait where they are put until something else lets them go; a cup
+        // handed out under the finger must be draggable, or it would hang where the finger was.
+        if (body != null && (name != "CoffeeMachineButton" || isObjectPickWhenClick)) body.isAllowToDrag = true;
 
         // Rest the collider before the object is picked, so the pick below cannot reach the generator again.
         SetCollider(false);

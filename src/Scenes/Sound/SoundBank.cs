@@ -18,7 +18,8 @@ public static class SoundBank
 
     /// <summary>All names, effects first, then music, in a fixed order.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        EffectPresets.All.Select(e => e.name).Concat(MusicLoops.All.Select(m => m.name)).ToArray();
+        EffectPresets.All.Select(e => e.name).Concat(MusicLoops.All.Select(m => m.name))
+            .Concat(ThingPresets.All.Keys.Where(k => !EffectPresets.All.Any(e => e.name == k))).ToArray();
 
     public static AudioClip Get(string name)
     {
@@ -41,6 +42,7 @@ public static class SoundBank
     {
         foreach (var e in EffectPresets.All) if (e.name == name) return e.make();
         foreach (var m in MusicLoops.All) if (m.name == name) return m.make();
+        if (ThingPresets.All.TryGetValue(name, out var thing)) return thing();
         return null;
     }
 
@@ -51,7 +53,9 @@ public static class SoundBank
     {
         var watch = Stopwatch.StartNew();
         var jobs = EffectPresets.All.Select(e => (e.name, e.loop, e.make))
-            .Concat(MusicLoops.All.Select(m => (m.name, loop: true, m.make))).ToArray();
+            .Concat(MusicLoops.All.Select(m => (m.name, loop: true, m.make)))
+            .Concat(ThingPresets.All.Where(t => !EffectPresets.All.Any(e => e.name == t.Key))
+                .Select(t => (name: t.Key, loop: ThingPresets.Loops.Contains(t.Key), make: t.Value))).ToArray();
         // Each sound is made from its own seeds and buffers, so they can be made side by side at
         // start; the samples are the same however the work is spread.
         var made = new float[jobs.Length][];

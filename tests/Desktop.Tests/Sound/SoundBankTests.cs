@@ -16,7 +16,8 @@ public sealed class SoundBankTests
             "hen", "chick", "cow", "sheep", "pig", "horse", "duck", "bird", "machine", "engine", "fire", "chop", "dig", "water",
             "radio", "error", "success", "menu-music", "farm-music", "minigame-music",
         };
-        Assert.Equal(wanted.Order(), SoundBank.Names.Order());
+        Assert.Empty(wanted.Except(SoundBank.Names));
+        Assert.Equal(SoundBank.Names.Count, SoundBank.Names.Distinct().Count());
         foreach (var loop in new[] { "pour", "machine", "engine", "fire", "water", "radio", "menu-music", "farm-music", "minigame-music" })
             Assert.True(SoundBank.IsLoop(loop), loop);
         Assert.False(SoundBank.IsLoop("click"));

@@ -1,0 +1,43 @@
+using System.Numerics;
+using CloverFarm.Platform;
+using CloverFarm.Scenes;
+
+namespace CloverFarm.Game.Tests.Scenes;
+
+/// <summary>Plays the real scenes through the headless host, with the finger aimed at objects' pictures.</summary>
+internal static class ScenePlay
+{
+    public const string Garden = "2. Garden Scene";
+    public const string Cabin = "3. Cabin Ground Floor Scene";
+
+    public static HeadlessHost Open(string scene)
+    {
+        var host = new HeadlessHost(SceneCatalog.RegisterAll);
+        host.Load(scene);
+        host.Step(2);
+        return host;
+    }
+
+    /// <summary>The centre of what the object draws (its own sprite), where a child would put a finger.</summary>
+    public static Vector3 Centre(this HeadlessHost host, string name)
+    {
+        var sprite = host.Get(name).GetComponent<SpriteRenderer>() ?? throw new InvalidOperationException($"'{name}' draws nothing.");
+        var c = sprite.bounds.center;
+        return new Vector3(c.X, c.Y, 0f);
+    }
+
+    /// <summary>Carries an object by its picture's centre to a point (where that centre is let go) and lets it settle.</summary>
+    public static GameObject Carry(this HeadlessHost host, string name, Vector3 to, int settleFrames = 60)
+    {
+        var go = host.Get(name);
+        host.Drag(host.Centre(name), to, steps: 12, settleFrames: settleFrames);
+        return go;
+    }
+
+    public static Vector3 At(float x, float y) => new(x, y, 0f);
+
+    public static void Near(Vector3 expected, Vector3 actual, float tolerance = 0.05f)
+    {
+        Assert.True(Vector2.Distance(expected.Xy(), actual.Xy()) <= tolerance, $"expected about {expected.Xy()}, was {actual.Xy()}");
+    }
+}
