@@ -145,7 +145,7 @@ internal sealed class ContactTracker
         other.Body.GetTransform(out ATransform xfB);
         for (var child = 0; child < other.Shape.ChildCount; child++)
         {
-            if (ShapeOverlap.Test(src.Shape, querySourceChild, xfA, other.Shape, child, xfB))
+            if (ShapeOverlap.Test(src, querySourceChild, xfA, other, child, xfB))
             {
                 Touch(sc, oc, true);
                 break;

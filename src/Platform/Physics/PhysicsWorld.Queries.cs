@@ -182,7 +182,7 @@ internal sealed partial class PhysicsWorld
         }
         for (var child = 0; child < f.Shape.ChildCount; child++)
         {
-            if (!ShapeOverlap.Test(probeProxy, probeTransform, ShapeOverlap.ProxyOf(f.Shape, child), xf)) continue;
+            if (!ShapeOverlap.Test(probeProxy, probeTransform, ShapeOverlap.ProxyOf(f, child), xf)) continue;
             c.sim.queryStamp = queryStamp;
             found.Add(c);
             break;

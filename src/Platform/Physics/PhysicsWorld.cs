@@ -125,6 +125,7 @@ internal sealed partial class PhysicsWorld
             if (cs.rigidbody != rb) continue;
             // The fixtures go with the body; the collider finds a new home at the next sync.
             cs.fixtures.Clear();
+            cs.proxies.Clear();
             cs.rigidbody = null;
             cs.needsResolve = true;
             cs.synced = false;
@@ -181,6 +182,7 @@ internal sealed partial class PhysicsWorld
             s.rigidbody.ApplyMass();
         }
         s.fixtures.Clear();
+        s.proxies.Clear();
         s.rigidbody = null;
         s.synced = false;
         s.shapeDirty = true;
@@ -318,6 +320,7 @@ internal sealed partial class PhysicsWorld
         if (body == null) return;
         for (var i = 0; i < s.fixtures.Count; i++) body.Remove(s.fixtures[i]);
         s.fixtures.Clear();
+        s.proxies.Clear();
         shapeScratch.Clear();
         c.BuildShapes(rel, shapeScratch);
         for (var i = 0; i < shapeScratch.Count; i++)
