@@ -1,6 +1,7 @@
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Demo;
 using CloverFarm.Scenes.Farm;
+using CloverFarm.Scenes.Shell;
 
 namespace CloverFarm.Scenes;
 
@@ -14,6 +15,10 @@ public static class SceneCatalog
     {
         // The engine demo is loaded by name only, so it takes no build number from the game's scenes.
         registry.Register(EngineDemoScene.Name, -1, EngineDemoScene.Build);
+
+        // The shell: the menu opens the game; the loading scene has no number of its own (moves name their target's number).
+        registry.Register(MainMenuScene.Name, MainMenuScene.BuildNumber, MainMenuScene.Build);
+        registry.Register(LoadingSceneBuilder.Name, -1, LoadingSceneBuilder.Build);
 
         // The six farm scenes, in build order.
         registry.Register(GardenScene.Name, GardenScene.BuildNumber, GardenScene.Build);
