@@ -4,8 +4,8 @@ namespace CloverFarm.Bench;
 
 /// <summary>
 /// The quick allocation check (<c>--alloc-report</c>): for every scene, the bytes this thread
-/// allocates per frame over 600 settled frames, idle and while a finger drags, with the idle frame
-/// split into the frame step and the two immediate-mode passes. A scene that allocates gets a sample
+/// allocates per frame over 600 frames of its opening, then 600 idle frames (split into the frame
+/// step and the two immediate-mode passes), then 600 frames while a finger drags. A scene that allocates gets a sample
 /// of the allocated types (<c>--types</c>, or always when a goal is missed).
 /// </summary>
 public static class AllocationReport
@@ -20,23 +20,27 @@ public static class AllocationReport
         var narrow = args.Contains("--narrow");
         using var sampler = new AllocationSampler();
         var failures = 0;
-        Console.WriteLine($"Bytes allocated per frame over {Frames} frames (after {HeadlessGame.SettleFrames} settling frames):");
-        Console.WriteLine($"{"scene",-34} {"idle",8} {"= step",8} {"+ gui",8} {"drag",8}  drag target");
+        Console.WriteLine($"Bytes allocated per frame, each over {Frames} frames, after {HeadlessGame.SettleFrames} settling frames:");
+        Console.WriteLine("opening: the first frames after settling; idle: the frames after those, and how they split into");
+        Console.WriteLine("the frame step and the two immediate-mode passes; drag: a finger moving a draggable object in a circle.");
+        Console.WriteLine($"{"scene",-34} {"opening",8} {"idle",8} {"= step",8} {"+ gui",8} {"drag",8}  drag target");
         foreach (var scene in scenes)
         {
             using var game = new HeadlessGame(scene).LoadAndSettle();
             var world = game.Host.World;
             var dt = game.Host.FrameTime;
 
-            // Warm once more so first-call caches (type info, lists growing) are not counted.
-            game.Host.Step(60);
+            // The first 600 frames after settling still hold long openings (a menu whose buttons
+            // grow in one by one); they are shown apart, and the idle frame is measured after them.
+            var opening = PerFrame(game.Step);
             var idle = PerFrame(game.Step);
             var step = PerFrame(() => world.Frame.Step(dt));
             var gui = PerFrame(() => { world.Frame.RunImmediatePass(); world.Frame.RunImmediatePass(); });
             game.BeginDrag();
             for (var i = 0; i < 60; i++) game.DragStep();
             var drag = PerFrame(game.DragStep);
-            Console.WriteLine($"{scene,-34} {idle,8:0.#} {step,8:0.#} {gui,8:0.#} {drag,8:0.#}  {game.DragTarget}");
+            var left = game.Host.ActiveScene != scene ? $" (the scene moved on to \"{game.Host.ActiveScene}\" by itself)" : "";
+            Console.WriteLine($"{scene,-34} {opening,8:0.#} {idle,8:0.#} {step,8:0.#} {gui,8:0.#} {drag,8:0.#}  {game.DragTarget}{left}");
 
             var missed = idle > 0 || drag > DragGoalBytes;
             if (missed) failures++;
