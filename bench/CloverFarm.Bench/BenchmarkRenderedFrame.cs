@@ -14,7 +14,8 @@ namespace CloverFarm.Bench;
 /// the same pictures. <see cref="Rendered"/> is the desktop host's frame: devices polled, the world
 /// stepped, the two immediate-mode passes, and the frame drawn by the game's renderer.
 /// <see cref="Raw"/> is what the same screen costs without the engine: the settled scene's sprites,
-/// images and texts, read once, drawn each frame with DrawTexturePro and DrawText at their places.
+/// images, texts and immediate-mode drawing, read once, drawn each frame with DrawTexturePro and
+/// DrawText at their places (boxes around turned pictures, the built-in font for texts).
 /// The ratio column is the engine's price. Needs an X display (DISPLAY, or Xvfb, which it starts).
 /// </summary>
 [MemoryDiagnoser]
@@ -124,7 +125,19 @@ public class BenchmarkRenderedFrame
                 }
         }
         world.Sort((a, b) => a.layer != b.layer ? a.layer.CompareTo(b.layer) : a.order != b.order ? a.order.CompareTo(b.order) : a.creation.CompareTo(b.creation));
-        quads = world.Select(w => w.quad).Concat(ui).ToArray();
+        // The immediate-mode pass's last drawing (a fader over the whole screen), on top.
+        var overlay = new List<RawQuad>();
+        var commands = game.Host.World.Immediate;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if (c.Color.a <= 0f) continue;
+            var position = c.FullScreen ? Vector2.Zero : c.Position;
+            var size = c.FullScreen ? new Vector2(Width, Height) : c.Size;
+            var texture = c.Sprite != null ? renderer.Textures.Get(c.Sprite, bucket) : renderer.Textures.White;
+            overlay.Add(new RawQuad(texture, new Rectangle(position.X, Height - position.Y - size.Y, size.X, size.Y), c.Color.ToRaylib()));
+        }
+        quads = world.Select(w => w.quad).Concat(ui).Concat(overlay).ToArray();
         texts = labels.ToArray();
     }
 
