@@ -39,6 +39,9 @@ public class BenchmarkRenderedFrame
     [ParamsSource(typeof(SceneNames), nameof(SceneNames.All))]
     public string Scene { get; set; } = "";
 
+    /// <summary>The scene the rendered frames show now (a loading scene moves on by itself).</summary>
+    public string ActiveScene => game.Host.ActiveScene;
+
     [GlobalSetup]
     public void Setup()
     {
