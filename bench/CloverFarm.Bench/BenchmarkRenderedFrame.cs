@@ -1,152 +1,135 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using CloverFarm.Desktop.Hosting;
-using CloverFarm.Desktop.Input;
 using CloverFarm.Desktop.Rendering;
 using CloverFarm.Platform;
+using CloverFarm.Scenes.Art;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
 namespace CloverFarm.Bench;
 
 /// <summary>
-/// A whole frame in the real window (1280 x 720, vsync off) against the raw raylib loop that draws
-/// the same pictures. <see cref="Rendered"/> is the desktop host's frame: devices polled, the world
-/// stepped, the two immediate-mode passes, and the frame drawn by the game's renderer.
-/// <see cref="Raw"/> is what the same screen costs without the engine: the settled scene's sprites,
-/// images, texts and immediate-mode drawing, read once, drawn each frame with DrawTexturePro and
-/// DrawText at their places (boxes around turned pictures, the built-in font for texts).
-/// The ratio column is the engine's price. Needs an X display (DISPLAY, or Xvfb, which it starts).
+/// One rendered frame of 300 sprites in a real 1280 x 720 window (vsync off), through the engine's
+/// renderer (collect, sort, place by transforms, mask and UI passes, batch), against a raw raylib
+/// loop that draws the same 300 textured quads, with the same textures in the same order, by
+/// DrawTexturePro. Both include clearing and the buffer swap. The engine's frame should cost at most
+/// 1.2 times the raw one. Needs an X display: the desktop's, or a private Xvfb it starts.
 /// </summary>
 [MemoryDiagnoser]
 public class BenchmarkRenderedFrame
 {
-    private const int Width = Window.Width;
-    private const int Height = Window.Height;
-
-    private readonly record struct RawQuad(Texture2D Texture, Rectangle Destination, RColor Tint);
-    // The text is kept as UTF-8 with its terminator, so the raw loop pays no conversion per call.
-    private readonly record struct RawText(byte[] Utf8, int X, int Y, int Size, RColor Tint);
+    public const int SpriteCount = 300;
+    private static readonly string[] Pictures = { "demo-hen", "demo-carrot", "demo-sun", "demo-cloud", "demo-fence" };
+    private static readonly string[] Layers = { "Background", "Default_Layer", "Default", "Agriculture_Layer", "Character_Layer" };
 
     private XDisplay? display;
-    private HeadlessGame game = null!;
+    private World world = null!;
     private FrameRenderer renderer = null!;
-    private readonly DesktopInput input = new();
-    private RawQuad[] quads = Array.Empty<RawQuad>();
-    private RawText[] texts = Array.Empty<RawText>();
-    private RColor background;
+    private RawQuad[] raw = Array.Empty<RawQuad>();
+    private RColor clear;
 
-    [ParamsSource(typeof(SceneNames), nameof(SceneNames.All))]
-    public string Scene { get; set; } = "";
-
-    /// <summary>The scene the rendered frames show now (a loading scene moves on by itself).</summary>
-    public string ActiveScene => game.Host.ActiveScene;
+    private readonly record struct RawQuad(Texture2D Texture, Rectangle Source, Rectangle Dest, Vector2 Origin, float Rotation, RColor Tint);
 
     [GlobalSetup]
     public void Setup()
     {
-        display = XDisplay.Open() ?? throw new InvalidOperationException(
-            "The rendered frame needs an X display: DISPLAY is unset and Xvfb is not installed (apt-get install -y xvfb).");
-        display.UseInThisProcess();
-        if (!Window.Open(false, "Clover Farm benchmark", vsync: false))
-            throw new InvalidOperationException($"The window could not be opened on display {display.Name}.");
+        display = XDisplay.Open() ?? throw new InvalidOperationException("No X display and no Xvfb to start one.");
+        Environment.SetEnvironmentVariable("DISPLAY", display.Name);
+        if (!Window.Open(fullscreen: false, "Rendered frame benchmark", vsync: false)) throw new InvalidOperationException("No window.");
+        Raylib.SetTargetFPS(0);
+
+        world = World.Reset(new WorldOptions { Seed = 5 });
+        world.ScreenWidth = Window.Width;
+        world.ScreenHeight = Window.Height;
+        world.Scenes.Registry.Register("Sprites", -1, Build);
+        world.Scenes.LoadNow("Sprites");
+        world.Frame.Step(1f / 60f);
+
         renderer = new FrameRenderer();
-        game = new HeadlessGame(Scene, Width, Height).LoadAndSettle();
-        // A few drawn frames first, so every picture is rasterized and uploaded before measuring.
-        for (var i = 0; i < 5; i++) Rendered();
-        ReadRawScene();
-        for (var i = 0; i < 5; i++) Raw();
-        Console.WriteLine($"// {Scene}: {quads.Length} pictures and {texts.Length} texts in the raw loop; {renderer.Textures.RasterizedCount} rasterized");
+        // Draw once so every picture is rasterized and uploaded before anything is measured.
+        Raylib.BeginDrawing();
+        renderer.Draw(world, Window.Width, Window.Height);
+        Raylib.EndDrawing();
+        if (renderer.DrawnRenderers != SpriteCount) throw new InvalidOperationException($"{renderer.DrawnRenderers} renderers drawn.");
+        raw = RawQuads();
+        clear = Camera.main!.backgroundColor.ToRaylib();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void RawRaylibQuads()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(clear);
+        var quads = raw;
+        for (var i = 0; i < quads.Length; i++)
+        {
+            ref readonly var q = ref quads[i];
+            Raylib.DrawTexturePro(q.Texture, q.Source, q.Dest, q.Origin, q.Rotation, q.Tint);
+        }
+        Raylib.EndDrawing();
+    }
+
+    [Benchmark]
+    public void EngineFrame()
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(world, Window.Width, Window.Height);
+        Raylib.EndDrawing();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
         renderer.Dispose();
-        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
-        game.Dispose();
+        Raylib.CloseWindow();
         display?.Dispose();
     }
 
-    [Benchmark]
-    public void Rendered()
+    /// <summary>300 sprites of five pictures over five layers, turned, scaled, some flipped and faded.</summary>
+    private static void Build()
     {
-        var world = game.Host.World;
-        input.Poll(world.Input, Height);
-        world.Frame.Step(game.Host.FrameTime);
-        world.Frame.RunImmediatePass();
-        world.Frame.RunImmediatePass();
-        Raylib.BeginDrawing();
-        renderer.Draw(world, Width, Height);
-        Raylib.EndDrawing();
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
+        camera.transform.position = new Vector3(0, 0, -10);
+        camera.AddComponent<Camera>();
+        var random = new Random(11);
+        for (var i = 0; i < SpriteCount; i++)
+        {
+            var go = new GameObject($"Sprite {i}");
+            go.transform.position = new Vector3(random.NextSingle() * 16f - 8f, random.NextSingle() * 9f - 4.5f, 0f);
+            go.transform.localRotation = random.NextSingle() * 60f - 30f;
+            var scale = 0.3f + random.NextSingle() * 0.5f;
+            go.transform.localScale = new Vector3(scale, scale, 1f);
+            var r = go.AddComponent<SpriteRenderer>();
+            r.sprite = SpriteCatalog.Get(Pictures[i % Pictures.Length]);
+            r.sortingLayerName = Layers[random.Next(Layers.Length)];
+            r.sortingOrder = random.Next(4);
+            r.flipX = random.Next(3) == 0;
+            r.color = new Platform.Color(1f, 1f, 1f, random.Next(4) == 0 ? 0.6f : 1f);
+        }
     }
 
-    [Benchmark(Baseline = true)]
-    public unsafe void Raw()
+    /// <summary>The same quads in the engine's drawing order, as DrawTexturePro takes them.</summary>
+    private RawQuad[] RawQuads()
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(background);
-        for (var i = 0; i < quads.Length; i++)
-        {
-            ref readonly var q = ref quads[i];
-            Raylib.DrawTexturePro(q.Texture, new Rectangle(0, 0, q.Texture.Width, q.Texture.Height), q.Destination, Vector2.Zero, 0f, q.Tint);
-        }
-        for (var i = 0; i < texts.Length; i++)
-        {
-            ref readonly var t = ref texts[i];
-            fixed (byte* text = t.Utf8) Raylib.DrawText((sbyte*)text, t.X, t.Y, t.Size, t.Tint);
-        }
-        Raylib.EndDrawing();
-    }
-
-    /// <summary>The settled scene as plain draw calls: each visible picture's texture and screen box, in draw order.</summary>
-    private void ReadRawScene()
-    {
-        var camera = Camera.main;
-        background = (camera != null ? camera.backgroundColor : CloverFarm.Platform.Color.black).WithAlpha(1f).ToRaylib();
-        var view = ScreenView.Of(camera, Width, Height);
+        var list = new DrawList();
+        list.Collect(world);
+        var view = ScreenView.Of(Camera.main, Window.Width, Window.Height);
         var bucket = SpriteTextures.BucketFor(view.PixelsPerUnit);
-        var world = new List<(int layer, int order, long creation, RawQuad quad)>();
-        var ui = new List<RawQuad>();
-        var labels = new List<RawText>();
-        foreach (var go in game.Host.World.Objects)
+        var quads = new RawQuad[list.Count];
+        for (var i = 0; i < list.Count; i++)
         {
-            if (!go.activeInHierarchy) continue;
-            foreach (var r in go.GetComponents<SpriteRenderer>())
-                if (r.enabled && r.sprite != null && r.color.a > 0f)
-                    world.Add((r.SortingLayerIndex, r.sortingOrder, go.CreationIndex,
-                        new RawQuad(renderer.Textures.Get(r.sprite, bucket), Box(r.bounds, view), r.color.ToRaylib())));
-            foreach (var image in go.GetComponents<UIImage>())
-                if (image.enabled && image.color.a > 0f)
-                    ui.Add(new RawQuad(image.sprite != null ? renderer.Textures.Get(image.sprite, bucket) : renderer.Textures.White,
-                        Box(image.rectTransform.WorldRect, view), image.DrawColor.ToRaylib()));
-            foreach (var label in go.GetComponents<UIText>())
-                if (label.enabled && label.text.Length > 0)
-                {
-                    var box = Box(label.rectTransform.WorldRect, view);
-                    labels.Add(new RawText(System.Text.Encoding.UTF8.GetBytes(label.text + "\0"), (int)box.X, (int)box.Y, Math.Max(8, (int)(label.WorldFontSize * view.PixelsPerUnit)), label.DrawColor.ToRaylib()));
-                }
+            var r = (SpriteRenderer)list[i];
+            var s = r.sprite!;
+            var texture = renderer.Textures.Get(s, bucket);
+            var scale = r.transform.lossyScale;
+            var w = s.Width * scale.X * view.PixelsPerUnit;
+            var h = s.Height * scale.Y * view.PixelsPerUnit;
+            var pivotX = r.flipX ? 1f - s.Pivot.X : s.Pivot.X;
+            var at = view.ToScreen(r.transform.position.Xy());
+            quads[i] = new RawQuad(texture, new Rectangle(0, 0, r.flipX ? -texture.Width : texture.Width, texture.Height),
+                new Rectangle(at.X, at.Y, w, h), new Vector2(pivotX * w, s.Pivot.Y * h), -r.transform.rotation, r.color.ToRaylib());
         }
-        world.Sort((a, b) => a.layer != b.layer ? a.layer.CompareTo(b.layer) : a.order != b.order ? a.order.CompareTo(b.order) : a.creation.CompareTo(b.creation));
-        // The immediate-mode pass's last drawing (a fader over the whole screen), on top.
-        var overlay = new List<RawQuad>();
-        var commands = game.Host.World.Immediate;
-        for (var i = 0; i < commands.Count; i++)
-        {
-            var c = commands[i];
-            if (c.Color.a <= 0f) continue;
-            var position = c.FullScreen ? Vector2.Zero : c.Position;
-            var size = c.FullScreen ? new Vector2(Width, Height) : c.Size;
-            var texture = c.Sprite != null ? renderer.Textures.Get(c.Sprite, bucket) : renderer.Textures.White;
-            overlay.Add(new RawQuad(texture, new Rectangle(position.X, Height - position.Y - size.Y, size.X, size.Y), c.Color.ToRaylib()));
-        }
-        quads = world.Select(w => w.quad).Concat(ui).Concat(overlay).ToArray();
-        texts = labels.ToArray();
-    }
-
-    private static Rectangle Box(Bounds bounds, in ScreenView view)
-    {
-        var topLeft = view.ToScreen(new Vector2(bounds.min.X, bounds.max.Y));
-        return new Rectangle(topLeft.X, topLeft.Y, bounds.size.X * view.PixelsPerUnit, bounds.size.Y * view.PixelsPerUnit);
+        return quads;
     }
 }

@@ -43,7 +43,7 @@ public static class RenderedRatio
 
     private static int MeasureOne(string scene)
     {
-        var bench = new BenchmarkRenderedFrame { Scene = scene };
+        var bench = new BenchmarkSceneRenderedFrame { Scene = scene };
         var quiet = Console.Out;
         Console.SetOut(TextWriter.Null); // the setup's note would break the one-line answer
         try { bench.Setup(); }

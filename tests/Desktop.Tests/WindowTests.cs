@@ -25,6 +25,9 @@ public sealed class WindowTests
         AssertNear(new SKColor(0x8f / 2, 0xd3 / 2, 0xff / 2), png.At(640, 200), 16);
         var barn = png.At(640 + (int)(3.6f * 72), 360 - (int)(0.4f * 72));
         Assert.True(barn.Red > 90 && barn.Red > 2 * barn.Green && barn.Red > 2 * barn.Blue, $"the barn's wall is red, was {barn}");
+        // The hen inside the barn shows through the door's mask only: beside the door the wall stays red.
+        var besideDoor = png.At(640 + (int)(4.5f * 72), 360 - (int)(-0.8f * 72));
+        Assert.True(besideDoor.Red > 2 * besideDoor.Green, $"the mask hides the hen beside the door, was {besideDoor}");
         // The clock in the top-right corner is filled clockwise from the top to 65 %: its right half
         // shows, its upper-left quarter does not.
         var clockCentre = (x: 1280 - 150 * 720 / 1080, y: 150 * 720 / 1080);

@@ -17,15 +17,17 @@ public sealed class FrameRenderer : IDisposable
     private readonly ImmediateRenderer immediate;
     private readonly AdOverlayRenderer adverts;
     private readonly TextDraw text;
+    private readonly TextDraw boldText;
 
     public FrameRenderer()
     {
         Textures = new SpriteTextures();
-        text = new TextDraw(new FontLoader());
+        text = new TextDraw(new FontLoader(bold: false));
+        boldText = new TextDraw(new FontLoader(bold: true));
         worldRenderer = new WorldRenderer(Textures);
-        uiRenderer = new UiRenderer(Textures, text);
+        uiRenderer = new UiRenderer(Textures, text, boldText);
         immediate = new ImmediateRenderer(Textures);
-        adverts = new AdOverlayRenderer(text);
+        adverts = new AdOverlayRenderer(boldText);
     }
 
     public SpriteTextures Textures { get; }
@@ -54,5 +56,6 @@ public sealed class FrameRenderer : IDisposable
     {
         Textures.Dispose();
         text.Dispose();
+        boldText.Dispose();
     }
 }

@@ -53,6 +53,28 @@ public static class QuadBatch
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>A quad of four window points in order round its edge, each with its texture coordinate and colour.</summary>
+    public static void Quad(uint textureId, Vector2 a, Vector2 ta, RColor ca, Vector2 b, Vector2 tb, RColor cb,
+        Vector2 c, Vector2 tc, RColor cc, Vector2 d, Vector2 td, RColor cd)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(Quads);
+        Vertex(a, ta, ca);
+        Vertex(b, tb, cb);
+        Vertex(c, tc, cc);
+        Vertex(d, td, cd);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 p, Vector2 uv, RColor color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
     private static void Corner(in Matrix3x2 m, float x, float y, float u, float v)
     {
         Rlgl.TexCoord2f(u, v);

@@ -44,7 +44,7 @@ public static class SpriteDraw
 
     /// <summary>
     /// Nine parts: the corners keep the picture's own size, the edges stretch one way, the middle
-    /// both. The border is a quarter of the picture's smaller side.
+    /// both. The border is a third of the picture's smaller side (room for the rounded corners of a panel).
     /// </summary>
     public static void Sliced(Texture2D texture, Sprite sprite, Vector2 size, in Matrix3x2 m, RColor color)
     {
@@ -54,7 +54,7 @@ public static class SpriteDraw
     }
 
     /// <summary>The border of a sliced picture in its own world units.</summary>
-    public static float SliceBorder(Sprite sprite) => MathF.Min(sprite.Width, sprite.Height) * 0.25f;
+    public static float SliceBorder(Sprite sprite) => MathF.Min(sprite.Width, sprite.Height) / 3f;
 
     /// <summary>
     /// A nine-part picture over a local rectangle: a border of <paramref name="border"/> local units

@@ -21,6 +21,8 @@ public sealed class SpriteTextures : IDisposable
     private readonly HashSet<string> reported = new();
     private Texture2D placeholder;
     private Texture2D white;
+    private Texture2D softDot;
+    private Texture2D lineEdge;
 
     /// <summary>Rasterizations so far (for the log and the benchmark's warm-up check).</summary>
     public int RasterizedCount { get; private set; }
@@ -42,6 +44,58 @@ public sealed class SpriteTextures : IDisposable
         {
             if (white.Id == 0) white = Upload(new RasterImage(1, 1, new byte[] { 255, 255, 255, 255 }), false);
             return white;
+        }
+    }
+
+    /// <summary>A round dot fading out to its rim: the particle of an emitter without a sprite.</summary>
+    public Texture2D SoftDot
+    {
+        get
+        {
+            if (softDot.Id != 0) return softDot;
+            const int size = 64;
+            var pixels = new byte[size * size * 4];
+            for (var y = 0; y < size; y++)
+                for (var x = 0; x < size; x++)
+                {
+                    var dx = (x + 0.5f) / size * 2f - 1f;
+                    var dy = (y + 0.5f) / size * 2f - 1f;
+                    var d = MathF.Sqrt(dx * dx + dy * dy);
+                    var a = Math.Clamp((1f - d) / 0.35f, 0f, 1f);
+                    var i = (y * size + x) * 4;
+                    pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                    pixels[i + 3] = (byte)(a * a * (3f - 2f * a) * 255f);
+                }
+            softDot = Upload(new RasterImage(size, size, pixels), true);
+            return softDot;
+        }
+    }
+
+    /// <summary>
+    /// White across, with its alpha falling to nothing in the outer texels of each side: drawn across
+    /// a line's width it gives the line soft (antialiased) edges.
+    /// </summary>
+    public Texture2D LineEdge
+    {
+        get
+        {
+            if (lineEdge.Id != 0) return lineEdge;
+            const int height = 16;
+            var pixels = new byte[2 * height * 4];
+            for (var y = 0; y < height; y++)
+            {
+                var edge = Math.Min(y, height - 1 - y);
+                var a = (byte)Math.Min(255, edge * 110);
+                for (var x = 0; x < 2; x++)
+                {
+                    var i = (y * 2 + x) * 4;
+                    pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                    pixels[i + 3] = a;
+                }
+            }
+            lineEdge = Upload(new RasterImage(2, height, pixels), false);
+            Raylib.SetTextureFilter(lineEdge, TextureFilter.Bilinear);
+            return lineEdge;
         }
     }
 
@@ -145,6 +199,8 @@ public sealed class SpriteTextures : IDisposable
         lastUsed.Clear();
         if (placeholder.Id != 0) Raylib.UnloadTexture(placeholder);
         if (white.Id != 0) Raylib.UnloadTexture(white);
-        placeholder = white = default;
+        if (softDot.Id != 0) Raylib.UnloadTexture(softDot);
+        if (lineEdge.Id != 0) Raylib.UnloadTexture(lineEdge);
+        placeholder = white = softDot = lineEdge = default;
     }
 }

@@ -16,13 +16,15 @@ public sealed class UiRenderer
 {
     private readonly SpriteTextures textures;
     private readonly TextDraw text;
+    private readonly TextDraw boldText;
     private readonly List<Canvas> canvases = new();
     private readonly List<UIGraphic> items = new();
 
-    public UiRenderer(SpriteTextures textures, TextDraw text)
+    public UiRenderer(SpriteTextures textures, TextDraw text, TextDraw boldText)
     {
         this.textures = textures;
         this.text = text;
+        this.boldText = boldText;
     }
 
     public void Draw(in ScreenView view)
@@ -89,6 +91,7 @@ public sealed class UiRenderer
         if (pixelSize < 1f) return;
         label.rectTransform.GetLocalRect(out var min, out var size);
 
+        var text = label.bold ? boldText : this.text;
         var lines = text.Lines(label.text);
         var lineHeight = label.fontSize; // local units
         var blockHeight = lines.Length * lineHeight;

@@ -13,10 +13,9 @@ public sealed class FontLoader : IDisposable
 {
     private static readonly int[] AtlasSizes = { 16, 24, 32, 48, 64, 96, 128 };
 
-    private static readonly string[] KnownFiles =
+    private static readonly string[] KnownBoldFiles =
     {
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
@@ -24,15 +23,25 @@ public sealed class FontLoader : IDisposable
         "C:\\Windows\\Fonts\\arialbd.ttf",
     };
 
+    private static readonly string[] KnownRegularFiles =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/Library/Fonts/Arial.ttf",
+        "C:\\Windows\\Fonts\\arial.ttf",
+    };
+
     private readonly Font?[] atlases = new Font?[AtlasSizes.Length];
     private readonly int[] codepoints = Codepoints();
     private bool failed;
 
-    public FontLoader()
+    public FontLoader(bool bold = true)
     {
-        FilePath = Find();
-        if (FilePath == null) Log.Warning("No TrueType font was found on this system; texts use the built-in pixel font.");
-        else Log.Info($"Texts use the font {FilePath}.");
+        FilePath = Find(bold);
+        if (FilePath == null) Log.Warning($"No {(bold ? "bold " : "")}TrueType font was found on this system; texts use the built-in pixel font.");
+        else Log.Info($"{(bold ? "Bold texts" : "Texts")} use the font {FilePath}.");
     }
 
     /// <summary>The font file in use, or null for the built-in font.</summary>
@@ -59,14 +68,14 @@ public sealed class FontLoader : IDisposable
         return font;
     }
 
-    private static string? Find()
+    private static string? Find(bool bold)
     {
-        foreach (var pattern in new[] { "sans-serif:bold", "sans-serif" })
+        foreach (var pattern in bold ? new[] { "sans-serif:bold", "sans-serif" } : new[] { "sans-serif" })
         {
             var path = AskFontconfig(pattern);
             if (path != null && IsTrueType(path) && File.Exists(path)) return path;
         }
-        foreach (var path in KnownFiles)
+        foreach (var path in bold ? KnownBoldFiles.Concat(KnownRegularFiles) : KnownRegularFiles)
             if (File.Exists(path)) return path;
         return null;
     }

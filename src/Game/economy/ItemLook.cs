@@ -40,7 +40,12 @@ internal static class ItemLook
         var locker = item.GetComponent<LockerObject>();
         if (locker) locker!.enabled = usable;
         var interactable = item.GetComponent<Interactable>();
-        if (interactable) interactable!.isAllowToDrag = usable;
+        if (interactable)
+        {
+            interactable!.isAllowToDrag = usable;
+            // The item's home state follows: an item sent home after its first drop keeps the drag it was given here.
+            interactable.InitialzeDrag();
+        }
     }
 
     private static void Tint(GameObject item, Color color)

@@ -2,12 +2,14 @@ using System.Numerics;
 using CloverFarm.Game;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Kit;
+using CloverFarm.Scenes.Shared;
+using CloverFarm.Scenes.Sound;
 
 namespace CloverFarm.Scenes.Farm;
 
 /// <summary>
-/// Builders shared by the farm places: the play-world rig, ground strips, carried objects standing
-/// on their bottom edge, placement areas with points, and the tweens of ambient life. Builders hold
+/// Builders shared by the farm places beyond the play kit: the rig with the farms' drag scaling,
+/// carried objects standing on their bottom edge, and the tweens of ambient life. Builders hold
 /// no behaviour: everything that moves is a core component or a tween started here.
 /// </summary>
 public static class FarmPlace
@@ -15,110 +17,53 @@ public static class FarmPlace
     /// <summary>How far a dragged object shrinks toward the back of the yard (1 at the front).</summary>
     private const float BackScale = 0.85f;
 
+    /// <summary>Where a dragged object reaches its full size: the front of the yard.</summary>
+    private const float FrontY = -5f;
+
+    private const string SkyHex = "#8fd3ff";
+
+    /// <summary>The smallest side of a carried object's touch box, in world units.</summary>
+    private const float MinTouchSize = 0.7f;
+
     /// <summary>
-    /// The rig every play-world scene carries: the camera with its sorter and pan, the background
-    /// the pan is bounded by, the touch reader and picker, and the sound player.
+    /// The rig every play-world scene carries (camera with sorter and pan, background, touch input and
+    /// picker, sound player); dragged things shrink a little toward the back of the yard.
     /// </summary>
     /// <returns>The sorter, which lists the scene's carried objects (see <see cref="Sort"/>).</returns>
-    public static SortOrderManager Rig(string background, float groundTop, float groundBottom = -5f)
-    {
-        var cam = SceneKit.MainCamera();
-        var sorter = cam.gameObject.AddComponent<SortOrderManager>();
-        cam.gameObject.AddComponent<CameraController>();
-
-        var bg = SceneKit.SpriteObj("Background", background, 0f, 0f, "Background", 0);
-
-        var main = SceneKit.Obj("MainScript", 0f, 0f);
-        main.AddComponent<MainScript>().bgTransform = bg.transform;
-        var mover = main.AddComponent<ItemMover>();
-        mover.TopYLimit = groundTop;
-        mover.BottomYLimit = groundBottom;
-        mover.minScaling = BackScale;
-        mover.maxScaling = 1f;
-
-        SoundPlayer();
-        return sorter;
-    }
-
-    private static void SoundPlayer()
-    {
-        var go = SceneKit.Obj("SoundManager", 0f, 0f);
-        var effects = go.AddComponent<AudioSource>();
-        effects.playOnAwake = false;
-        var loopHolder = SceneKit.Obj("LoopSource", Vector3.Zero, go.transform);
-        var loops = loopHolder.AddComponent<AudioSource>();
-        loops.playOnAwake = false;
-        loops.loop = true;
-        var player = go.AddComponent<SoundManager>();
-        player.effectSource = effects;
-        player.loopSource = loops;
-    }
-
-    /// <summary>
-    /// A strip of ground tagged "Ground": a box from <paramref name="top"/> down by <paramref name="depth"/>.
-    /// Things let go above it settle on its top line; things let go on it stay where they are.
-    /// </summary>
-    public static GameObject Ground(string name, float left, float right, float top, float depth)
-    {
-        var go = SceneKit.Obj(name, (left + right) * 0.5f, top, tag: "Ground");
-        var box = go.AddComponent<BoxCollider2D>();
-        box.size = new Vector2(right - left, depth);
-        box.offset = new Vector2(0f, -depth * 0.5f);
-        return go;
-    }
+    public static SortOrderManager Rig(string background, float cameraX = 0f) =>
+        PlayWorldRig.Build(background, SkyHex, cameraX, FrontY, BackScale, 1f).Sorter;
 
     /// <summary>
     /// A carried object standing on the ground at (x, y): its picture is a child raised so the
     /// bottom edge of the art touches the object's origin, whatever the art's pivot.
     /// </summary>
     public static Interactable Carried(string name, string sprite, float x, float y, Transform? parent = null,
-        bool onGround = true, float rotation = 0f, bool flipX = false, string? tag = null)
+        bool onGround = true, float rotation = 0f, bool flipX = false, string? tag = null, float pictureScale = 1f)
     {
         var go = SceneKit.Obj(name, x, y, parent, tag);
         var art = SceneKit.Art(sprite);
-        var lift = art.Height * (1f - art.Pivot.Y);
-        var picture = SceneKit.SpriteObj("Picture", sprite, new Vector3(0f, lift, 0f), "Default", 1, go.transform, flipX: flipX);
+        var w = art.Width * pictureScale;
+        var h = art.Height * pictureScale;
+        var lift = h * (1f - art.Pivot.Y);
+        var picture = SceneKit.SpriteObj("Picture", sprite, new Vector3(0f, lift, 0f), "Default", 0, go.transform,
+            scale: pictureScale, flipX: flipX);
         picture.transform.localRotation = rotation;
 
+        // A little smaller than the picture, but never too small for a small finger.
         var box = go.AddComponent<BoxCollider2D>();
-        box.size = new Vector2(art.Width, art.Height) * 0.9f;
-        box.offset = new Vector2(0f, art.Height * 0.5f);
+        box.isTrigger = true; // picked and dropped through queries; never pushes moving bodies
+        box.size = new Vector2(MathF.Max(w * 0.9f, MinTouchSize), MathF.Max(h * 0.9f, MinTouchSize));
+        box.offset = new Vector2(0f, h * 0.5f);
         go.AddComponent<SortOrderScript>();
         var body = go.AddComponent<Interactable>();
         body.isOnGround = onGround;
+        body.tappingSound = SoundBank.Get("pick");
+        body.arrayOfObjectPlacedSounds = [SoundBank.Get("drop")];
         return body;
     }
 
     /// <summary>The picture child of a carried object (for ambient tweens that must not fight the drag).</summary>
     public static Transform Picture(Interactable body) => body.transform.Find("Picture")!;
-
-    /// <summary>
-    /// A placement area: a trigger box of the given size and one point per local position, each a
-    /// child of the area; objects put there are drawn from <paramref name="order"/> on.
-    /// </summary>
-    public static PlacingObjectData Area(string name, Vector3 position, Vector2 size, Transform? parent, int order, params Vector2[] points)
-    {
-        var go = SceneKit.Obj(name, position, parent);
-        var box = go.AddComponent<BoxCollider2D>();
-        box.size = size;
-        box.isTrigger = true;
-        var data = go.AddComponent<PlacingObjectData>();
-        data.isManualMode = true;
-        data.sortingOrderOfPlacingObject = order;
-        data.sortingLayerNameOfPlacingObject = "Default";
-        var list = new Transform[points.Length];
-        for (var i = 0; i < points.Length; i++)
-            list[i] = SceneKit.Obj($"{name} Point {i + 1}", new Vector3(points[i], 0f), go.transform).transform;
-        data.arrayOfPoints = list;
-        return data;
-    }
-
-    /// <summary>Lets every body go on each listed area (besides the ground).</summary>
-    public static void AllowAreas(IEnumerable<Interactable> bodies, params PlacingObjectData[] areas)
-    {
-        var colliders = areas.Select(a => a.GetComponent<Collider2D>()!).ToArray();
-        foreach (var b in bodies) b.arrayOfAreasToCollideWith = colliders;
-    }
 
     /// <summary>Lists the carried objects with the sorter, so grounded ones keep their draw order by height.</summary>
     public static void Sort(SortOrderManager sorter, IEnumerable<Interactable> bodies)

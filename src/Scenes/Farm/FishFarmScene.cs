@@ -16,19 +16,21 @@ namespace CloverFarm.Scenes.Farm;
 public static class FishFarmScene
 {
     public const string Name = "5. Fish Farm Scene";
-    public const int BuildIndex = 4;
+    public const int BuildNumber = 4;
 
     // The background's land: the grass behind the pond, the left bank, the pier's planks.
     private const float BackGrassTop = -1.75f;
     private const float PierTop = -2.02f;
     private const float WaterLine = -2.55f;
+    private const float LineWidth = 0.035f;
+    private const float Pixel = 0.125f; // the white square's side in world units
 
     public static void Build()
     {
-        var sorter = Rig("bg-fish-farm", BackGrassTop);
-        Ground("Ground Behind Pond", -12.5f, 12.5f, BackGrassTop, 0.45f);
-        Ground("Ground Left Bank", -12.5f, -8.75f, BackGrassTop, 3.25f);
-        Ground("Ground Pier", -9.5f, -3.3f, PierTop, 0.25f);
+        var sorter = Rig("bg-fish-farm", cameraX: -3.6f);
+        PlayKit.Ground("Ground Behind Pond", BackGrassTop, -12.5f, 12.5f, BackGrassTop - 0.45f);
+        PlayKit.Ground("Ground Left Bank", BackGrassTop, -12.5f, -8.75f, BackGrassTop - 3.25f);
+        PlayKit.Ground("Ground Pier", PierTop, -9.5f, -3.3f, PierTop - 0.25f);
 
         var carried = new List<Interactable>();
         Boat();
@@ -39,22 +41,25 @@ public static class FishFarmScene
         carried.AddRange(CaughtFishBasket());
         Sort(sorter, carried);
 
-        var bird = SpriteObj("Bird", "bird", -14f, 3.3f, "Default", 0, scale: 0.6f);
+        var bird = SpriteObj("Bird", "bird", -14f, 3.3f, "Background", 1, scale: 0.6f);
         FlyAcross(bird.transform, -14f, 14f, 16f, 5f);
+        var far = SpriteObj("Bird Far", "bird", 14f, 4.1f, "Background", 1, scale: 0.4f, flipX: true);
+        FlyAcross(far.transform, 14f, -14f, 22f, 9f);
     }
 
     private static void Boat()
     {
-        var boat = SpriteObj("Boat", "boat", -1.3f, WaterLine, "Default", 6);
+        var boat = SpriteObj("Boat", "boat", -1.3f, WaterLine, "Background", 6);
         Bob(boat.transform, 0.08f, 1.6f);
 
         // The seat is where a character sits to fish (one point, on the plank).
-        Area("Boat Seat", new Vector3(-0.02f, 0.62f, 0f), new Vector2(1.1f, 0.6f), boat.transform, 7, Vector2.Zero);
+        PlayKit.Area("Boat Seat", new Vector3(-0.02f, 0.62f, 0f), new Vector2(1.1f, 0.6f), boat.transform, order: 7,
+            points: new[] { Vector2.Zero });
 
         // The rod rests in the bow, pointing out over the water; the line hangs from its tip to the hook.
         const float rodAngle = 22f;
         var rodAt = new Vector3(1.2f, 0.55f, 0f);
-        var rod = SpriteObj("Rod", "fishing-rod", rodAt, "Default", 8, boat.transform);
+        var rod = SpriteObj("Rod", "fishing-rod", rodAt, "Background", 8, boat.transform);
         rod.transform.localRotation = rodAngle;
         var tipLocal = new Vector3(2.09f, 0.09f, 0f);
         SceneKit.Obj("Rod Tip", tipLocal, rod.transform);
@@ -62,17 +67,14 @@ public static class FishFarmScene
         var a = rodAngle * MathF.PI / 180f;
         var tip = rodAt + new Vector3(tipLocal.X * MathF.Cos(a) - tipLocal.Y * MathF.Sin(a), tipLocal.X * MathF.Sin(a) + tipLocal.Y * MathF.Cos(a), 0f);
         var hookAt = new Vector3(tip.X, -0.55f, 0f);
-        var hook = SpriteObj("Hook", "hook", hookAt, "Default", 3, boat.transform, scale: 0.8f);
+        var hook = SpriteObj("Hook", "hook", hookAt, "Background", 3, boat.transform, scale: 0.8f);
         Sway(hook.transform, 4f, 1.3f);
 
-        var lineGo = SceneKit.Obj("Fishing Line", Vector3.Zero, boat.transform);
-        var line = lineGo.AddComponent<LineRenderer>();
-        line.useWorldSpace = false;
-        line.startWidth = line.endWidth = 0.035f;
-        line.startColor = line.endColor = Color.Hex("#4a3222");
-        line.sortingLayerName = "Default";
-        line.sortingOrder = 7;
-        line.SetPositions(new[] { tip, hookAt + new Vector3(0f, 0.26f, 0f) });
+        // The line: a thin picture stretched from the tip down to the hook's eye.
+        var eye = hookAt + new Vector3(0f, 0.26f, 0f);
+        var line = SpriteObj("Fishing Line", "white-square", (tip + eye) * 0.5f, "Background", 7, boat.transform);
+        line.transform.localScale = new Vector3(LineWidth / Pixel, (tip.Y - eye.Y) / Pixel, 1f);
+        line.GetComponent<SpriteRenderer>()!.color = Color.Hex("#4a3222");
     }
 
     private static void Fish()
@@ -90,7 +92,7 @@ public static class FishFarmScene
         {
             var (y, left, right, seconds, leftFirst) = lanes[i];
             var startX = leftFirst ? right - (right - left) * 0.3f : left + (right - left) * 0.3f;
-            var fish = SpriteObj($"Fish {i + 1}", leftFirst ? "fish-left" : "fish-right", startX, y, "Default", 2,
+            var fish = SpriteObj($"Fish {i + 1}", leftFirst ? "fish-left" : "fish-right", startX, y, "Background", 2,
                 tag: leftFirst ? "leftFish" : "RightFish");
             var r = fish.GetComponent<SpriteRenderer>()!;
             r.color = new Color(1f, 1f, 1f, 0.85f); // seen through the water
@@ -105,7 +107,7 @@ public static class FishFarmScene
         for (var i = 0; i < ducks.Length; i++)
         {
             var (x, left, right, seconds) = ducks[i];
-            var duck = SpriteObj($"Duck {i + 1}", "duck", x, WaterLine - 0.05f * i, "Default", 4, scale: i == 2 ? 0.7f : 0.9f);
+            var duck = SpriteObj($"Duck {i + 1}", "duck", x, WaterLine - 0.05f * i, "Background", 4, scale: i == 2 ? 0.7f : 0.9f);
             BackAndForth(duck.GetComponent<SpriteRenderer>()!, left, right, seconds, artFacesLeft: true, delay: i * 0.7f);
             Bob(duck.transform, 0.07f, 0.8f + i * 0.2f);
         }
@@ -117,7 +119,7 @@ public static class FishFarmScene
         for (var i = 0; i < clumps.Length; i++)
         {
             var (x, y, scale) = clumps[i];
-            var reeds = SpriteObj($"Reeds {i + 1}", "reeds", x, y, "Default", 20, scale: scale, flipX: i % 2 == 1);
+            var reeds = SpriteObj($"Reeds {i + 1}", "reeds", x, y, "Background", 20, scale: scale, flipX: i % 2 == 1);
             Sway(reeds.transform, 3f, 1.8f + i * 0.3f);
         }
     }
@@ -125,28 +127,28 @@ public static class FishFarmScene
     /// <summary>The fire pit, the chopping stump with the axe on it, a log and the flint stones.</summary>
     private static IEnumerable<Interactable> CampfirePlace()
     {
-        SpriteObj("Fire Pit", "fire-pit", -11.0f, -2.6f, "Default", 3);
-        SpriteObj("Chopping Stump", "chopping-stump", -11.7f, -4.9f, "Default", 5);
+        SpriteObj("Fire Pit", "fire-pit", -11.0f, -2.5f, "Background", 3);
+        SpriteObj("Chopping Stump", "chopping-stump", -11.55f, -4.95f, "Background", 5);
 
-        yield return Carried("Axe", "axe", -11.55f, -3.85f);
-        yield return Carried("Log", "log", -9.9f, -4.7f);
-        yield return Carried("Log Spare", "log", -10.8f, -3.3f);
-        yield return Carried("Flint Stones", "flint-stone", -9.6f, -3.55f);
+        yield return Carried("Axe", "axe", -10.55f, -4.95f, rotation: 12f); // leaning on the stump
+        yield return Carried("Log", "log", -9.6f, -3.5f);
+        yield return Carried("Flint Stones", "flint-stone", -9.2f, -4.45f);
     }
 
     /// <summary>A basket on the pier holding two caught fish, which can be carried off and put back.</summary>
     private static IEnumerable<Interactable> CaughtFishBasket()
     {
-        var basket = SpriteObj("Fish Basket", "basket", -6.6f, PierTop, "Default", 10);
-        var area = Area("Fish Basket Places", new Vector3(0f, 0.35f, 0f), new Vector2(1.4f, 0.9f), basket.transform, 9,
-            new Vector2(-0.3f, 0f), new Vector2(0.3f, 0f));
+        var basket = SpriteObj("Fish Basket", "basket", -6.6f, PierTop, "Background", 10);
+        var area = PlayKit.Area("Fish Basket Places", new Vector3(0f, 0.55f, 0f), new Vector2(1.4f, 0.9f), basket.transform, order: 9,
+            points: new[] { new Vector2(-0.35f, 0f), new Vector2(0.35f, 0f) });
         var fish = new List<Interactable>
         {
             Carried("Caught Fish", "fish-left", 0f, 0f, area.arrayOfPoints[0], onGround: false, rotation: 20f),
             Carried("Caught Fish Big", "fish-right", 0f, 0f, area.arrayOfPoints[1], onGround: false, rotation: -15f),
         };
-        foreach (var f in fish) Picture(f).gameObject.GetComponent<SpriteRenderer>()!.sortingOrder = 9;
-        AllowAreas(fish, area);
+        // The big fish lies over the other one, so a touch where they overlap takes the big one.
+        for (var i = 0; i < fish.Count; i++) Picture(fish[i]).gameObject.GetComponent<SpriteRenderer>()!.sortingOrder = 9 + i;
+        PlayKit.AllowAreas(fish, area);
         return fish;
     }
 }

@@ -28,10 +28,21 @@ public sealed class DrawListTests
         var names = Enumerable.Range(0, list.Count).Select(i => list[i].name).ToArray();
         Assert.Equal(new[] { "sky", "low order", "unknown layer draws as Default", "first of two", "second of two", "front character", "ui" }, names);
 
-        // A change of order is seen on the next collect.
+        // An unchanged world keeps last frame's order without sorting again.
+        var sorts = list.SortCount;
+        list.Collect(host.World);
+        Assert.Equal(sorts, list.SortCount);
+        Assert.Equal(names, Enumerable.Range(0, list.Count).Select(i => list[i].name));
+
+        // A change of layer, order or visibility is seen on the next collect.
         ((SpriteRenderer)list[0]).sortingLayerName = "UI_Layer";
         list.Collect(host.World);
         Assert.Equal("sky", list[list.Count - 1].name);
+        host.Get("first of two").GetComponent<SpriteRenderer>()!.sortingOrder = 3;
+        host.Get("hidden").SetActive(true);
+        list.Collect(host.World);
+        Assert.Equal(new[] { "low order", "unknown layer draws as Default", "hidden", "second of two", "first of two", "front character", "ui", "sky" },
+            Enumerable.Range(0, list.Count).Select(i => list[i].name));
     }
 
     private static SpriteRenderer Add(string name, string layer, int order)

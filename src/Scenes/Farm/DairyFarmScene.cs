@@ -1,0 +1,183 @@
+using System.Numerics;
+using CloverFarm.Game;
+using CloverFarm.Platform;
+using CloverFarm.Scenes.Kit;
+using static CloverFarm.Scenes.Farm.FarmPlace;
+using static CloverFarm.Scenes.Kit.SceneKit;
+
+namespace CloverFarm.Scenes.Farm;
+
+/// <summary>
+/// The dairy farm: the red barn and its yard. From left to right: the horse at the water trough,
+/// the cow with her milking board and bucket, the sheep with the shearing machine, the pig at the
+/// food trough, the hen house with two hens, worms, the nest and its eggs, and the egg machine with
+/// its chicks. A windmill turns on the hill and a ladybird walks its trail through the grass.
+/// </summary>
+public static class DairyFarmScene
+{
+    public const string Name = "6. Dairy Farm Scene";
+    public const int BuildNumber = 5;
+
+    private const float YardTop = -1.95f;
+
+    public static void Build()
+    {
+        var sorter = Rig("bg-dairy-farm");
+        PlayKit.Ground("Ground Yard", YardTop, -12.5f, 12.5f, YardTop - 3.05f);
+
+        Hill();
+        var carried = new List<Interactable>();
+        Horse();
+        carried.AddRange(Cow());
+        carried.AddRange(Sheep());
+        Pig();
+        carried.AddRange(HenHouse());
+        carried.AddRange(EggMachine());
+        Sort(sorter, carried);
+        Ladybird();
+
+        var bird = SpriteObj("Bird", "bird", -14f, 3.6f, "Background", 1, scale: 0.55f);
+        FlyAcross(bird.transform, 14f, -14f, 18f, 7f);
+        bird.GetComponent<SpriteRenderer>()!.flipX = true;
+    }
+
+    /// <summary>The windmill on the far hill behind the fence, small with distance.</summary>
+    private static void Hill()
+    {
+        var tower = SpriteObj("Windmill", "windmill-tower", 8.7f, -1.2f, "Background", 1, scale: 0.55f);
+        var sails = SpriteObj("Windmill Sails", "windmill-blades", new Vector3(0f, 3.81f, 0f), "Background", 2, tower.transform);
+        var body = sails.AddComponent<Rigidbody2D>();
+        body.bodyType = RigidbodyType2D.Kinematic;
+        sails.AddComponent<WindmillScript>().windmillSpeed = -35f;
+        SpriteObj("Hay Bale", "hay-bale", -4.9f, -1.95f, "Background", 2, scale: 0.8f);
+        SpriteObj("Hay Bale Small", "hay-bale", 4.4f, -1.95f, "Background", 2, scale: 0.65f);
+    }
+
+    private static void Horse()
+    {
+        var horse = SpriteObj("Horse", "horse", -10.2f, -2.75f, "Background", 4);
+        Breathe(horse.transform, 0.015f, 1.8f);
+        Blink(horse, "horse-eyelid", 4.3f, new Vector2(112, 84));
+        SpriteObj("Water Trough", "water-trough", -11.2f, -4.9f, "Background", 6);
+        // Where the horse will eat and drink what is held to its mouth.
+        PlayKit.Area("Horse Mouth", new Vector3(-11.6f, -2.6f, 0f), new Vector2(0.9f, 0.8f), null, order: 20,
+            points: new[] { Vector2.Zero });
+    }
+
+    /// <summary>The cow, her milking board (a place for the bucket) and the milk bucket.</summary>
+    private static IEnumerable<Interactable> Cow()
+    {
+        var cow = SpriteObj("Cow", "cow", -6.4f, -2.85f, "Background", 4);
+        Breathe(cow.transform, 0.012f, 2.1f, 0.5f);
+        Blink(cow, "cow-eyelid", 3.1f, new Vector2(98, 140), new Vector2(140, 140));
+
+        SpriteObj("Milking Board", "milking-board", -5.9f, -4.95f, "Background", 6);
+        var place = PlayKit.Area("Milking Place", new Vector3(-5.9f, -4.5f, 0f), new Vector2(1.7f, 0.8f), null, order: 20,
+            points: new[] { Vector2.Zero });
+
+        var bucket = Carried("Milk Bucket", "milk-bucket", -8.1f, -4.7f);
+        PlayKit.AllowAreas(new[] { bucket }, place);
+        yield return bucket;
+    }
+
+    private static IEnumerable<Interactable> Sheep()
+    {
+        var sheep = SpriteObj("Sheep", "sheep", -2.7f, -3.3f, "Background", 4, scale: 0.9f);
+        Breathe(sheep.transform, 0.02f, 1.5f, 0.2f);
+        Blink(sheep, "sheep-eyelid", 3.7f, new Vector2(69, 114), new Vector2(99, 114));
+        yield return Carried("Shearing Machine", "shearing-machine", -1.0f, -4.75f);
+    }
+
+    private static void Pig()
+    {
+        var pig = SpriteObj("Pig", "pig", 2.9f, -3.7f, "Background", 4);
+        Breathe(pig.transform, 0.025f, 1.2f);
+        Blink(pig, "pig-eyelid", 2.6f, new Vector2(66, 90), new Vector2(102, 90));
+        SpriteObj("Food Trough", "food-trough", 1.2f, -4.95f, "Background", 6, scale: 0.9f);
+        // Where the pig will eat what is held to its mouth.
+        PlayKit.Area("Pig Mouth", new Vector3(1.85f, -3.7f, 0f), new Vector2(0.8f, 0.7f), null, order: 20,
+            points: new[] { Vector2.Zero });
+    }
+
+    /// <summary>The hen house, two hens pecking, worms in the grass, the nest with its eggs.</summary>
+    private static IEnumerable<Interactable> HenHouse()
+    {
+        SpriteObj("Hen House", "hen-house", 6.3f, YardTop, "Background", 3);
+
+        var hen = SpriteObj("Hen", "hen", 4.9f, -3.2f, "Background", 8);
+        Sway(hen.transform, 5f, 0.45f);
+        Blink(hen, "hen-eyelid", 2.9f, new Vector2(56, 56));
+        var hen2 = SpriteObj("Hen Brown", "hen", 8.0f, -3.55f, "Background", 8, scale: 0.85f, flipX: true);
+        Sway(hen2.transform, 4f, 0.6f, 0.3f);
+        Blink(hen2, "hen-eyelid", 3.4f, new Vector2(200 - 56, 56)); // the art is mirrored
+
+        var nest = SpriteObj("Nest", "nest", 6.4f, -4.9f, "Background", 7);
+        var nestPlaces = PlayKit.Area("Nest Places", new Vector3(0f, 0.2f, 0f), new Vector2(1.6f, 0.6f), nest.transform, order: 9,
+            points: new[] { new Vector2(-0.45f, 0f), new Vector2(0f, 0.05f), new Vector2(0.45f, 0f) });
+        var eggs = new List<Interactable>();
+        for (var i = 0; i < 3; i++)
+            eggs.Add(Carried($"Egg {i + 1}", "egg", 0f, 0f, nestPlaces.arrayOfPoints[i], onGround: false));
+        PlayKit.AllowAreas(eggs, nestPlaces);
+
+        var worms = new List<Interactable>
+        {
+            Carried("Worm", "worm", 4.0f, -4.65f, pictureScale: 1.25f),
+            Carried("Worm Long", "worm", 4.7f, -4.9f, flipX: true, pictureScale: 1.25f),
+            Carried("Worm Little", "worm", 8.2f, -4.8f, pictureScale: 1.25f),
+        };
+        foreach (var w in worms) Breathe(Picture(w), 0.12f, 0.5f);
+
+        foreach (var e in eggs) yield return e;
+        foreach (var w in worms) yield return w;
+    }
+
+    /// <summary>The egg machine with its glass cover and switch, and the chicks it hatched.</summary>
+    private static IEnumerable<Interactable> EggMachine()
+    {
+        var machine = SpriteObj("Egg Machine", "egg-machine", 10.3f, -2.75f, "Background", 5);
+        SpriteObj("Egg Machine Cover", "egg-machine-cover", new Vector3(0f, 1.2f, 0f), "Background", 6, machine.transform);
+        SpriteObj("Egg Machine Switch", "machine-switch", new Vector3(0.66f, 0.63f, 0f), "Background", 6, machine.transform);
+
+        var chicks = new[]
+        {
+            Carried("Chick", "chick", 9.2f, -4.3f, tag: "chick", pictureScale: 1.3f),
+            Carried("Chick Small", "chick", 11.2f, -4.6f, flipX: true, tag: "chick", pictureScale: 1.2f),
+        };
+        for (var i = 0; i < chicks.Length; i++)
+        {
+            var pic = Picture(chicks[i]);
+            pic.LocalMoveYTo(pic.localPosition.Y + 0.15f, 0.25f).SetEase(Ease.OutQuad).SetLoops(-1, LoopType.Yoyo).SetDelay(i * 0.4f);
+        }
+        return chicks;
+    }
+
+    /// <summary>
+    /// Eyelids over an animal's eyes (pixel positions in its art), drawn just above it; every lid of
+    /// the animal has the same open time, so its eyes blink together.
+    /// </summary>
+    private static void Blink(GameObject animal, string lidSprite, float openSeconds, params Vector2[] eyes)
+    {
+        var body = animal.GetComponent<SpriteRenderer>()!;
+        for (var i = 0; i < eyes.Length; i++)
+        {
+            var lid = PlayKit.Eyelid($"{animal.name} Eyelid {i + 1}", lidSprite, animal.transform, eyes[i], body.sprite!,
+                body.sortingOrder + 1, openSeconds, openSeconds);
+            var r = lid.GetComponent<SpriteRenderer>()!;
+            r.sortingLayerName = body.sortingLayerName;
+        }
+    }
+
+    /// <summary>A ladybird walking round a loop in the front grass.</summary>
+    private static void Ladybird()
+    {
+        var trail = SceneKit.Obj("Ladybird Trail", 0f, 0f);
+        Vector2[] points = { new(-4.2f, -4.6f), new(-3.2f, -4.3f), new(-2.4f, -4.7f), new(-3.3f, -4.95f) };
+        var list = new List<Transform>();
+        for (var i = 0; i < points.Length; i++)
+            list.Add(SceneKit.Obj($"Trail Point {i + 1}", new Vector3(points[i], 0f), trail.transform).transform);
+        var bug = SpriteObj("Ladybird", "ladybird", points[^1].X, points[^1].Y, "Background", 9, scale: 0.6f);
+        var walker = bug.AddComponent<BugMovement>();
+        walker.trailPoint = list;
+        walker.objectSpeed = 0.6f;
+    }
+}

@@ -1,0 +1,11 @@
+using CloverFarm.Game;
+using CloverFarm.Platform;
+
+namespace CloverFarm.Scenes.Shared;
+
+/// <summary>
+/// What <see cref="ShellKit.Hud"/> made: the scene's canvas (give it to the character bar), the coin
+/// system with its counter icon (where collected coins fly), and the two arrows round the farm.
+/// </summary>
+public sealed record Hud(Camera Camera, Canvas Canvas, CoinCollectionSystem Coins, GameObject CounterIcon,
+    UIButton LeftArrow, UIButton RightArrow);

@@ -1,0 +1,69 @@
+using CloverFarm.Game;
+using CloverFarm.Platform;
+using CloverFarm.Scenes.Shell;
+
+namespace CloverFarm.Scenes.Shared;
+
+/// <summary>
+/// The shell pieces every farm scene carries, built in a few calls: the fader, the game state
+/// object, the back key, the canvas with the coin counter and the arrows round the farm
+/// (<see cref="Hud"/>), the coins lying in the scene, the padlocks with their pop-ups, and the doors
+/// to other scenes. Builders hold no behaviour: everything here configures the game's components.
+/// </summary>
+public static partial class ShellKit
+{
+    public const string MainMenuSceneName = "1. Main Menu Scene";
+
+    /// <summary>
+    /// The usual set for a farm scene: fader, game state, the back key to the main menu and the
+    /// canvas with counter and arrows. Call it after the play-world rig (it needs the camera).
+    /// </summary>
+    public static Hud Farm(Camera camera, int sceneNumber, int starterCoins = DefaultStarterCoins)
+    {
+        Fader();
+        GameManager();
+        BackKey();
+        return Hud(camera, sceneNumber, starterCoins);
+    }
+
+    /// <summary>The full-screen fade: the scene opens black and clears by itself.</summary>
+    public static ScreenFader Fader() => ShellPieces.Fader();
+
+    /// <summary>The object carrying the game-state component (adverts are counted through it).</summary>
+    public static GameManager GameManager() => new GameObject("GameManager").AddComponent<GameManager>();
+
+    /// <summary>The back key loads <paramref name="goToSceneName"/>, once per scene.</summary>
+    public static BackButtonScript BackKey(string goToSceneName = MainMenuSceneName)
+    {
+        var back = new GameObject("BackButton").AddComponent<BackButtonScript>();
+        back.goToSceneName = goToSceneName;
+        return back;
+    }
+
+    /// <summary>
+    /// The scene's freeze of interactive items on the main camera, made on first use: every piece of
+    /// this kit lists what it builds there, so pop-ups and scene changes freeze it.
+    /// </summary>
+    public static EnableDisableItems Freeze(Camera camera)
+    {
+        var freeze = camera.GetComponent<EnableDisableItems>();
+        if (freeze) return freeze!;
+        // The camera panning stays listed (the default): the freeze finds whichever pan the scene has, or none.
+        return camera.gameObject.AddComponent<EnableDisableItems>();
+    }
+
+    /// <summary>The freeze of the scene's main camera, or null (with a log line) in a scene without one.</summary>
+    private static EnableDisableItems? FreezeOfMainCamera(string what)
+    {
+        // While a scene is being built nothing is enabled yet, so the main camera is found by its tag.
+        var camera = Camera.main ?? Array.Find(Component.FindObjectsOfType<Camera>(includeInactive: true), c => c.CompareTag("MainCamera"));
+        if (camera != null) return Freeze(camera);
+        Log.Warning($"{what}: the scene has no main camera yet, so it is not frozen under pop-ups and scene changes.");
+        return null;
+    }
+
+    private static void AddOnce(List<GameObject> list, GameObject go)
+    {
+        if (!list.Contains(go)) list.Add(go);
+    }
+}
