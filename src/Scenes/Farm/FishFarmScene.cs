@@ -2,6 +2,7 @@ using System.Numerics;
 using CloverFarm.Game;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Kit;
+using CloverFarm.Scenes.Shared;
 using static CloverFarm.Scenes.Farm.FarmPlace;
 using static CloverFarm.Scenes.Kit.SceneKit;
 
@@ -45,6 +46,34 @@ public static class FishFarmScene
         FlyAcross(bird.transform, -14f, 14f, 16f, 5f);
         var far = SpriteObj("Bird Far", "bird", 14f, 4.1f, "Background", 1, scale: 0.4f, flipX: true);
         FlyAcross(far.transform, 14f, -14f, 22f, 9f);
+
+        Shell(sorter.GetComponent<Camera>()!);
+    }
+
+    // ---- the shell: counter and arrows, the coins, the locked things, the path back to the garden ----
+
+    /// <summary>Coins on the pier's planks, on the chopping stump, on the far bank and on the right bank.</summary>
+    private static readonly Vector3[] CoinsAt =
+    [
+        new(-8.3f, -1.62f, 0f), new(-4.6f, -1.62f, 0f), new(-11.55f, -3.62f, 0f), new(3.0f, -1.8f, 0f),
+        new(5.8f, -1.8f, 0f), new(7.6f, -1.8f, 0f), new(11.7f, -3.2f, 0f), new(-9.25f, -1.62f, 0f),
+    ];
+    private static readonly int[] CoinAmounts = [2, 1, 3, 1, 4, 2, 5, 3];
+
+    private static void Shell(Camera camera)
+    {
+        var hud = ShellKit.Farm(camera, BuildNumber);
+        ShellKit.Coins(hud, "Fish Farm", CoinsAt, CoinAmounts);
+
+        var locks = ShellKit.Unlocking(hud);
+        ShellKit.Lock(locks, ShellKit.Named("Axe"), 25, "FishFarmLock_Axe");
+        ShellKit.Lock(locks, ShellKit.Named("Caught Fish Big"), 40, "FishFarmLock_BigFish");
+
+        // The garden lies to the right: the sign on the far bank points there.
+        var garden = SpriteObj("Garden Path Sign", "sign-garden", 10.0f, BackGrassTop, "Background", 3, flipX: true);
+        ShellKit.Door(garden, GardenScene.BuildNumber);
+
+        ShellKit.FreezeEverything(camera);
     }
 
     private static void Boat()
