@@ -50,7 +50,7 @@ public static class DairyFarmScene
     private static readonly Vector3[] CoinsAt =
     [
         new(-4.9f, -0.7f, 0f), new(4.4f, -0.88f, 0f), new(-0.6f, -2.6f, 0f), new(0.9f, -3.4f, 0f),
-        new(3.2f, -2.35f, 0f), new(6.5f, -2.7f, 0f), new(12.0f, -3.6f, 0f), new(-9.4f, -4.55f, 0f),
+        new(3.2f, -2.35f, 0f), new(6.5f, -2.7f, 0f), new(12.0f, -2.5f, 0f), new(-9.4f, -4.4f, 0f),
     ];
     private static readonly int[] CoinAmounts = [3, 1, 2, 4, 1, 5, 2, 3];
 
@@ -60,16 +60,17 @@ public static class DairyFarmScene
         ShellKit.Coins(hud, "Dairy Farm", CoinsAt, CoinAmounts);
 
         var locks = ShellKit.Unlocking(hud);
-        ShellKit.Lock(locks, ShellKit.Named("Shearing Machine"), 35, "DairyFarmLock_ShearingMachine");
-        ShellKit.Lock(locks, ShellKit.Named("Chick Small"), 15, "DairyFarmLock_Chick");
+        // Both padlocks hang a little above their things, so the price tags stay clear of the screen's bottom edge.
+        ShellKit.Lock(locks, ShellKit.Named("Shearing Machine"), 35, "DairyFarmLock_ShearingMachine", at: new Vector3(-1.1f, -3.95f, 0f));
+        ShellKit.Lock(locks, ShellKit.Named("Chick"), 15, "DairyFarmLock_Chick", at: new Vector3(9.0f, -3.5f, 0f));
 
         // The garden lies up behind the yard: a gate in the back fence, opened before it leads on.
         var gate = PlayKit.Door("Garden Gate", "gate-closed", "gate-open", -7.3f, YardTop, 0.45f, order: 3, "Garden Gate Way",
             new Vector2(1.1f, 1.1f), "gate-open", "gate-close");
         ShellKit.Door(gate.nextButton!, GardenScene.BuildNumber);
 
-        // The warehouse lies to the left: its sign stands at the yard's left end.
-        var warehouse = SpriteObj("Warehouse Path Sign", "sign-warehouse", -11.8f, -3.3f, "Background", 5);
+        // The warehouse lies to the left: its sign stands at the back fence, behind the horse.
+        var warehouse = SpriteObj("Warehouse Path Sign", "sign-warehouse", -9.3f, YardTop, "Background", 2);
         ShellKit.Door(warehouse, WarehouseScene.BuildNumber);
 
         ShellKit.FreezeEverything(camera);

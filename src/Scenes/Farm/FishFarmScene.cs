@@ -55,7 +55,7 @@ public static class FishFarmScene
     /// <summary>Coins on the pier's planks, on the chopping stump, on the far bank and on the right bank.</summary>
     private static readonly Vector3[] CoinsAt =
     [
-        new(-8.3f, -1.62f, 0f), new(-4.6f, -1.62f, 0f), new(-11.55f, -3.62f, 0f), new(3.0f, -1.8f, 0f),
+        new(-8.3f, -1.62f, 0f), new(-4.15f, -1.62f, 0f), new(-11.55f, -3.62f, 0f), new(3.0f, -1.8f, 0f),
         new(5.8f, -1.8f, 0f), new(7.6f, -1.8f, 0f), new(11.7f, -3.2f, 0f), new(-9.25f, -1.62f, 0f),
     ];
     private static readonly int[] CoinAmounts = [2, 1, 3, 1, 4, 2, 5, 3];
@@ -66,7 +66,8 @@ public static class FishFarmScene
         ShellKit.Coins(hud, "Fish Farm", CoinsAt, CoinAmounts);
 
         var locks = ShellKit.Unlocking(hud);
-        ShellKit.Lock(locks, ShellKit.Named("Axe"), 25, "FishFarmLock_Axe");
+        // The padlock hangs a little above the stones, so its price tag stays clear of the screen's bottom edge.
+        ShellKit.Lock(locks, ShellKit.Named("Flint Stones"), 25, "FishFarmLock_FlintStones", at: new Vector3(-9.2f, -3.85f, 0f));
         ShellKit.Lock(locks, ShellKit.Named("Caught Fish Big"), 40, "FishFarmLock_BigFish");
 
         // The garden lies to the right: the sign on the far bank points there.
