@@ -9,7 +9,10 @@ public sealed class DragLocksReleased : IInvariant
     public string? Check(HeadlessHost host)
     {
         if (ItemMover.selectedItem) return $"ItemMover.selectedItem is still '{ItemMover.selectedItem!.name}' with the finger up";
-        if (CameraController.stop && ItemMover.instance) return "CameraController.stop is still set with the finger up";
+        // The character bar holds the camera while it slides open or shut (its button waits meanwhile).
+        var bar = CharacterBarController.instance;
+        var barMoving = bar && bar!.characterPanelButton != null && !bar.characterPanelButton.interactable;
+        if (CameraController.stop && ItemMover.instance && !barMoving) return "CameraController.stop is still set with the finger up";
         return null;
     }
 }
@@ -36,6 +39,8 @@ public sealed class CarriedObjectsInTheWorld : IInvariant
         {
             var go = item.gameObject;
             if (!go.activeInHierarchy || Tweens.IsTweening(go) || Tweens.IsTweening(go.transform)) continue;
+            // The character bar waits below the world, and so do the characters standing in it.
+            if (InCharacterBar(go.transform)) continue;
             var p = go.transform.position;
             if (p.X < world.min.X - Margin || p.X > world.max.X + Margin || p.Y < world.min.Y - Margin || p.Y > world.max.Y + Margin)
                 return $"'{go.name}' rests outside the world at ({p.X:0.##}, {p.Y:0.##}); the world is {world}";
@@ -47,5 +52,14 @@ public sealed class CarriedObjectsInTheWorld : IInvariant
             if (!seen) return $"'{go.name}' rests invisible at ({p.X:0.##}, {p.Y:0.##})";
         }
         return null;
+    }
+
+    private static bool InCharacterBar(Transform t)
+    {
+        var bar = CharacterBarController.instance;
+        if (!bar) return false;
+        for (var at = t.parent; at != null; at = at.parent)
+            if (at == bar!.transform) return true;
+        return false;
     }
 }

@@ -174,8 +174,8 @@ public static class CabinGroundFloorScene
         carried.Add(OnPoint("Table Orange", "orange", tableTop, 0, placedSound: "plate"));
         carried.Add(OnPoint("Table Cup", "cup", tableTop, 2, placedSound: "plate"));
         areas.Add(tableTop);
-        SpriteObj("Chair Left", "chair", 0.8f, -2.45f, order: 19);
-        SpriteObj("Chair Right", "chair", 4.0f, -2.45f, order: 19, flipX: true);
+        var chairLeft = SpriteObj("Chair Left", "chair", 0.8f, -2.45f, order: 19);
+        var chairRight = SpriteObj("Chair Right", "chair", 4.0f, -2.45f, order: 19, flipX: true);
 
         var shelfGo = SpriteObj("Wall Shelf", "shelf", 2.4f, 1.0f, order: 20);
         var shelf = Area("Wall Shelf Top", new Vector3(0f, 0.16f, 0f), new Vector2(2.1f, 0.7f), shelfGo.transform,
@@ -218,5 +218,23 @@ public static class CabinGroundFloorScene
 
         AllowAreas(carried, [.. areas]);
         rig.Sorter.arrayOfInteractableObjects.AddRange(carried.Select(c => c.gameObject));
+
+        AddCast(rig, chairLeft, chairRight, sofa);
+    }
+
+    // ---- the cast: the character bar, the two dining chairs and the sofa, hands for whatever a child carries ----
+    private static void AddCast(PlayWorld rig, GameObject chairLeft, GameObject chairRight, GameObject sofa)
+    {
+        CastInScene.Mover(rig);
+        PlacingObjectData[] seats =
+        [
+            CastInScene.Seat("Chair Left Sitting", chairLeft, seatTop: 0.66f, width: 1.0f, 0f),
+            CastInScene.Seat("Chair Right Sitting", chairRight, seatTop: 0.66f, width: 1.0f, 0f),
+            CastInScene.Seat("Sofa Sitting", sofa, seatTop: 0.72f, width: 2.9f, -0.9f, 0f, 0.9f),
+        ];
+        CastInScene.Add(rig, seats);
+        CastInScene.SceneryBehindTheCast("Plant Pot", "Front Door", "Fridge", "Stove", "Wall Clock", "Cupboard",
+            "CoffeeMachineButton", "Radio", "Trash Bin", "Fruit Basket", "Dining Table", "Chair Left", "Chair Right", "Wall Shelf",
+            "Lamp", "Sofa", "Picture Frame", "Rug", "Stairs Up");
     }
 }

@@ -144,6 +144,20 @@ public static class GardenScene
         AllowAreas(carried.Where(c => c.name.StartsWith("Seed Bag")), [.. everywhere, shedWall, letterbox]);
 
         rig.Sorter.arrayOfInteractableObjects.AddRange(carried.Select(c => c.gameObject));
+
+        AddCast(rig, bench);
+    }
+
+    // ---- the cast: the character bar, the bench's two places, hands for whatever a child carries ----
+    private static void AddCast(PlayWorld rig, GameObject bench)
+    {
+        CastInScene.Mover(rig);
+        var benchSeat = CastInScene.Seat("Bench Sitting", bench, seatTop: 0.55f, width: 2.3f, -0.5f, 0.5f);
+        CastInScene.Add(rig, [benchSeat]);
+        CastInScene.SceneryBehindTheCast("Fish Farm Sign", "Windmill", "Apple Tree", "Garden Gate", "Mailbox", "Tool Shed",
+            "Cabin Door", "Bush", "Basket 1", "Basket 2", "Basket 3", "Basket 4", "Basket 5", "Scarecrow", "Bench",
+            "Bed 1", "Bed 2", "Bed 3", "Bed 4", "Bed 5", "Bed 1 Seedling", "Bed 2 Seedling", "Bed 3 Seedling", "Bed 4 Seedling",
+            "Bed 5 Seedling", "Flower Red", "Flower Yellow");
     }
 
     /// <summary>The can tilts its spout down while carried, sprinkling drops and playing the pouring loop.</summary>

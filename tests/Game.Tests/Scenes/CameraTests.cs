@@ -11,6 +11,8 @@ public class CameraTests
     public void A_finger_on_the_world_pans_the_camera_within_the_background_and_it_stops_at_the_edges(string scene)
     {
         using var host = Open(scene);
+        // The character bar shuts itself as the scene starts and holds the camera until it has.
+        host.StepSeconds(1f);
         var camera = host.Get("Main Camera").transform;
         // The background is 25 units wide; at 16:9 the view is 17.8 wide, so the camera's x keeps within 3.61 of the middle.
         var limit = 12.5f - 5f * 1920f / 1080f;

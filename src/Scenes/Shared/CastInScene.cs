@@ -1,0 +1,116 @@
+using System.Numerics;
+using CloverFarm.Game;
+using CloverFarm.Platform;
+using CloverFarm.Scenes.Cast;
+using CloverFarm.Scenes.Kit;
+
+namespace CloverFarm.Scenes.Shared;
+
+/// <summary>
+/// Brings the cast into a play-world scene: the character bar with every character, the seats they
+/// sit on, their hands as places for everything the scene lets a child carry, and the draw layers
+/// that keep the cast in front of the furniture they stand before.
+/// </summary>
+public static class CastInScene
+{
+    /// <summary>
+    /// A character's size in the world, on a seat and when it goes back to where its drag began; the
+    /// drag scale of <see cref="Mover"/> passes it at the height of the seats, so sitting down does not jump.
+    /// </summary>
+    public const float WorldScale = 0.87f;
+
+    /// <summary>
+    /// How far below the seat's top the feet point lies: between a child's 0.5 and a grown-up's 0.64
+    /// (times <see cref="WorldScale"/>), so one seat point serves both.
+    /// </summary>
+    public const float FeetBelowSeatTop = 0.5f;
+
+    /// <summary>How far the seat's feet box reaches above and below the feet point.</summary>
+    private const float SeatBoxBelow = 0.25f;
+    private const float SeatBoxAbove = 0.7f;
+
+    /// <summary>
+    /// A dragged thing is 0.7 of its size at the world's middle height and full size at the front of
+    /// the floor: a grown-up standing at the back wall is about a door high.
+    /// </summary>
+    public static void Mover(PlayWorld rig)
+    {
+        rig.Mover.minScaling = 0.7f;
+        rig.Mover.maxScaling = 1.0f;
+    }
+
+    /// <summary>
+    /// The bar with the whole cast (the four locked characters too, until their unlocking exists),
+    /// each character allowed onto the seats and listed for the height sort, and every carried object
+    /// the sorter lists so far allowed into every hand. Call it after the scene's carried objects are listed.
+    /// </summary>
+    public static CharacterBarParts Add(PlayWorld rig, IReadOnlyList<PlacingObjectData> seats, Transform? canvas = null)
+    {
+        canvas ??= UiKit.Canvas("Character Bar Canvas").transform;
+        var bar = CharacterBarKit.Build(rig.Camera, canvas, CastMember.All);
+        // The characters keep their world size as their own (taken when they wake); the bar scales them itself.
+        bar.Bar.MakeScalingUpFactor_CharacterScale = false;
+
+        var seatColliders = new Collider2D[seats.Count];
+        for (var i = 0; i < seats.Count; i++) seatColliders[i] = seats[i].GetComponent<Collider2D>()!;
+
+        var hands = new List<Collider2D>();
+        foreach (var member in bar.Characters) hands.AddRange(CastBuilder.HandColliders(member));
+        foreach (var listed in rig.Sorter.arrayOfInteractableObjects)
+        {
+            var body = listed.GetComponent<Interactable>();
+            if (body != null) body.arrayOfAreasToCollideWith = [.. body.arrayOfAreasToCollideWith, .. hands];
+        }
+
+        foreach (var member in bar.Characters)
+        {
+            member.Root.transform.localScale = new Vector3(WorldScale, WorldScale, 1f);
+            member.Root.GetComponent<CharacterManager>()!.arrayOfAreasToCollideWith = seatColliders;
+            rig.Sorter.arrayOfInteractableObjects.Add(member.Root);
+        }
+        return bar;
+    }
+
+    /// <summary>
+    /// A seat on a piece of furniture (its picture's pivot at the bottom): a feet box across
+    /// <paramref name="width"/> and a feet point for each x, <see cref="FeetBelowSeatTop"/> below the
+    /// seat's top (<paramref name="seatTop"/> above the furniture's base). A character put there sits,
+    /// drawn just above the furniture's picture.
+    /// </summary>
+    public static PlacingObjectData Seat(string name, GameObject furniture, float seatTop, float width, params float[] xs)
+    {
+        var points = new Vector2[xs.Length];
+        for (var i = 0; i < xs.Length; i++) points[i] = new Vector2(xs[i], 0f);
+        var feet = seatTop - FeetBelowSeatTop;
+        var seat = PlayKit.Area(name, new Vector3(0f, feet, 0f), new Vector2(width, SeatBoxBelow + SeatBoxAbove), furniture.transform,
+            furniture.GetComponent<SpriteRenderer>(), boxOffset: new Vector2(0f, (SeatBoxAbove - SeatBoxBelow) * 0.5f), points: points);
+        seat.clipToPlay = CastBuilder.SitPlaceClip();
+        seat.arrayOfObjectPlacedSounds = [PlayKit.Clip("drop")];
+        return seat;
+    }
+
+    private static readonly List<SpriteRenderer> spriteScratch = new();
+
+    /// <summary>
+    /// Scenery the cast stands in front of draws on the back layer (keeping its orders), so that people
+    /// and grounded things, sorted by height on the layer above, are never hidden behind it. What rests
+    /// on the scenery's places (a carried object) keeps its layer.
+    /// </summary>
+    public static void SceneryBehindTheCast(params string[] names)
+    {
+        foreach (var name in names)
+        {
+            // The scene is still being built, so its objects are not active yet: look them up as they are.
+            var go = World.Current.FindAny(name);
+            if (go == null)
+            {
+                Log.Warning($"No scenery named '{name}' to draw behind the cast.");
+                continue;
+            }
+            go.GetComponentsInChildren(spriteScratch, true);
+            foreach (var sprite in spriteScratch)
+                if (sprite.gameObject.GetComponentInParent<Interactable>() == null) sprite.sortingLayerName = "Background";
+            spriteScratch.Clear();
+        }
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using CloverFarm.Platform;
+using CloverFarm.Scenes.Cast;
+using static CloverFarm.Game.Tests.Scenes.ScenePlay;
+
+namespace CloverFarm.Game.Tests.Scenes;
+
+/// <summary>The cast in the garden and the cabin's ground floor: out of the bar, onto seats and the floor, things in their hands, and home.</summary>
+public class CastInScenesTests
+{
+    /// <summary>Opens the scene with the camera over <paramref name="cameraX"/> and the bar opened by its button.</summary>
+    private static HeadlessHost OpenWithBar(string scene, float cameraX)
+    {
+        var host = Open(scene);
+        var camera = host.Camera.transform;
+        camera.position = new Vector3(cameraX, camera.position.Y, camera.position.Z);
+        // The bar closes itself when the scene starts; its button answers once that move is over.
+        host.StepSeconds(1f);
+        host.Tap(host.Get("CharacterBarButton").transform.position);
+        host.StepSeconds(1f);
+        Assert.True(CharacterBarController.instance!.isCharacterPanelOpen);
+        return host;
+    }
+
+    private static CharacterManager Body(HeadlessHost host, string who) => host.Get(who).GetComponent<CharacterManager>()!;
+
+    /// <summary>Drags a character by its body (a little above its feet) so that its feet are let go at <paramref name="feet"/>.</summary>
+    private static void Walk(HeadlessHost host, string who, Vector3 feet)
+    {
+        var root = host.Get(who).transform;
+        var grip = new Vector3(0f, 0.8f * root.lossyScale.Y, 0f);
+        host.Drag(root.position + grip, feet + grip, steps: 12, settleFrames: 60);
+    }
+
+    [Theory]
+    [InlineData(Garden, 9f, "Mia", "Bench Sitting", 1, "Bench")]
+    [InlineData(Garden, 9f, "Grandpa Tom", "Bench Sitting", 0, "Bench")]
+    [InlineData(Cabin, 2f, "Grandma Rose", "Chair Left Sitting", 0, "Chair Left")]
+    [InlineData(Cabin, 2f, "Leo", "Chair Right Sitting", 0, "Chair Right")]
+    [InlineData(Cabin, 6f, "Uncle Kofi", "Sofa Sitting", 1, "Sofa")]
+    public void A_character_from_the_bar_sits_on_a_seat_drawn_in_front_of_it(string scene, float cameraX, string who, string seatName,
+        int point, string furniture)
+    {
+        using var host = OpenWithBar(scene, cameraX);
+        var seat = host.Get(seatName).GetComponent<PlacingObjectData>()!;
+        var feet = seat.arrayOfPoints[point];
+        var character = host.Get(who);
+
+        // Let go with the body over the seat: the feet land in the seat's box.
+        Walk(host, who, feet.position + new Vector3(0.1f, 0.15f, 0f));
+
+        Assert.Same(feet, character.transform.parent);
+        Near(feet.position, character.transform.position, 0.01f);
+        Assert.True(character.transform.Find("LegsSit")!.gameObject.activeSelf);
+        Assert.False(character.transform.Find("Legs")!.gameObject.activeSelf);
+        Assert.Same(seat.gameObject, Body(host, who).lastInteractedWithObject);
+        Assert.Equal(CastInSceneScale, character.transform.lossyScale.X, 3);
+
+        var seatPicture = host.Get(furniture).GetComponent<SpriteRenderer>()!;
+        var legs = character.transform.Find("LegsSit")!.gameObject.GetComponent<SpriteRenderer>()!;
+        Assert.True(legs.SortingLayerIndex > seatPicture.SortingLayerIndex
+            || (legs.SortingLayerIndex == seatPicture.SortingLayerIndex && legs.sortingOrder > seatPicture.sortingOrder),
+            "the legs are drawn over the seat");
+    }
+
+    private const float CastInSceneScale = CloverFarm.Scenes.Shared.CastInScene.WorldScale;
+
+    [Theory]
+    [InlineData(Garden, 9f, "Garden Cup", "Bench Sitting")]
+    [InlineData(Cabin, 2f, "Table Cup", "Chair Left Sitting")]
+    public void A_cup_put_in_a_hand_goes_where_the_character_goes(string scene, float cameraX, string cup, string seatName)
+    {
+        using var host = OpenWithBar(scene, cameraX);
+        var spot = At(cameraX - 3f, -3.2f);
+        Walk(host, "Leo", spot);
+        var leo = Body(host, "Leo");
+        Assert.True(leo.isOnGround);
+        var hand = leo.arrayOfHands[1]!.transform;
+
+        host.Drag(host.Get(cup).transform.position + new Vector3(0f, 0.05f, 0f), hand.position + new Vector3(0f, 0.05f, 0f),
+            steps: 12, settleFrames: 60);
+
+        var held = host.Get(cup);
+        Assert.Same(hand.GetChild(0), held.transform.parent);
+        Near(hand.position, held.transform.position, 0.01f);
+
+        // Leo sits down with it: the cup stays in his hand.
+        var seat = host.Get(seatName).GetComponent<PlacingObjectData>()!;
+        Walk(host, "Leo", seat.arrayOfPoints[seat.arrayOfPoints.Length - 1].position + new Vector3(0f, 0.1f, 0f));
+        Assert.Same(seat.gameObject, leo.lastInteractedWithObject);
+        Near(hand.position, held.transform.position, 0.01f);
+        Assert.Same(hand.GetChild(0), held.transform.parent);
+        var heldSprite = held.GetComponent<SpriteRenderer>()!;
+        var handSprite = hand.gameObject.GetComponent<SpriteRenderer>()!;
+        Assert.True(heldSprite.SortingLayerIndex > handSprite.SortingLayerIndex
+            || (heldSprite.SortingLayerIndex == handSprite.SortingLayerIndex && heldSprite.sortingOrder > handSprite.sortingOrder),
+            "the cup is drawn over the hand");
+    }
+
+    [Theory]
+    [InlineData(Garden, 0f)]
+    [InlineData(Cabin, 0f)]
+    public void Characters_set_down_on_the_ground_stand_there_the_nearer_one_drawn_in_front_and_go_home_on_the_bar(string scene, float cameraX)
+    {
+        using var host = OpenWithBar(scene, cameraX);
+        var back = At(cameraX - 1f, -2.7f);
+        var front = At(cameraX - 0.6f, -3.6f);
+        Walk(host, "Mia", front);
+        Walk(host, "Grandma Rose", back);
+
+        foreach (var (who, spot) in new[] { ("Mia", front), ("Grandma Rose", back) })
+        {
+            var body = Body(host, who);
+            Assert.True(body.isOnGround);
+            Assert.False(body.isInCharacterBar);
+            Assert.Null(body.transform.parent);
+            Near(spot, body.transform.position);
+            Assert.Equal("Default_Layer", body.transform.Find("Legs")!.gameObject.GetComponent<SpriteRenderer>()!.sortingLayerName);
+        }
+        Assert.True(Body(host, "Mia").GetLowesetSortingOrder() > Body(host, "Grandma Rose").GetHighestSortingOrder(),
+            "the one nearer the front is drawn in front");
+
+        // The sofa, table or shed behind them never hides them: scenery is on the back layer.
+        var scenery = host.Get(scene == Garden ? "Tool Shed" : "Cupboard").GetComponent<SpriteRenderer>()!;
+        Assert.Equal("Background", scenery.sortingLayerName);
+
+        // Back onto the bar: Mia goes to a free standing point.
+        var bar = CharacterBarController.instance!;
+        var free = bar.arrayOfStandingPoints.First(p => p.childCount == 0);
+        Walk(host, "Mia", free.position + new Vector3(0f, 0.3f, 0f));
+        var mia = Body(host, "Mia");
+        Assert.True(mia.isInCharacterBar);
+        Assert.Contains(mia.transform.parent, bar.arrayOfStandingPoints);
+        Assert.Equal(Vector3.Zero, mia.transform.localPosition);
+        Assert.Equal("Character_Layer", mia.transform.Find("Legs")!.gameObject.GetComponent<SpriteRenderer>()!.sortingLayerName);
+    }
+
+    [Theory]
+    [InlineData(Garden)]
+    [InlineData(Cabin)]
+    public void The_whole_cast_waits_in_the_bar_and_every_carried_thing_fits_every_hand(string scene)
+    {
+        using var host = Open(scene);
+        host.StepSeconds(2f);
+
+        var bar = CharacterBarController.instance!;
+        var inBar = bar.arrayOfStandingPoints.Where(p => p.childCount > 0).Select(p => p.GetChild(0).name).ToList();
+        Assert.Equal(CastMember.All.Select(m => m.Name), inBar);
+
+        var sorter = host.Get("Main Camera").GetComponent<SortOrderManager>()!;
+        var hands = CastMember.All.SelectMany(m => Body(host, m.Name).arrayOfHands).Select(h => h!.GetComponent<Collider2D>()).ToList();
+        foreach (var listed in sorter.arrayOfInteractableObjects)
+        {
+            var body = listed.GetComponent<Interactable>()!;
+            if (body is CharacterManager) continue;
+            Assert.All(hands, h => Assert.Contains(h, body.arrayOfAreasToCollideWith));
+        }
+        Assert.All(CastMember.All, m => Assert.Contains(host.Get(m.Name), sorter.arrayOfInteractableObjects));
+        Assert.Equal(0, host.World.Log.ErrorCount);
+        Assert.Equal(0, host.World.Log.WarningCount);
+    }
+}
