@@ -23,7 +23,8 @@ public static class DairyFarmScene
 
     public static void Build()
     {
-        var sorter = Rig("bg-dairy-farm");
+        var rig = Rig("bg-dairy-farm");
+        var sorter = rig.Sorter;
         PlayKit.Ground("Ground Yard", YardTop, -12.5f, 12.5f, YardTop - 3.05f);
 
         Hill();
@@ -41,10 +42,10 @@ public static class DairyFarmScene
         FlyAcross(bird.transform, 14f, -14f, 18f, 7f);
         bird.GetComponent<SpriteRenderer>()!.flipX = true;
 
-        Shell(sorter.GetComponent<Camera>()!);
+        Shell(rig);
     }
 
-    // ---- the shell: counter and arrows, the coins, the locked things, the gate to the garden, the path to the warehouse ----
+    // ---- the shell: counter and arrows, the coins, the locked things, the gate to the garden, the path to the warehouse, the cast ----
 
     /// <summary>Coins on the two hay bales, on the dirt path, behind the pig, before the hen house, at both ends of the yard.</summary>
     private static readonly Vector3[] CoinsAt =
@@ -54,8 +55,9 @@ public static class DairyFarmScene
     ];
     private static readonly int[] CoinAmounts = [3, 1, 2, 4, 1, 5, 2, 3];
 
-    private static void Shell(Camera camera)
+    private static void Shell(PlayWorld rig)
     {
+        var camera = rig.Camera;
         var hud = ShellKit.Farm(camera, BuildNumber);
         ShellKit.Coins(hud, "Dairy Farm", CoinsAt, CoinAmounts);
 
@@ -72,6 +74,12 @@ public static class DairyFarmScene
         // The warehouse lies to the left: its sign stands at the back fence, behind the horse.
         var warehouse = SpriteObj("Warehouse Path Sign", "sign-warehouse", -9.3f, YardTop, "Background", 2);
         ShellKit.Door(warehouse, WarehouseScene.BuildNumber);
+
+        // The cast: the bar in the corner; they stand in the yard, in front of the gate.
+        CastInScene.Mover(rig);
+        var bar = CastInScene.Add(rig, [], hud.Canvas.transform);
+        ShellKit.Freeze(camera).buttons.Add(bar.Button);
+        CastInScene.SceneryBehindTheCast("Garden Gate");
 
         ShellKit.FreezeEverything(camera);
     }

@@ -40,7 +40,8 @@ public static class WarehouseScene
 
     public static void Build()
     {
-        var sorter = Rig("bg-warehouse");
+        var rig = Rig("bg-warehouse");
+        var sorter = rig.Sorter;
         PlayKit.Ground("Ground Floor", FloorTop, -12.5f, 12.5f, FloorTop - 2.8f);
 
         Lamps();
@@ -58,10 +59,10 @@ public static class WarehouseScene
         Scenery();
         Sort(sorter, goods);
 
-        Shell(sorter.GetComponent<Camera>()!);
+        Shell(rig);
     }
 
-    // ---- the shell: counter and arrows, the coins, the locked goods, the way out to the dairy farm ----
+    // ---- the shell: counter and arrows, the coins, the locked goods, the way out to the dairy farm, the cast ----
 
     /// <summary>Coins on the floor between the shelves, the forklift and the truck, on the sack stack and out in the yard.</summary>
     private static readonly Vector3[] CoinsAt =
@@ -71,8 +72,9 @@ public static class WarehouseScene
     ];
     private static readonly int[] CoinAmounts = [1, 4, 2, 3, 5, 1, 3, 2];
 
-    private static void Shell(Camera camera)
+    private static void Shell(PlayWorld rig)
     {
+        var camera = rig.Camera;
         var hud = ShellKit.Farm(camera, BuildNumber);
         ShellKit.Coins(hud, "Warehouse", CoinsAt, CoinAmounts);
 
@@ -83,6 +85,11 @@ public static class WarehouseScene
         // Out through the roller door, right of the truck: the sign to the dairy farm.
         var dairy = SpriteObj("Dairy Farm Path Sign", "sign-dairy-farm", 10.0f, FloorTop + 0.1f, "Background", 3, flipX: true);
         ShellKit.Door(dairy, DairyFarmScene.BuildNumber);
+
+        // The cast: the bar in the corner; they stand on the floor.
+        CastInScene.Mover(rig);
+        var bar = CastInScene.Add(rig, [], hud.Canvas.transform);
+        ShellKit.Freeze(camera).buttons.Add(bar.Button);
 
         ShellKit.FreezeEverything(camera);
     }
