@@ -39,6 +39,8 @@ public sealed class CarriedObjectsInTheWorld : IInvariant
         {
             var go = item.gameObject;
             if (!go.activeInHierarchy || Tweens.IsTweening(go) || Tweens.IsTweening(go.transform)) continue;
+            // Riding something on its way (the goods on the truck driving in) is not at rest either.
+            if (RidesSomethingMoving(go.transform)) continue;
             // The character bar waits below the world, and so do the characters standing in it.
             if (InCharacterBar(go.transform)) continue;
             var p = go.transform.position;
@@ -52,6 +54,13 @@ public sealed class CarriedObjectsInTheWorld : IInvariant
             if (!seen) return $"'{go.name}' rests invisible at ({p.X:0.##}, {p.Y:0.##})";
         }
         return null;
+    }
+
+    private static bool RidesSomethingMoving(Transform t)
+    {
+        for (var p = t.parent; p != null; p = p.parent)
+            if (Tweens.IsTweening(p) || Tweens.IsTweening(p.gameObject)) return true;
+        return false;
     }
 
     private static bool InCharacterBar(Transform t)
