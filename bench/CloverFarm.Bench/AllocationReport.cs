@@ -4,8 +4,8 @@ namespace CloverFarm.Bench;
 
 /// <summary>
 /// The quick allocation check (<c>--alloc-report</c>): for every scene, the bytes this thread
-/// allocates per frame over 600 settled frames, idle and while a finger drags, with the idle frame
-/// split into the frame step and the two immediate-mode passes. A scene that allocates gets a sample
+/// allocates per frame over 600 frames of its opening, then 600 idle frames (split into the frame
+/// step and the two immediate-mode passes), then 600 frames while a finger drags. A scene that allocates gets a sample
 /// of the allocated types (<c>--types</c>, or always when a goal is missed).
 /// </summary>
 public static class AllocationReport
@@ -17,25 +17,30 @@ public static class AllocationReport
     {
         var scenes = ScenesFrom(args);
         var alwaysSample = args.Contains("--types");
+        var narrow = args.Contains("--narrow");
         using var sampler = new AllocationSampler();
         var failures = 0;
-        Console.WriteLine($"Bytes allocated per frame over {Frames} frames (after {HeadlessGame.SettleFrames} settling frames):");
-        Console.WriteLine($"{"scene",-34} {"idle",8} {"= step",8} {"+ gui",8} {"drag",8}  drag target");
+        Console.WriteLine($"Bytes allocated per frame, each over {Frames} frames, after {HeadlessGame.SettleFrames} settling frames:");
+        Console.WriteLine("opening: the first frames after settling; idle: the frames after those, and how they split into");
+        Console.WriteLine("the frame step and the two immediate-mode passes; drag: a finger moving a draggable object in a circle.");
+        Console.WriteLine($"{"scene",-34} {"opening",8} {"idle",8} {"= step",8} {"+ gui",8} {"drag",8}  drag target");
         foreach (var scene in scenes)
         {
             using var game = new HeadlessGame(scene).LoadAndSettle();
             var world = game.Host.World;
             var dt = game.Host.FrameTime;
 
-            // Warm once more so first-call caches (type info, lists growing) are not counted.
-            game.Host.Step(60);
+            // The first 600 frames after settling still hold long openings (a menu whose buttons
+            // grow in one by one); they are shown apart, and the idle frame is measured after them.
+            var opening = PerFrame(game.Step);
             var idle = PerFrame(game.Step);
             var step = PerFrame(() => world.Frame.Step(dt));
             var gui = PerFrame(() => { world.Frame.RunImmediatePass(); world.Frame.RunImmediatePass(); });
             game.BeginDrag();
             for (var i = 0; i < 60; i++) game.DragStep();
             var drag = PerFrame(game.DragStep);
-            Console.WriteLine($"{scene,-34} {idle,8:0.#} {step,8:0.#} {gui,8:0.#} {drag,8:0.#}  {game.DragTarget}");
+            var left = game.Host.ActiveScene != scene ? $" (the scene moved on to \"{game.Host.ActiveScene}\" by itself)" : "";
+            Console.WriteLine($"{scene,-34} {opening,8:0.#} {idle,8:0.#} {step,8:0.#} {gui,8:0.#} {drag,8:0.#}  {game.DragTarget}{left}");
 
             var missed = idle > 0 || drag > DragGoalBytes;
             if (missed) failures++;
@@ -47,11 +52,40 @@ public static class AllocationReport
                 game.Host.Step(60);
                 if (idle > 0) PrintSample(sampler.Sample(() => RunUntilAllocated(game.Step, 4_000_000, 60_000)), "idle");
             }
+            if (narrow && idle > 0) Narrow(game);
         }
         Console.WriteLine(failures == 0
             ? "Every scene meets the goals: 0 bytes per idle frame, at most 1 KB per dragging frame."
             : $"{failures} scene(s) miss a goal (0 bytes idle, at most {DragGoalBytes} bytes dragging).");
         return failures == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Finds which kind of component makes an idle frame allocate: each kind in turn is switched off
+    /// everywhere in the scene for a measurement, then back on. A diagnostic only: the scene plays
+    /// differently while a kind is off.
+    /// </summary>
+    private static void Narrow(HeadlessGame game)
+    {
+        var byType = new Dictionary<Type, List<Component>>();
+        foreach (var go in game.Host.World.Objects)
+            foreach (var c in go.GetComponents<Component>())
+                if (c.enabled)
+                {
+                    if (!byType.TryGetValue(c.GetType(), out var list)) byType[c.GetType()] = list = new List<Component>();
+                    list.Add(c);
+                }
+        var baseline = PerFrame(game.Step);
+        Console.WriteLine($"    idle with every component on: {baseline:0.#} bytes per frame; with one kind switched off:");
+        foreach (var (type, list) in byType.OrderBy(p => p.Key.Name))
+        {
+            foreach (var c in list) c.enabled = false;
+            game.Host.Step(10);
+            var without = PerFrame(game.Step);
+            foreach (var c in list) if (c) c.enabled = true;
+            game.Host.Step(10);
+            if (without < baseline * 0.9) Console.WriteLine($"      {type.Name,-32} ({list.Count,3} on)  {without,8:0.#}");
+        }
     }
 
     private static IReadOnlyList<string> ScenesFrom(IReadOnlyList<string> args)

@@ -21,10 +21,16 @@ public sealed class HeadlessGame : IDisposable
     private Vector2 dragCentre;
     private int dragFrame;
 
-    public HeadlessGame(string scene)
+    /// <summary>A fresh world for the scene; the screen size is the headless 1920 x 1080 unless given.</summary>
+    public HeadlessGame(string scene, int screenWidth = 0, int screenHeight = 0)
     {
         Scene = scene;
         Host = new HeadlessHost(SceneCatalog.RegisterAll, strict: false);
+        if (screenWidth > 0 && screenHeight > 0)
+        {
+            Host.World.ScreenWidth = screenWidth;
+            Host.World.ScreenHeight = screenHeight;
+        }
     }
 
     public HeadlessHost Host { get; }

@@ -2,9 +2,11 @@ using BenchmarkDotNet.Running;
 using CloverFarm.Bench;
 
 // dotnet run -c Release --project bench/CloverFarm.Bench -- --filter '*' --job short   (BenchmarkDotNet)
-// dotnet run -c Release --project bench/CloverFarm.Bench -- --alloc-report [--scene NAME] [--types]
+// dotnet run -c Release --project bench/CloverFarm.Bench -- --alloc-report [--scene NAME] [--types] [--narrow]
 // dotnet run -c Release --project bench/CloverFarm.Bench -- --startup [--runs N]
+// dotnet run -c Release --project bench/CloverFarm.Bench -- --rendered-ratio [--scene NAME]
 if (args.Contains("--alloc-report")) return AllocationReport.Run(args);
 if (args.Contains("--startup")) return StartupTimer.Run(args);
+if (args.Contains("--rendered-ratio")) return RenderedRatio.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(HeadlessGame).Assembly).Run(args);
 return 0;

@@ -60,6 +60,19 @@ public sealed class XDisplay : IDisposable
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
 
+    [DllImport("libc", SetLastError = true)]
+    private static extern int setenv(string name, string value, int overwrite);
+
+    /// <summary>
+    /// Makes this the display of the process itself: the window library reads DISPLAY from the
+    /// native environment, which .NET's own copy does not reach.
+    /// </summary>
+    public void UseInThisProcess()
+    {
+        Environment.SetEnvironmentVariable("DISPLAY", Name);
+        setenv("DISPLAY", Name, 1);
+    }
+
     private const int SigTerm = 15;
 
     public void Dispose()

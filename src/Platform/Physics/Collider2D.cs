@@ -126,8 +126,13 @@ internal sealed class ColliderState
     public Rigidbody2D? rigidbody;
     public Body? ownBody;
     public readonly List<Fixture> fixtures = new();
+    /// <summary>Distance proxies of the fixtures, made on their first overlap test (see <see cref="ShapeOverlap"/>).</summary>
+    public readonly List<(Fixture fixture, nkast.Aether.Physics2D.Collision.DistanceProxy[] proxies)> proxies = new();
     public Matrix3x2 lastWorld;
     public Matrix3x2 lastRelative;
+    /// <summary>The shape trails a small change of scale; <see cref="trailingRelative"/> is where it should be.</summary>
+    public bool shapeTrails;
+    public Matrix3x2 trailingRelative;
     public bool synced;
     public int layer = -1;
     public int layerVersion = -1;

@@ -2,7 +2,6 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
-using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using Vector2 = System.Numerics.Vector2;
 
@@ -146,7 +145,7 @@ internal sealed class ContactTracker
         other.Body.GetTransform(out ATransform xfB);
         for (var child = 0; child < other.Shape.ChildCount; child++)
         {
-            if (AetherCollision.TestOverlap(src.Shape, querySourceChild, other.Shape, child, ref xfA, ref xfB))
+            if (ShapeOverlap.Test(src, querySourceChild, xfA, other, child, xfB))
             {
                 Touch(sc, oc, true);
                 break;

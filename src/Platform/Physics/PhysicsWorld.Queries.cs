@@ -2,7 +2,6 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
-using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
@@ -20,6 +19,8 @@ internal sealed partial class PhysicsWorld
     private readonly PolygonShape probeBox = new(0f);
     private readonly nkast.Aether.Physics2D.Common.Vertices boxVertices = new(4);
     private Shape? probe;
+    private DistanceProxy probeProxy;
+    private bool probeProxyReady;
     private ATransform probeTransform;
     private AVector2 probePoint;
     private int probeMask;
@@ -160,6 +161,7 @@ internal sealed partial class PhysicsWorld
         found.Clear();
         probeMask = mask;
         queryStamp++;
+        probeProxyReady = false;
     }
 
     private bool Passes(Collider2D c, int mask)
@@ -172,9 +174,15 @@ internal sealed partial class PhysicsWorld
     {
         if (f.Tag is not Collider2D c || c.sim.queryStamp == queryStamp || !Passes(c, probeMask)) return true;
         f.Body.GetTransform(out ATransform xf);
+        // The probe is reused with new sizes, so its proxy is made per query, not kept.
+        if (!probeProxyReady)
+        {
+            probeProxy = new DistanceProxy(probe!, 0);
+            probeProxyReady = true;
+        }
         for (var child = 0; child < f.Shape.ChildCount; child++)
         {
-            if (!AetherCollision.TestOverlap(probe!, 0, f.Shape, child, ref probeTransform, ref xf)) continue;
+            if (!ShapeOverlap.Test(probeProxy, probeTransform, ShapeOverlap.ProxyOf(f, child), xf)) continue;
             c.sim.queryStamp = queryStamp;
             found.Add(c);
             break;

@@ -125,6 +125,7 @@ internal sealed partial class PhysicsWorld
             if (cs.rigidbody != rb) continue;
             // The fixtures go with the body; the collider finds a new home at the next sync.
             cs.fixtures.Clear();
+            cs.proxies.Clear();
             cs.rigidbody = null;
             cs.needsResolve = true;
             cs.synced = false;
@@ -181,12 +182,26 @@ internal sealed partial class PhysicsWorld
             s.rigidbody.ApplyMass();
         }
         s.fixtures.Clear();
+        s.proxies.Clear();
         s.rigidbody = null;
         s.synced = false;
         s.shapeDirty = true;
     }
 
     // ---- transform sync ----
+
+    private bool settlingTrails;
+
+    /// <summary>
+    /// The sync at the start of a physics step: besides what <see cref="SyncTransforms"/> does, shapes
+    /// that trailed a change of scale are made exact once their object has stopped changing.
+    /// </summary>
+    public void SyncTransformsBeforeStep()
+    {
+        settlingTrails = true;
+        try { SyncTransforms(); }
+        finally { settlingTrails = false; }
+    }
 
     /// <summary>Pushes transforms moved by code into the simulation; unmoved ones cost a matrix compare.</summary>
     public void SyncTransforms()
@@ -222,7 +237,17 @@ internal sealed partial class PhysicsWorld
         if (s.layer != go.layer || s.layerVersion != Layers.Version || s.filterDirty) ApplyFilter(c);
 
         var m = t.LocalToWorld;
-        if (s.synced && m == s.lastWorld && !s.shapeDirty) return;
+        if (s.synced && m == s.lastWorld && !s.shapeDirty)
+        {
+            // At rest for a whole step: a shape that trailed a growing or shrinking object is made exact.
+            if (s.shapeTrails && settlingTrails)
+            {
+                s.shapeTrails = false;
+                s.lastRelative = s.trailingRelative;
+                RebuildShapes(c, s.trailingRelative);
+            }
+            return;
+        }
         s.lastWorld = m;
 
         Matrix3x2 bodyPose;
@@ -254,8 +279,20 @@ internal sealed partial class PhysicsWorld
         var rel = m * inv;
         if (s.shapeDirty || !s.synced || !Near(rel, s.lastRelative))
         {
-            s.lastRelative = rel;
-            RebuildShapes(c, rel);
+            if (!s.shapeDirty && s.synced && OnlyScaleMovedSlightly(rel, s.lastRelative))
+            {
+                // An object whose scale changes every frame (one that grows as it is dragged forward)
+                // would get new fixtures every step; its shape follows once the scale has moved by
+                // a percent, and exactly when it comes to rest.
+                s.shapeTrails = true;
+                s.trailingRelative = rel;
+            }
+            else
+            {
+                s.shapeTrails = false;
+                s.lastRelative = rel;
+                RebuildShapes(c, rel);
+            }
         }
         s.synced = true;
         if (moved) WakeAround(c);
@@ -283,6 +320,7 @@ internal sealed partial class PhysicsWorld
         if (body == null) return;
         for (var i = 0; i < s.fixtures.Count; i++) body.Remove(s.fixtures[i]);
         s.fixtures.Clear();
+        s.proxies.Clear();
         shapeScratch.Clear();
         c.BuildShapes(rel, shapeScratch);
         for (var i = 0; i < shapeScratch.Count; i++)
@@ -342,6 +380,26 @@ internal sealed partial class PhysicsWorld
 
     private static Matrix3x2 Pose(Vector2 position, float degrees) =>
         Matrix3x2.CreateRotation(degrees * Mathx.Deg2Rad) * Matrix3x2.CreateTranslation(position);
+
+    /// <summary>How far a shape's scale may trail its object's while the object keeps changing it.</summary>
+    internal const float TrailingScale = 0.01f;
+
+    /// <summary>
+    /// True when <paramref name="now"/> differs from <paramref name="built"/> by scale alone, by less
+    /// than <see cref="TrailingScale"/> on each axis: the same offset and the same axis directions.
+    /// </summary>
+    private static bool OnlyScaleMovedSlightly(in Matrix3x2 now, in Matrix3x2 built)
+    {
+        const float e = 1e-4f;
+        if (MathF.Abs(now.M31 - built.M31) >= e || MathF.Abs(now.M32 - built.M32) >= e) return false;
+        var scaleNow = Collider2D.AxisScale(now);
+        var scaleBuilt = Collider2D.AxisScale(built);
+        if (scaleBuilt.X < 1e-6f || scaleBuilt.Y < 1e-6f || scaleNow.X < 1e-6f || scaleNow.Y < 1e-6f) return false;
+        if (MathF.Abs(scaleNow.X / scaleBuilt.X - 1f) >= TrailingScale || MathF.Abs(scaleNow.Y / scaleBuilt.Y - 1f) >= TrailingScale) return false;
+        // Axis directions: a turn or a flip is never left to trail.
+        return MathF.Abs(now.M11 / scaleNow.X - built.M11 / scaleBuilt.X) < e && MathF.Abs(now.M12 / scaleNow.X - built.M12 / scaleBuilt.X) < e &&
+               MathF.Abs(now.M21 / scaleNow.Y - built.M21 / scaleBuilt.Y) < e && MathF.Abs(now.M22 / scaleNow.Y - built.M22 / scaleBuilt.Y) < e;
+    }
 
     private static bool Near(in Matrix3x2 a, in Matrix3x2 b)
     {

@@ -7,7 +7,7 @@ public sealed partial class World
     internal PhysicsWorld Physics { get; private set; } = null!;
 
     partial void InitPhysics() => Physics = new PhysicsWorld(this);
-    partial void PhysicsSyncTransformsHook() => Physics.SyncTransforms();
+    partial void PhysicsSyncTransformsHook() => Physics.SyncTransformsBeforeStep();
     partial void PhysicsSimulateHook(float dt) => Physics.Simulate(dt);
     partial void PhysicsDispatchContactsHook() => Physics.DispatchContacts();
     partial void PhysicsSceneUnloaded() => Physics.OnSceneUnloaded();

@@ -16,6 +16,9 @@ internal sealed class DelayedCallRunner
     private readonly World world;
     private readonly List<Entry> entries = new();
     private readonly List<Entry> added = new();
+    // Finished entries are reused: a blink every few seconds should not feed the collector. Nothing
+    // outside holds an entry, so a reused one cannot be reached through an old reference.
+    private readonly Stack<Entry> free = new();
 
     public DelayedCallRunner(World world) => this.world = world;
 
@@ -29,7 +32,14 @@ internal sealed class DelayedCallRunner
             world.Log.Write(LogLevel.Error, text);
             return;
         }
-        added.Add(new Entry { owner = owner, name = methodName, call = call, left = delay, repeat = repeat });
+        var entry = free.Count > 0 ? free.Pop() : new Entry();
+        entry.owner = owner;
+        entry.name = methodName;
+        entry.call = call;
+        entry.left = delay;
+        entry.repeat = repeat;
+        entry.cancelled = false;
+        added.Add(entry);
     }
 
     public void Cancel(Component owner, string? methodName)
@@ -72,13 +82,34 @@ internal sealed class DelayedCallRunner
                 world.Log.Write(LogLevel.Error, $"Delayed call {e.owner.GetType().Name}.{e.name} failed: {ex}");
             }
         }
-        if (anyDone) entries.RemoveAll(static e => e.cancelled);
+        if (anyDone) RemoveFinished();
         // Started during this frame: first counted from the next frame on.
         if (added.Count > 0)
         {
             entries.AddRange(added);
             added.Clear();
         }
+    }
+
+    /// <summary>Drops cancelled and finished entries, keeping the order of the others, and keeps them for reuse.</summary>
+    private void RemoveFinished()
+    {
+        var kept = 0;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (!e.cancelled)
+            {
+                entries[kept++] = e;
+                continue;
+            }
+            // Let go of the owner, so a destroyed component is not kept alive by the pool.
+            e.owner = null!;
+            e.call = null;
+            e.name = "";
+            free.Push(e);
+        }
+        entries.RemoveRange(kept, entries.Count - kept);
     }
 
     /// <summary>Calls a method by name at once (animation events use this); same rules for a missing name.</summary>

@@ -114,6 +114,43 @@ public class QueryTests
         Assert.Equal(wantW, col.bounds.size.X, 3);
     }
 
+    [Theory]
+    [InlineData(0.0015f)] // grows a little every frame: the shape may trail by under a percent
+    [InlineData(-0.0015f)] // shrinks the same way
+    [InlineData(0.05f)]   // big steps: the shape follows each one
+    public void AnObjectWhoseScaleKeepsChangingIsShapedWithinAPercentAndExactlyAtRest(float growthPerFrame)
+    {
+        var host = Host(() => Box("grower", Vector2.Zero, Vector2.One));
+        var go = host.Get("grower");
+        var scale = 1f;
+        for (var frame = 0; frame < 20; frame++)
+        {
+            scale *= 1f + growthPerFrame;
+            go.transform.localScale = new Vector3(scale, scale, 1f);
+            host.Step();
+            var half = 0.5f * scale;
+            Assert.NotNull(Physics2D.OverlapPoint(new Vector2(half * 0.985f, 0f)));
+            Assert.Null(Physics2D.OverlapPoint(new Vector2(half * 1.015f, 0f)));
+        }
+        // A physics step without a change of scale makes the shape exact again.
+        host.Step(2);
+        var exact = 0.5f * scale;
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(exact - 0.002f, 0f)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(exact + 0.002f, 0f)));
+    }
+
+    [Fact]
+    public void ATurnOrAMoveOfAScaledObjectIsNeverLeftToTrail()
+    {
+        var host = Host(() => Box("plank", Vector2.Zero, new Vector2(2f, 0.2f)));
+        var go = host.Get("plank");
+        go.transform.localScale = new Vector3(1.001f, 1.001f, 1f);
+        go.transform.localRotation = 90f;
+        host.Step();
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(0f, 0.95f)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0.95f, 0f)));
+    }
+
     [Fact]
     public void ConcavePolygonAndEdgeCollidersAnswerPointsAndRays()
     {

@@ -61,6 +61,33 @@ public class WorldLifecycleTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void SteadyStepOfStaticTriggersOverOtherCollidersAllocatesNothing()
+    {
+        // Static triggers over static colliders are paired by the engine's own pass every step.
+        var host = Host(() =>
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                Box("place" + i, new Vector2(i * 2, 0), new Vector2(1, 1), trigger: true).AddComponent<TriggerStayCounter>();
+                Box("item" + i, new Vector2(i * 2 + 0.3f, 0.2f), new Vector2(0.6f, 0.6f));
+                Circle("ring" + i, new Vector2(i * 2 - 0.3f, -0.2f), 0.3f, trigger: true);
+            }
+        });
+        host.StepSeconds(1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++) host.World.Frame.Step(0.02f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(host.Get("place0").GetComponent<TriggerStayCounter>()!.stays >= 100);
+        Assert.Equal(0, allocated);
+    }
+
+    public sealed class TriggerStayCounter : Component
+    {
+        public int stays;
+        protected override void OnTriggerStay2D(Collider2D other) => stays++;
+    }
+
     public sealed class StayCounter : Component
     {
         public int stays;
