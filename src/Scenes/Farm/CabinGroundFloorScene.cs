@@ -247,7 +247,7 @@ public static class CabinGroundFloorScene
     /// <summary>Coins on the floor: before the door, the stove and the bin, by the table and before the stairs.</summary>
     private static readonly Vector3[] CoinsAt =
     [
-        new(-11.0f, -3.3f, 0f), new(-9.6f, -3.8f, 0f), new(-5.6f, -3.2f, 0f), new(-1.0f, -3.3f, 0f),
+        new(-11.0f, -3.3f, 0f), new(-9.6f, -3.8f, 0f), new(-4.8f, -3.0f, 0f), new(-1.0f, -3.3f, 0f),
         new(1.0f, -4.3f, 0f), new(3.2f, -3.1f, 0f), new(9.0f, -3.3f, 0f), new(10.3f, -2.85f, 0f),
     ];
     private static readonly int[] CoinAmounts = [2, 3, 1, 5, 2, 4, 1, 3];
@@ -263,7 +263,7 @@ public static class CabinGroundFloorScene
         ShellKit.Lock(locks, ShellKit.Named("Basket Orange"), 10, "CabinLock_Orange");
 
         ShellKit.Door(ShellKit.Named("Garden Way"), GardenScene.BuildNumber);
-        ShellKit.Door(ShellKit.Named("Stairs Up"), 3); // the cabin's upper floor
+        ShellKit.Door(ShellKit.Named("Stairs Up"), CabinUpperFloorScene.BuildNumber);
 
         ShellKit.FreezeEverything(camera);
     }
