@@ -1,6 +1,7 @@
 using System.Numerics;
 using CloverFarm.Game;
 using CloverFarm.Platform;
+using CloverFarm.Scenes.Cast;
 using CloverFarm.Scenes.Shared;
 using static CloverFarm.Scenes.Kit.PlayKit;
 using static CloverFarm.Scenes.Kit.SceneKit;
@@ -219,11 +220,13 @@ public static class CabinGroundFloorScene
         AllowAreas(carried, [.. areas]);
         rig.Sorter.arrayOfInteractableObjects.AddRange(carried.Select(c => c.gameObject));
 
-        AddCast(rig, chairLeft, chairRight, sofa);
+        var hud = ShellKit.Farm(rig.Camera, BuildNumber);
+        var bar = AddCast(rig, chairLeft, chairRight, sofa, hud.Canvas.transform);
+        Shell(rig, hud, bar);
     }
 
     // ---- the cast: the character bar, the two dining chairs and the sofa, hands for whatever a child carries ----
-    private static void AddCast(PlayWorld rig, GameObject chairLeft, GameObject chairRight, GameObject sofa)
+    private static CharacterBarParts AddCast(PlayWorld rig, GameObject chairLeft, GameObject chairRight, GameObject sofa, Transform canvas)
     {
         CastInScene.Mover(rig);
         PlacingObjectData[] seats =
@@ -232,9 +235,36 @@ public static class CabinGroundFloorScene
             CastInScene.Seat("Chair Right Sitting", chairRight, seatTop: 0.66f, width: 1.0f, 0f),
             CastInScene.Seat("Sofa Sitting", sofa, seatTop: 0.72f, width: 2.9f, -0.9f, 0f, 0.9f),
         ];
-        CastInScene.Add(rig, seats);
+        var bar = CastInScene.Add(rig, seats, canvas);
         CastInScene.SceneryBehindTheCast("Plant Pot", "Front Door", "Fridge", "Stove", "Wall Clock", "Cupboard",
             "CoffeeMachineButton", "Radio", "Trash Bin", "Fruit Basket", "Dining Table", "Chair Left", "Chair Right", "Wall Shelf",
             "Lamp", "Sofa", "Picture Frame", "Rug", "Stairs Up");
+        return bar;
+    }
+
+    // ---- the shell: counter and arrows (made before the cast, whose bar button shares the canvas), coins, locks, the ways on ----
+
+    /// <summary>Coins on the floor: before the door, the stove and the bin, by the table and before the stairs.</summary>
+    private static readonly Vector3[] CoinsAt =
+    [
+        new(-11.0f, -3.3f, 0f), new(-9.6f, -3.8f, 0f), new(-4.8f, -3.0f, 0f), new(-1.0f, -3.3f, 0f),
+        new(1.0f, -4.3f, 0f), new(3.2f, -3.1f, 0f), new(9.0f, -3.3f, 0f), new(10.3f, -2.85f, 0f),
+    ];
+    private static readonly int[] CoinAmounts = [2, 3, 1, 5, 2, 4, 1, 3];
+
+    private static void Shell(PlayWorld rig, Hud hud, CharacterBarParts bar)
+    {
+        var camera = rig.Camera;
+        ShellKit.Freeze(camera).buttons.Add(bar.Button);
+        ShellKit.Coins(hud, "Cabin Ground Floor", CoinsAt, CoinAmounts);
+
+        var locks = ShellKit.Unlocking(hud);
+        ShellKit.Lock(locks, ShellKit.Named("Toy Car"), 20, "CabinLock_ToyCar");
+        ShellKit.Lock(locks, ShellKit.Named("Basket Orange"), 10, "CabinLock_Orange");
+
+        ShellKit.Door(ShellKit.Named("Garden Way"), GardenScene.BuildNumber);
+        ShellKit.Door(ShellKit.Named("Stairs Up"), CabinUpperFloorScene.BuildNumber);
+
+        ShellKit.FreezeEverything(camera);
     }
 }

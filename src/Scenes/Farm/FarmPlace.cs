@@ -29,9 +29,9 @@ public static class FarmPlace
     /// The rig every play-world scene carries (camera with sorter and pan, background, touch input and
     /// picker, sound player); dragged things shrink a little toward the back of the yard.
     /// </summary>
-    /// <returns>The sorter, which lists the scene's carried objects (see <see cref="Sort"/>).</returns>
-    public static SortOrderManager Rig(string background, float cameraX = 0f) =>
-        PlayWorldRig.Build(background, SkyHex, cameraX, FrontY, BackScale, 1f).Sorter;
+    /// <returns>The rig; its sorter lists the scene's carried objects (see <see cref="Sort"/>).</returns>
+    public static PlayWorld Rig(string background, float cameraX = 0f) =>
+        PlayWorldRig.Build(background, SkyHex, cameraX, FrontY, BackScale, 1f);
 
     /// <summary>
     /// A carried object standing on the ground at (x, y): its picture is a child raised so the

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CloverFarm.Game;
 using CloverFarm.Platform;
+using CloverFarm.Scenes.Cast;
 using CloverFarm.Scenes.Shared;
 using static CloverFarm.Scenes.Kit.PlayKit;
 using static CloverFarm.Scenes.Kit.SceneKit;
@@ -145,19 +146,49 @@ public static class GardenScene
 
         rig.Sorter.arrayOfInteractableObjects.AddRange(carried.Select(c => c.gameObject));
 
-        AddCast(rig, bench);
+        var hud = ShellKit.Farm(rig.Camera, BuildNumber);
+        var bar = AddCast(rig, bench, hud.Canvas.transform);
+        Shell(rig, hud, bar);
     }
 
     // ---- the cast: the character bar, the bench's two places, hands for whatever a child carries ----
-    private static void AddCast(PlayWorld rig, GameObject bench)
+    private static CharacterBarParts AddCast(PlayWorld rig, GameObject bench, Transform canvas)
     {
         CastInScene.Mover(rig);
         var benchSeat = CastInScene.Seat("Bench Sitting", bench, seatTop: 0.55f, width: 2.3f, -0.5f, 0.5f);
-        CastInScene.Add(rig, [benchSeat]);
+        var bar = CastInScene.Add(rig, [benchSeat], canvas);
         CastInScene.SceneryBehindTheCast("Fish Farm Sign", "Windmill", "Apple Tree", "Garden Gate", "Mailbox", "Tool Shed",
             "Cabin Door", "Bush", "Basket 1", "Basket 2", "Basket 3", "Basket 4", "Basket 5", "Scarecrow", "Bench",
             "Bed 1", "Bed 2", "Bed 3", "Bed 4", "Bed 5", "Bed 1 Seedling", "Bed 2 Seedling", "Bed 3 Seedling", "Bed 4 Seedling",
             "Bed 5 Seedling", "Flower Red", "Flower Yellow");
+        return bar;
+    }
+
+    // ---- the shell: counter and arrows (made before the cast, whose bar button shares the canvas), coins, locks, the ways on ----
+
+    /// <summary>Coins on the grass between the baskets, before the shed, by the path and the scarecrow, left of the first bed.</summary>
+    private static readonly Vector3[] CoinsAt =
+    [
+        new(-11.9f, -3.3f, 0f), new(-8.3f, -2.5f, 0f), new(-5.15f, -2.5f, 0f), new(-1.3f, -2.6f, 0f),
+        new(4.1f, -2.35f, 0f), new(5.2f, -2.9f, 0f), new(6.6f, -4.3f, 0f), new(7.6f, -2.55f, 0f),
+    ];
+    private static readonly int[] CoinAmounts = [1, 2, 3, 4, 5, 2, 3, 1];
+
+    private static void Shell(PlayWorld rig, Hud hud, CharacterBarParts bar)
+    {
+        var camera = rig.Camera;
+        ShellKit.Freeze(camera).buttons.Add(bar.Button);
+        ShellKit.Coins(hud, "Garden", CoinsAt, CoinAmounts);
+
+        var locks = ShellKit.Unlocking(hud);
+        ShellKit.Lock(locks, ShellKit.Named("Shovel"), 30, "GardenLock_Shovel");
+        ShellKit.Lock(locks, ShellKit.Named("Eggplant"), 20, "GardenLock_Eggplant");
+
+        ShellKit.Door(ShellKit.Named("Cabin Door Way"), CabinGroundFloorScene.BuildNumber);
+        ShellKit.Door(ShellKit.Named("Dairy Farm Way"), DairyFarmScene.BuildNumber);
+        ShellKit.Door(ShellKit.Named("Fish Farm Sign"), FishFarmScene.BuildNumber);
+
+        ShellKit.FreezeEverything(camera);
     }
 
     /// <summary>The can tilts its spout down while carried, sprinkling drops and playing the pouring loop.</summary>

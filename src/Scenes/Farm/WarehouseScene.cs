@@ -2,6 +2,7 @@ using System.Numerics;
 using CloverFarm.Game;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Kit;
+using CloverFarm.Scenes.Shared;
 using static CloverFarm.Scenes.Farm.FarmPlace;
 using static CloverFarm.Scenes.Kit.SceneKit;
 
@@ -39,7 +40,8 @@ public static class WarehouseScene
 
     public static void Build()
     {
-        var sorter = Rig("bg-warehouse");
+        var rig = Rig("bg-warehouse");
+        var sorter = rig.Sorter;
         PlayKit.Ground("Ground Floor", FloorTop, -12.5f, 12.5f, FloorTop - 2.8f);
 
         Lamps();
@@ -56,6 +58,40 @@ public static class WarehouseScene
         Forklift();
         Scenery();
         Sort(sorter, goods);
+
+        Shell(rig);
+    }
+
+    // ---- the shell: counter and arrows, the coins, the locked goods, the way out to the dairy farm, the cast ----
+
+    /// <summary>Coins on the floor between the shelves, the forklift and the truck, on the sack stack and out in the yard.</summary>
+    private static readonly Vector3[] CoinsAt =
+    [
+        new(-11.6f, -3.6f, 0f), new(-7.4f, -3.2f, 0f), new(-5.2f, -4.3f, 0f), new(-3.0f, -2.9f, 0f),
+        new(-1.7f, -4.3f, 0f), new(2.95f, -3.0f, 0f), new(3.05f, 0.25f, 0f), new(10.4f, -3.5f, 0f),
+    ];
+    private static readonly int[] CoinAmounts = [1, 4, 2, 3, 5, 1, 3, 2];
+
+    private static void Shell(PlayWorld rig)
+    {
+        var camera = rig.Camera;
+        var hud = ShellKit.Farm(camera, BuildNumber);
+        ShellKit.Coins(hud, "Warehouse", CoinsAt, CoinAmounts);
+
+        var locks = ShellKit.Unlocking(hud);
+        ShellKit.Lock(locks, ShellKit.Named("Shelf Right Honey Jar 4"), 20, "WarehouseLock_HoneyJar");
+        ShellKit.Lock(locks, ShellKit.Named("Shelf Left Apple Crate 2"), 45, "WarehouseLock_AppleCrate");
+
+        // Out through the roller door, right of the truck: the sign to the dairy farm.
+        var dairy = SpriteObj("Dairy Farm Path Sign", "sign-dairy-farm", 10.0f, FloorTop + 0.1f, "Background", 3, flipX: true);
+        ShellKit.Door(dairy, DairyFarmScene.BuildNumber);
+
+        // The cast: the bar in the corner; they stand on the floor.
+        CastInScene.Mover(rig);
+        var bar = CastInScene.Add(rig, [], hud.Canvas.transform);
+        ShellKit.Freeze(camera).buttons.Add(bar.Button);
+
+        ShellKit.FreezeEverything(camera);
     }
 
     /// <summary>A shelf whose every bay is a place for one good; the stocked bays hold theirs.</summary>

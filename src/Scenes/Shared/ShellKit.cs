@@ -62,6 +62,13 @@ public static partial class ShellKit
         return null;
     }
 
+    /// <summary>
+    /// An object the scene builder made earlier, by its name (the shell block of a scene reaches the
+    /// scene's things this way). A missing name is a fault of the builder.
+    /// </summary>
+    public static GameObject Named(string name) =>
+        World.Current.FindAny(name) ?? throw new InvalidOperationException($"The scene being built has no object named '{name}'.");
+
     private static void AddOnce(List<GameObject> list, GameObject go)
     {
         if (!list.Contains(go)) list.Add(go);

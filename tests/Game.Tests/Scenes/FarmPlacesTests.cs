@@ -45,7 +45,7 @@ public class FarmPlacesTests
     // The carried object, where to let it go above the ground, and the ground's top line there.
     [Theory]
     [InlineData("5. Fish Farm Scene", "Log", -10.5f, -1.75f)]
-    [InlineData("5. Fish Farm Scene", "Caught Fish Big", -4.5f, -2.02f)] // onto the pier's planks
+    [InlineData("5. Fish Farm Scene", "Caught Fish", -4.5f, -2.02f)] // onto the pier's planks
     [InlineData("6. Dairy Farm Scene", "Milk Bucket", -4.0f, -1.95f)]
     [InlineData("6. Dairy Farm Scene", "Worm", 3.0f, -1.95f)]
     [InlineData("7. Warehouse Scene", "Truck Apple Crate", 3.0f, -2.2f)]
@@ -63,8 +63,8 @@ public class FarmPlacesTests
     }
 
     [Theory]
-    [InlineData("5. Fish Farm Scene", "Flint Stones", -11.0f, -4.0f)]
-    [InlineData("6. Dairy Farm Scene", "Shearing Machine", 0.5f, -3.0f)]
+    [InlineData("5. Fish Farm Scene", "Axe", -11.0f, -4.0f)]
+    [InlineData("6. Dairy Farm Scene", "Worm Long", 0.5f, -3.0f)]
     [InlineData("7. Warehouse Scene", "Truck Flour Sack", 2.0f, -4.0f)]
     public void ACarriedThingLetGoOnTheGroundStaysWhereItWasPut(string scene, string thing, float x, float y)
     {

@@ -50,6 +50,12 @@ public class TapTests
     public void A_locker_shows_and_frees_its_contents_only_while_open(string scene, string locker, string inside, string openPicture)
     {
         using var host = Open(scene);
+        // A locker near the view's edge is panned to first, as a child would: the arrows cover the screen's
+        // edges. The view pans once the opening fade has cleared.
+        var camera = host.Get("Main Camera").transform;
+        var towards = host.Centre(locker).X - camera.position.X;
+        host.StepSeconds(1f);
+        if (MathF.Abs(towards) > 5f) host.Drag(new Vector3(0f, 4.2f, 0f), new Vector3(-towards * 0.5f, 4.2f, 0f), steps: 10, settleFrames: 30);
         var picture = host.Get(locker).GetComponent<SpriteRenderer>()!;
         var item = host.Get(inside);
         var lockerAt = host.Centre(locker);

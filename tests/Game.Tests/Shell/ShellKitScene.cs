@@ -37,7 +37,7 @@ internal static class ShellKitScene
 
     private static void Build(int price)
     {
-        var sorter = FarmPlace.Rig("bg-garden", -1.5f);
+        var sorter = FarmPlace.Rig("bg-garden", -1.5f).Sorter;
         var camera = sorter.GetComponent<Camera>()!;
         PlayKit.Ground("Ground", -1.5f, -12f, 12f, -5f);
         var basket = FarmPlace.Carried(ItemName, "basket", ItemAt.X, ItemAt.Y);
