@@ -23,6 +23,7 @@ public static class SceneCatalog
         // The six farm scenes, in build order.
         registry.Register(GardenScene.Name, GardenScene.BuildNumber, GardenScene.Build);
         registry.Register(CabinGroundFloorScene.Name, CabinGroundFloorScene.BuildNumber, CabinGroundFloorScene.Build);
+        registry.Register(CabinUpperFloorScene.Name, CabinUpperFloorScene.BuildNumber, CabinUpperFloorScene.Build);
         registry.Register(FishFarmScene.Name, FishFarmScene.BuildNumber, FishFarmScene.Build);
         registry.Register(DairyFarmScene.Name, DairyFarmScene.BuildNumber, DairyFarmScene.Build);
         registry.Register(WarehouseScene.Name, WarehouseScene.BuildNumber, WarehouseScene.Build);

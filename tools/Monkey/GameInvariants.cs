@@ -38,7 +38,7 @@ public sealed class CarriedObjectsInTheWorld : IInvariant
         foreach (var item in scratch)
         {
             var go = item.gameObject;
-            if (!go.activeInHierarchy || Tweens.IsTweening(go) || Tweens.IsTweening(go.transform)) continue;
+            if (!go.activeInHierarchy || InMotion(go.transform)) continue;
             // The character bar waits below the world, and so do the characters standing in it.
             if (InCharacterBar(go.transform)) continue;
             var p = go.transform.position;
@@ -52,6 +52,14 @@ public sealed class CarriedObjectsInTheWorld : IInvariant
             if (!seen) return $"'{go.name}' rests invisible at ({p.X:0.##}, {p.Y:0.##})";
         }
         return null;
+    }
+
+    /// <summary>The object or something carrying it (a truck driving in with its goods) is being moved by a tween.</summary>
+    private static bool InMotion(Transform t)
+    {
+        for (var at = t; at != null; at = at.parent)
+            if (Tweens.IsTweening(at.gameObject) || Tweens.IsTweening(at)) return true;
+        return false;
     }
 
     private static bool InCharacterBar(Transform t)

@@ -16,15 +16,15 @@ public partial class ClothAttacherObjects
         var p = transform.position.Xy();
         var width = mySpriteRenderer != null ? mySpriteRenderer.bounds.size.X : boundsArea;
         var around = Physics2D.OverlapCircleAll(p, width * 0.25f);
+        // A child of the right kind under the garment is dressed even when the floor she stands on
+        // comes earlier in the query: the floor only sends a garment home when nobody takes it.
+        for (var i = 0; i < around.Length; i++)
+            if (around[i].CompareTag(targetObjectTag) && TryDress(around[i])) return;
         for (var i = 0; i < around.Length; i++)
         {
             var hit = around[i];
             Log.Info($"{hit.name} {hit.tag} {targetObjectTag}");
-            if (hit.CompareTag(targetObjectTag))
-            {
-                if (TryDress(hit)) return;
-                continue; // a character of the other kind is treated as if it were not there
-            }
+            if (hit.CompareTag(targetObjectTag)) continue; // nobody here takes this garment: as if not there
             var data = hit.GetComponent<PlacingObjectData>();
             if (data != null)
             {

@@ -16,7 +16,13 @@ public sealed class CameraController : PanningCamera
 
     protected override bool Stopped => stop;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        // A lock taken in the scene before (a bar sliding, a tap as the scene changed) was never
+        // released there; a new scene's camera starts free.
+        stop = false;
+    }
 
     protected override void OnDestroy()
     {

@@ -41,7 +41,12 @@ public sealed class ItemMover : Component
     private readonly List<PlacingObjectData> areaScratch = new();
     private readonly List<Interactable> bodyScratch = new();
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        // Nothing of the scene before is being carried here.
+        selectedItem = null;
+    }
 
     protected override void OnEnable()
     {
@@ -95,7 +100,11 @@ public sealed class ItemMover : Component
         if (body != null && body.isAllowToDrag) StartDrag(go, body);
     }
 
-    /// <summary>The collider near the point whose object reaches highest in the draw order; the query's first wins a tie.</summary>
+    /// <summary>
+    /// The collider near the point whose object reaches highest in the draw order; the query's first
+    /// wins a tie, except that a held object wins over its holder: a holder's highest order counts
+    /// what it holds, so the two tie, and the finger means the thing on top.
+    /// </summary>
     private static Collider2D? PickTopmost(Vector2 point)
     {
         var hits = Physics2D.OverlapCircleAll(point, PickRadius);
@@ -106,7 +115,8 @@ public sealed class ItemMover : Component
             var sorter = hits[i].GetComponent<SortOrderScript>();
             if (sorter == null) continue;
             var order = sorter.GetHighestSortingOrder();
-            if (order > bestOrder) { bestOrder = order; best = hits[i]; }
+            var heldByBest = order == bestOrder && best != null && hits[i].transform != best.transform && hits[i].transform.IsChildOf(best.transform);
+            if (order > bestOrder || heldByBest) { bestOrder = order; best = hits[i]; }
         }
         return best;
     }

@@ -69,7 +69,9 @@ public static class CharacterBarKit
 
         var bar = barGo.AddComponent<CharacterBarController>();
         bar.arrayOfStandingPoints = points;
-        bar.MakeScalingUpFactor_CharacterScale = true;
+        // The characters keep their world size as their own (taken when they wake); the bar scales them
+        // itself, so a character sitting down is not shrunk to its size in the bar.
+        bar.MakeScalingUpFactor_CharacterScale = false;
         bar.characterPanelTransform = button.transform;
         bar.ButtonYPositionWithHiddenPanel = ButtonCorner.Y;
         bar.ButtonYPositionWithShowingPanel = ButtonCorner.Y + barSprite.Height * canvasUnitsPerWorld;

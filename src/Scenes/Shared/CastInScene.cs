@@ -48,8 +48,6 @@ public static class CastInScene
     {
         canvas ??= UiKit.Canvas("Character Bar Canvas").transform;
         var bar = CharacterBarKit.Build(rig.Camera, canvas, CastMember.All);
-        // The characters keep their world size as their own (taken when they wake); the bar scales them itself.
-        bar.Bar.MakeScalingUpFactor_CharacterScale = false;
 
         var seatColliders = new Collider2D[seats.Count];
         for (var i = 0; i < seats.Count; i++) seatColliders[i] = seats[i].GetComponent<Collider2D>()!;

@@ -31,6 +31,39 @@ public class HandsAndClothesTests
     }
 
     [Fact]
+    public void A_toy_held_in_a_hand_can_be_taken_out_again()
+    {
+        var scene = CharacterScene.Play().OpenBar();
+        using var host = scene.Host;
+        var mia = scene["Mia"];
+        scene.Drag(mia.Root, new Vector3(-2f, -3f, 0f));
+        scene.Drag(scene.Toy.gameObject, mia.Hands[1].transform.position, grabHeight: 0f);
+        Assert.Same(mia.HandPoints[1], scene.Toy.transform.parent);
+        var miaAt = mia.Root.transform.position;
+
+        // The toy and its holder reach the same height in the draw order; the finger takes the toy.
+        scene.Drag(scene.Toy.gameObject, new Vector3(2f, -3f, 0f), grabHeight: 0f);
+
+        Assert.NotSame(mia.HandPoints[1], scene.Toy.transform.parent);
+        Assert.Equal(miaAt, mia.Root.transform.position);
+    }
+
+    [Fact]
+    public void A_dress_dropped_low_on_a_girl_standing_on_the_floor_still_dresses_her()
+    {
+        var scene = CharacterScene.Play().OpenBar();
+        using var host = scene.Host;
+        var mia = scene["Mia"];
+        scene.Drag(mia.Root, new Vector3(-2f, -3f, 0f));
+
+        // Let go by her feet, where the floor lies under her too: the floor must not win.
+        scene.Drag(scene.PinkDress.gameObject, mia.Root.transform.position + new Vector3(0f, 0.2f, 0f), grabHeight: 0f);
+
+        Assert.Equal(1, mia.Root.GetComponent<CharacterManager>()!.currentDressNumber);
+        Assert.Same(scene.Shelf, scene.PinkDress.transform.parent);
+    }
+
+    [Fact]
     public void A_character_taken_back_into_the_bar_sends_what_it_holds_home()
     {
         var scene = CharacterScene.Play().OpenBar();

@@ -29,6 +29,26 @@ public class CameraTests
     }
 
     [Fact]
+    public void ALockLeftByTheSceneBeforeDoesNotHoldTheNextScenesCamera()
+    {
+        GameStatics.Register();
+        var host = new HeadlessHost(r =>
+        {
+            r.Register("before", 0, () => CoreRig.Build(bgWidth: 60f, cameraPan: true));
+            r.Register("after", 1, () => CoreRig.Build(bgWidth: 60f, cameraPan: true));
+        });
+        host.Load("before");
+        CameraController.stop = true; // taken, and the scene changes before anything releases it
+        SceneManager.LoadScene("after");
+        host.Step(2);
+
+        Assert.False(CameraController.stop);
+        host.PressScreen(new Vector2(1000, 500));
+        host.MoveScreen(new Vector2(784, 500));
+        Assert.Equal(2f, CameraController.instance!.transform.position.X, 3);
+    }
+
+    [Fact]
     public void ANarrowBackgroundPinsTheCameraAtItsMinimum()
     {
         Farm(bgWidth: 10f, out var cam); // view is 17.8 wide
