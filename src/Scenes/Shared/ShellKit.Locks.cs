@@ -110,6 +110,9 @@ public static partial class ShellKit
         var lockScript = padlock.AddComponent<LockScript>();
         lockScript.clickSound = SoundBank.Get("pop");
         var animator = padlock.AddComponent<Animator>();
+        // At rest by default: the click's end puts the padlock back to its default state, which must
+        // not be the click itself, or the padlock would wiggle for ever.
+        animator.animationClips.Add(AtRest("Idle", new Vector3(LockScale, LockScale, 1f)));
         animator.animationClips.Add(LockClick());
         return padlock;
     }

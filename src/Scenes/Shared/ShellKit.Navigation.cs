@@ -21,7 +21,13 @@ public static partial class ShellKit
         if (door.GetComponent<Collider2D>() == null) ColliderOverPictures(door);
         if (door.GetComponent<SortOrderScript>() == null) door.AddComponent<SortOrderScript>();
 
-        var animator = door.GetComponent<Animator>() ?? door.AddComponent<Animator>();
+        var animator = door.GetComponent<Animator>();
+        if (animator == null)
+        {
+            // A fresh animator rests by default, so the way on does not squash as the scene opens.
+            animator = door.AddComponent<Animator>();
+            animator.animationClips.Add(AtRest("Idle", door.transform.localScale));
+        }
         animator.animationClips.Add(DoorClick(door.transform.localScale));
 
         var way = door.AddComponent<GoToNewSceneScript>();
@@ -32,6 +38,10 @@ public static partial class ShellKit
         if (freeze != null) AddOnce(freeze.tapObject, door);
         return way;
     }
+
+    /// <summary>A pose that holds the object's rest scale and rotation: the default state of a tap animation.</summary>
+    private static AnimationClip AtRest(string name, Vector3 restScale) =>
+        new AnimationClip(name, 0.01f).Scale("", (0f, restScale)).Rotation("", (0f, 0f));
 
     /// <summary>A quick squash and back from the object's own scale.</summary>
     private static AnimationClip DoorClick(Vector3 rest)

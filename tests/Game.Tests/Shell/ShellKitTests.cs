@@ -112,6 +112,26 @@ public sealed class ShellKitTests
     }
 
     [Fact]
+    public void A_padlock_rests_until_tapped_and_wiggles_once_per_tap()
+    {
+        using var data = new TempFolder();
+        using var host = Start(data.Path, price: 30);
+        var padlock = Padlock(host);
+        var rest = padlock.transform.localScale;
+        var animator = padlock.GetComponent<Animator>()!;
+        host.StepSeconds(1f);
+        Assert.False(animator.IsPlaying); // still at rest since the scene opened
+        Assert.Equal(rest, padlock.transform.localScale);
+
+        host.Tap(padlock.transform.position);
+        ShellKitScene.TapUi(host, "CloseButton");
+        Assert.Equal("clickAnimation", animator.CurrentState);
+        host.StepSeconds(1.5f);
+        Assert.False(animator.IsPlaying); // the wiggle ended and did not start again
+        Assert.Equal(rest, padlock.transform.localScale);
+    }
+
+    [Fact]
     public void A_locked_item_is_grey_and_still_until_bought_and_stays_bought_after_a_restart()
     {
         using var data = new TempFolder();
