@@ -16,7 +16,13 @@ public sealed class CameraController : PanningCamera
 
     protected override bool Stopped => stop;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        // A touch cut off by the last scene change (a drag or tap still held as the scene went) never
+        // reached its end there; the new scene starts with nothing holding its camera.
+        stop = false;
+    }
 
     protected override void OnDestroy()
     {

@@ -81,4 +81,20 @@ public class CameraTests
         host.MoveScreen(new Vector2(784, 500));
         Assert.Equal(2f, cam.transform.position.X, 3);
     }
+
+    [Fact]
+    public void A_camera_hold_left_by_a_touch_cut_off_by_the_scene_change_is_gone_in_the_next_scene()
+    {
+        var host = Farm(bgWidth: 40f, out _);
+        // A drag or tap still held as the scene went never reached its touch end.
+        CameraController.stop = true;
+        host.Load(TestScene.Name);
+        Assert.False(CameraController.stop);
+
+        var cam = CameraController.instance!.transform;
+        host.PressScreen(new Vector2(1000, 500));
+        host.MoveScreen(new Vector2(784, 500)); // 216 px = 2 units left
+        host.ReleaseScreen();
+        Assert.Equal(2f, cam.position.X, 2);
+    }
 }
