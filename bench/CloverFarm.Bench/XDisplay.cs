@@ -19,7 +19,10 @@ public sealed class XDisplay : IDisposable
 
     public string Name { get; }
 
-    /// <summary>The display to use, or null when there is none and Xvfb is not installed.</summary>
+    /// <summary>
+    /// The display to use, or null when there is none and Xvfb is not installed. A private server
+    /// becomes this process's display at once (windows opened here, and child processes, find it).
+    /// </summary>
     public static XDisplay? Open()
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
@@ -38,7 +41,12 @@ public sealed class XDisplay : IDisposable
             // The server is ready when its socket appears.
             for (var wait = 0; wait < 100 && !process.HasExited; wait++)
             {
-                if (File.Exists($"/tmp/.X11-unix/X{number}")) return new XDisplay($":{number}", process);
+                if (File.Exists($"/tmp/.X11-unix/X{number}"))
+                {
+                    var display = new XDisplay($":{number}", process);
+                    display.UseInThisProcess();
+                    return display;
+                }
                 Thread.Sleep(50);
             }
             if (!process.HasExited) process.Kill();
@@ -63,6 +71,11 @@ public sealed class XDisplay : IDisposable
     [DllImport("libc", SetLastError = true)]
     private static extern int setenv(string name, string value, int overwrite);
 
+    [DllImport("libc", SetLastError = true)]
+    private static extern int unsetenv(string name);
+
+    private bool exported;
+
     /// <summary>
     /// Makes this the display of the process itself: the window library reads DISPLAY from the
     /// native environment, which .NET's own copy does not reach.
@@ -71,6 +84,7 @@ public sealed class XDisplay : IDisposable
     {
         Environment.SetEnvironmentVariable("DISPLAY", Name);
         setenv("DISPLAY", Name, 1);
+        exported = true;
     }
 
     private const int SigTerm = 15;
@@ -78,6 +92,13 @@ public sealed class XDisplay : IDisposable
     public void Dispose()
     {
         if (server == null) return;
+        if (exported)
+        {
+            // The server is going: nothing started after this may look for it.
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            unsetenv("DISPLAY");
+            exported = false;
+        }
         // A polite stop lets the server remove its lock file and socket; a hard kill leaves them behind.
         if (!server.HasExited && (kill(server.Id, SigTerm) != 0 || !server.WaitForExit(5000)))
         {

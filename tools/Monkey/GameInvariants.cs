@@ -38,9 +38,7 @@ public sealed class CarriedObjectsInTheWorld : IInvariant
         foreach (var item in scratch)
         {
             var go = item.gameObject;
-            if (!go.activeInHierarchy || Tweens.IsTweening(go) || Tweens.IsTweening(go.transform)) continue;
-            // Riding something on its way (the goods on the truck driving in) is not at rest either.
-            if (RidesSomethingMoving(go.transform)) continue;
+            if (!go.activeInHierarchy || InMotion(go.transform)) continue;
             // The character bar waits below the world, and so do the characters standing in it.
             if (InCharacterBar(go.transform)) continue;
             var p = go.transform.position;
@@ -56,10 +54,11 @@ public sealed class CarriedObjectsInTheWorld : IInvariant
         return null;
     }
 
-    private static bool RidesSomethingMoving(Transform t)
+    /// <summary>The object or something carrying it (a truck driving in with its goods) is being moved by a tween.</summary>
+    private static bool InMotion(Transform t)
     {
-        for (var p = t.parent; p != null; p = p.parent)
-            if (Tweens.IsTweening(p) || Tweens.IsTweening(p.gameObject)) return true;
+        for (var at = t; at != null; at = at.parent)
+            if (Tweens.IsTweening(at.gameObject) || Tweens.IsTweening(at)) return true;
         return false;
     }
 

@@ -47,13 +47,15 @@ public sealed class MonkeyRun
     {
         var scenes = Scenes();
         if (scenes.Count == 0) return new MonkeyResult(0, "no scenes are registered");
-        var perScene = Math.Max(1, options.Events / scenes.Count);
         var played = 0;
         for (var s = 0; s < scenes.Count; s++)
         {
-            var failure = RunScene(scenes[s], s, perScene, ref played);
+            // The events are shared out so that the run plays exactly as many as asked.
+            var count = options.Events / scenes.Count + (s < options.Events % scenes.Count ? 1 : 0);
+            if (count == 0) continue;
+            var failure = RunScene(scenes[s], s, count, ref played);
             if (failure != null) return new MonkeyResult(played, failure);
-            progress.WriteLine($"{scenes[s]}: {perScene} events ok");
+            progress.WriteLine($"{scenes[s]}: {count} events ok");
         }
         return new MonkeyResult(played, null);
     }

@@ -19,8 +19,8 @@ public sealed class CameraController : PanningCamera
     protected override void Awake()
     {
         instance = this;
-        // A touch cut off by the last scene change (a drag or tap still held as the scene went) never
-        // reached its end there; the new scene starts with nothing holding its camera.
+        // A lock taken in the scene before (a bar sliding, a tap as the scene changed) was never
+        // released there; a new scene's camera starts free.
         stop = false;
     }
 

@@ -41,7 +41,12 @@ public sealed class ItemMover : Component
     private readonly List<PlacingObjectData> areaScratch = new();
     private readonly List<Interactable> bodyScratch = new();
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        // Nothing of the scene before is being carried here.
+        selectedItem = null;
+    }
 
     protected override void OnEnable()
     {

@@ -29,6 +29,26 @@ public class CameraTests
     }
 
     [Fact]
+    public void ALockLeftByTheSceneBeforeDoesNotHoldTheNextScenesCamera()
+    {
+        GameStatics.Register();
+        var host = new HeadlessHost(r =>
+        {
+            r.Register("before", 0, () => CoreRig.Build(bgWidth: 60f, cameraPan: true));
+            r.Register("after", 1, () => CoreRig.Build(bgWidth: 60f, cameraPan: true));
+        });
+        host.Load("before");
+        CameraController.stop = true; // taken, and the scene changes before anything releases it
+        SceneManager.LoadScene("after");
+        host.Step(2);
+
+        Assert.False(CameraController.stop);
+        host.PressScreen(new Vector2(1000, 500));
+        host.MoveScreen(new Vector2(784, 500));
+        Assert.Equal(2f, CameraController.instance!.transform.position.X, 3);
+    }
+
+    [Fact]
     public void ANarrowBackgroundPinsTheCameraAtItsMinimum()
     {
         Farm(bgWidth: 10f, out var cam); // view is 17.8 wide
@@ -80,21 +100,5 @@ public class CameraTests
         CameraController.stop = false;
         host.MoveScreen(new Vector2(784, 500));
         Assert.Equal(2f, cam.transform.position.X, 3);
-    }
-
-    [Fact]
-    public void A_camera_hold_left_by_a_touch_cut_off_by_the_scene_change_is_gone_in_the_next_scene()
-    {
-        var host = Farm(bgWidth: 40f, out _);
-        // A drag or tap still held as the scene went never reached its touch end.
-        CameraController.stop = true;
-        host.Load(TestScene.Name);
-        Assert.False(CameraController.stop);
-
-        var cam = CameraController.instance!.transform;
-        host.PressScreen(new Vector2(1000, 500));
-        host.MoveScreen(new Vector2(784, 500)); // 216 px = 2 units left
-        host.ReleaseScreen();
-        Assert.Equal(2f, cam.position.X, 2);
     }
 }
