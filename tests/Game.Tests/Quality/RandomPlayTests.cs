@@ -13,7 +13,7 @@ public class RandomPlayTests
     [MemberData(nameof(Scenes))]
     public void RandomPlayBreaksNoRule(string scene)
     {
-        var run = new MonkeyRun(new MonkeyOptions(Events: 1500, Seed: 7, Scene: scene), SceneCatalog.RegisterAll, MonkeyInvariants.All);
+        var run = new MonkeyRun(new MonkeyOptions(Events: 3000, Seed: 7, Scene: scene), SceneCatalog.RegisterAll, MonkeyInvariants.All);
         var result = run.Run(TextWriter.Null);
         Assert.True(result.Passed, result.Failure);
     }
