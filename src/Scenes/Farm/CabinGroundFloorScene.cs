@@ -222,7 +222,7 @@ public static class CabinGroundFloorScene
 
         var hud = ShellKit.Farm(rig.Camera, BuildNumber);
         var bar = AddCast(rig, chairLeft, chairRight, sofa, hud.Canvas.transform);
-        Shell(rig, hud, bar);
+        ShellKit.Wire(rig, hud, bar, Shell);
     }
 
     // ---- the cast: the character bar, the two dining chairs and the sofa, hands for whatever a child carries ----
@@ -244,27 +244,23 @@ public static class CabinGroundFloorScene
 
     // ---- the shell: counter and arrows (made before the cast, whose bar button shares the canvas), coins, locks, the ways on ----
 
-    /// <summary>Coins on the floor: before the door, the stove and the bin, by the table and before the stairs.</summary>
-    private static readonly Vector3[] CoinsAt =
-    [
-        new(-11.0f, -3.3f, 0f), new(-9.6f, -3.8f, 0f), new(-4.8f, -3.0f, 0f), new(-1.0f, -3.3f, 0f),
-        new(1.0f, -4.3f, 0f), new(3.2f, -3.1f, 0f), new(9.0f, -3.3f, 0f), new(10.3f, -2.85f, 0f),
-    ];
-    private static readonly int[] CoinAmounts = [2, 3, 1, 5, 2, 4, 1, 3];
-
-    private static void Shell(PlayWorld rig, Hud hud, CharacterBarParts bar)
-    {
-        var camera = rig.Camera;
-        ShellKit.Freeze(camera).buttons.Add(bar.Button);
-        ShellKit.Coins(hud, "Cabin Ground Floor", CoinsAt, CoinAmounts);
-
-        var locks = ShellKit.Unlocking(hud);
-        ShellKit.Lock(locks, ShellKit.Named("Toy Car"), 20, "CabinLock_ToyCar");
-        ShellKit.Lock(locks, ShellKit.Named("Basket Orange"), 10, "CabinLock_Orange");
-
-        ShellKit.Door(ShellKit.Named("Garden Way"), GardenScene.BuildNumber);
-        ShellKit.Door(ShellKit.Named("Stairs Up"), CabinUpperFloorScene.BuildNumber);
-
-        ShellKit.FreezeEverything(camera);
-    }
+    private static readonly FarmShell Shell = new(
+        CoinLabel: "Cabin Ground Floor",
+        // On the floor: before the door, the stove and the bin, by the table and before the stairs.
+        CoinsAt:
+        [
+            new(-11.0f, -3.3f, 0f), new(-9.6f, -3.8f, 0f), new(-4.8f, -3.0f, 0f), new(-1.0f, -3.3f, 0f),
+            new(1.0f, -4.3f, 0f), new(3.2f, -3.1f, 0f), new(9.0f, -3.3f, 0f), new(10.3f, -2.85f, 0f),
+        ],
+        CoinAmounts: [2, 3, 1, 5, 2, 4, 1, 3],
+        Locks:
+        [
+            ("Toy Car", 20, "CabinLock_ToyCar"),
+            ("Basket Orange", 10, "CabinLock_Orange"),
+        ],
+        Doors:
+        [
+            ("Garden Way", GardenScene.BuildNumber),
+            ("Stairs Up", CabinUpperFloorScene.BuildNumber),
+        ]);
 }

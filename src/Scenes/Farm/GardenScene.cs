@@ -148,7 +148,7 @@ public static class GardenScene
 
         var hud = ShellKit.Farm(rig.Camera, BuildNumber);
         var bar = AddCast(rig, bench, hud.Canvas.transform);
-        Shell(rig, hud, bar);
+        ShellKit.Wire(rig, hud, bar, Shell);
     }
 
     // ---- the cast: the character bar, the bench's two places, hands for whatever a child carries ----
@@ -166,30 +166,26 @@ public static class GardenScene
 
     // ---- the shell: counter and arrows (made before the cast, whose bar button shares the canvas), coins, locks, the ways on ----
 
-    /// <summary>Coins on the grass between the baskets, before the shed, by the path and the scarecrow, left of the first bed.</summary>
-    private static readonly Vector3[] CoinsAt =
-    [
-        new(-11.9f, -3.3f, 0f), new(-8.3f, -2.5f, 0f), new(-5.15f, -2.5f, 0f), new(-1.3f, -2.6f, 0f),
-        new(4.1f, -2.35f, 0f), new(5.2f, -2.9f, 0f), new(6.6f, -4.3f, 0f), new(7.6f, -2.55f, 0f),
-    ];
-    private static readonly int[] CoinAmounts = [1, 2, 3, 4, 5, 2, 3, 1];
-
-    private static void Shell(PlayWorld rig, Hud hud, CharacterBarParts bar)
-    {
-        var camera = rig.Camera;
-        ShellKit.Freeze(camera).buttons.Add(bar.Button);
-        ShellKit.Coins(hud, "Garden", CoinsAt, CoinAmounts);
-
-        var locks = ShellKit.Unlocking(hud);
-        ShellKit.Lock(locks, ShellKit.Named("Shovel"), 30, "GardenLock_Shovel");
-        ShellKit.Lock(locks, ShellKit.Named("Eggplant"), 20, "GardenLock_Eggplant");
-
-        ShellKit.Door(ShellKit.Named("Cabin Door Way"), CabinGroundFloorScene.BuildNumber);
-        ShellKit.Door(ShellKit.Named("Dairy Farm Way"), DairyFarmScene.BuildNumber);
-        ShellKit.Door(ShellKit.Named("Fish Farm Sign"), FishFarmScene.BuildNumber);
-
-        ShellKit.FreezeEverything(camera);
-    }
+    private static readonly FarmShell Shell = new(
+        CoinLabel: "Garden",
+        // On the grass between the baskets, before the shed, by the path and the scarecrow, left of the first bed.
+        CoinsAt:
+        [
+            new(-11.9f, -3.3f, 0f), new(-8.3f, -2.5f, 0f), new(-5.15f, -2.5f, 0f), new(-1.3f, -2.6f, 0f),
+            new(4.1f, -2.35f, 0f), new(5.2f, -2.9f, 0f), new(6.6f, -4.3f, 0f), new(7.6f, -2.55f, 0f),
+        ],
+        CoinAmounts: [1, 2, 3, 4, 5, 2, 3, 1],
+        Locks:
+        [
+            ("Shovel", 30, "GardenLock_Shovel"),
+            ("Eggplant", 20, "GardenLock_Eggplant"),
+        ],
+        Doors:
+        [
+            ("Cabin Door Way", CabinGroundFloorScene.BuildNumber),
+            ("Dairy Farm Way", DairyFarmScene.BuildNumber),
+            ("Fish Farm Sign", FishFarmScene.BuildNumber),
+        ]);
 
     /// <summary>The can tilts its spout down while carried, sprinkling drops and playing the pouring loop.</summary>
     private static void PourWhileCarried(Interactable can)
