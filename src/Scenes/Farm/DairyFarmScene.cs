@@ -48,7 +48,6 @@ public static class DairyFarmScene
             // The cast: the bar in the corner; they stand in the yard, in front of the gate.
             CastInScene.Mover(rig);
             var bar = CastInScene.Add(rig, [], hud.Canvas.transform);
-            CastInScene.SceneryBehindTheCast("Garden Gate");
             return bar;
         });
     }
@@ -74,7 +73,7 @@ public static class DairyFarmScene
         [
             // The garden lies up behind the yard: a gate in the back fence, opened before it leads on.
             new(() => PlayKit.Door("Garden Gate", "gate-closed", "gate-open", -7.3f, YardTop, 0.45f, order: 3, "Garden Gate Way",
-                new Vector2(1.1f, 1.1f), "gate-open", "gate-close").nextButton!, GardenScene.BuildNumber),
+                new Vector2(1.1f, 1.1f), "gate-open", "gate-close", "Background").nextButton!, GardenScene.BuildNumber),
             // The warehouse lies to the left: its sign stands at the back fence, behind the horse.
             new(() => SpriteObj("Warehouse Path Sign", "sign-warehouse", -9.3f, YardTop, "Background", 2), WarehouseScene.BuildNumber),
         ]);
