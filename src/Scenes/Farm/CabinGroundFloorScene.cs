@@ -32,13 +32,13 @@ public static class CabinGroundFloorScene
         var areas = new List<PlacingObjectData>();
 
         // ---- kitchen ----
-        SpriteObj("Plant Pot", "plant-pot", -11.9f, -2.4f, order: 20);
+        SpriteObj("Plant Pot", "plant-pot", -11.9f, -2.4f, layer: "Background", order: 20);
         Door("Front Door", "door-closed", "door-open", -10.4f, -2.05f, 0.55f, order: 20, "Garden Way", new Vector2(1.2f, 2.4f),
-            "door-open", "door-close");
+            "door-open", "door-close", "Background");
 
         // The fridge: its shelves are usable (and shown) only while it is open.
         var fridgeArt = ArtSprite("fridge-closed");
-        var fridge = Tappable<LockerObject>("Fridge", "fridge-closed", new Vector3(-8.1f, FurnitureBase, 0f), order: 20);
+        var fridge = Tappable<LockerObject>("Fridge", "fridge-closed", new Vector3(-8.1f, FurnitureBase, 0f), layer: "Background", order: 20);
         fridge.closeStateImage = fridgeArt;
         fridge.openStateImage = ArtSprite("fridge-open");
         fridge.closeSize = new Vector2(1.6f, 2.75f);
@@ -66,13 +66,13 @@ public static class CabinGroundFloorScene
         areas.AddRange(fridgeShelves);
 
         // The stove: a tap lights the burners.
-        var stove = Tappable<SwitcherObject>("Stove", "stove-off", new Vector3(-5.6f, FurnitureBase, 0f), order: 20);
+        var stove = Tappable<SwitcherObject>("Stove", "stove-off", new Vector3(-5.6f, FurnitureBase, 0f), layer: "Background", order: 20);
         var stoveArt = ArtSprite("stove-off");
-        var lit = SpriteObj("Stove Lit", "stove-on", Vector3.Zero, order: 21, parent: stove.transform);
+        var lit = SpriteObj("Stove Lit", "stove-on", Vector3.Zero, layer: "Background", order: 21, parent: stove.transform);
         var flames = new List<GameObject> { lit };
         foreach (var px in new[] { 56f, 184f })
         {
-            var flame = SpriteObj($"Stove Flame {flames.Count}", "flame", ArtPoint(stoveArt, px, 26), order: 22, parent: stove.transform, scale: 0.55f);
+            var flame = SpriteObj($"Stove Flame {flames.Count}", "flame", ArtPoint(stoveArt, px, 26), layer: "Background", order: 22, parent: stove.transform, scale: 0.55f);
             Loop(flame, new AnimationClip("flicker", 0.5f, loop: true)
                 .Scale("", (0f, new Vector3(0.55f, 0.55f, 1f)), (0.25f, new Vector3(0.5f, 0.62f, 1f)), (0.5f, new Vector3(0.55f, 0.55f, 1f))));
             flames.Add(flame);
@@ -82,10 +82,10 @@ public static class CabinGroundFloorScene
         stove.tappingSound = Clip("stove-click");
         stove.loopingSound = Clip("flame");
 
-        var clock = Tappable<ClockScript>("Wall Clock", "wall-clock", new Vector3(-5.6f, 1.85f, 0f), order: 20);
-        var hourHand = SpriteObj("Hour Hand", "clock-hour-hand", Vector3.Zero, order: 21, parent: clock.transform);
+        var clock = Tappable<ClockScript>("Wall Clock", "wall-clock", new Vector3(-5.6f, 1.85f, 0f), layer: "Background", order: 20);
+        var hourHand = SpriteObj("Hour Hand", "clock-hour-hand", Vector3.Zero, layer: "Background", order: 21, parent: clock.transform);
         hourHand.transform.localRotation = 60f;
-        var minuteHand = SpriteObj("Minute Hand", "clock-minute-hand", Vector3.Zero, order: 22, parent: clock.transform);
+        var minuteHand = SpriteObj("Minute Hand", "clock-minute-hand", Vector3.Zero, layer: "Background", order: 22, parent: clock.transform);
         clock.hourHand = hourHand.transform;
         clock.minuteHand = minuteHand.transform;
         clock.minuteHandSpeed = 6f;
@@ -94,7 +94,7 @@ public static class CabinGroundFloorScene
 
         // The cupboard, with the coffee machine and the radio on its worktop.
         var cupboardArt = ArtSprite("cupboard-closed");
-        var cupboard = Tappable<LockerObject>("Cupboard", "cupboard-closed", new Vector3(-2.9f, FurnitureBase, 0f), order: 20);
+        var cupboard = Tappable<LockerObject>("Cupboard", "cupboard-closed", new Vector3(-2.9f, FurnitureBase, 0f), layer: "Background", order: 20);
         cupboard.closeStateImage = cupboardArt;
         cupboard.openStateImage = ArtSprite("cupboard-open");
         cupboard.closeSize = new Vector2(2.2f, 1.7f);
@@ -115,7 +115,7 @@ public static class CabinGroundFloorScene
         areas.AddRange([cupboardShelf, cupboardFloor]);
 
         var worktop = FurnitureBase + cupboardArt.Height - 0.22f;
-        var machine = Tappable<ObjectGenerator>("CoffeeMachineButton", "coffee-machine", new Vector3(-3.75f, worktop, 0f), order: 22);
+        var machine = Tappable<ObjectGenerator>("CoffeeMachineButton", "coffee-machine", new Vector3(-3.75f, worktop, 0f), layer: "Background", order: 22);
         var spout = Obj("Coffee Machine Spout", ArtPoint(ArtSprite("coffee-machine"), 62, 164), machine.transform);
         var coffeeCups = new GameObject[3];
         for (var i = 0; i < coffeeCups.Length; i++)
@@ -131,12 +131,12 @@ public static class CabinGroundFloorScene
         machine.instantiationPoint = spout.transform;
         machine.tappingSound = Clip("coffee");
 
-        var radio = Tappable<SwitcherObject>("Radio", "radio", new Vector3(-2.1f, worktop, 0f), order: 22);
+        var radio = Tappable<SwitcherObject>("Radio", "radio", new Vector3(-2.1f, worktop, 0f), layer: "Background", order: 22);
         var notes = new GameObject[2];
         for (var i = 0; i < notes.Length; i++)
         {
             var start = new Vector3(0.25f + i * 0.35f, 1.0f, 0f);
-            notes[i] = SpriteObj($"Radio Note {i + 1}", "music-note", start, order: 23, parent: radio.transform, scale: 0.8f);
+            notes[i] = SpriteObj($"Radio Note {i + 1}", "music-note", start, layer: "Background", order: 23, parent: radio.transform, scale: 0.8f);
             Loop(notes[i], new AnimationClip("float", 1.6f, loop: true)
                 .Position("", (0f, start), (1.6f, start + new Vector3(0.35f - i * 0.5f, 1.1f, 0f)))
                 .SpriteColor("", (0f, Color.white), (1.2f, Color.white), (1.6f, new Color(1f, 1f, 1f, 0f))));
@@ -147,14 +147,14 @@ public static class CabinGroundFloorScene
         radio.loopingSound = Clip("radio-music");
         radio.turnOffBGMusic = true;
 
-        var bin = SpriteObj("Trash Bin", "trash-bin", -0.9f, FurnitureBase, order: 20);
+        var bin = SpriteObj("Trash Bin", "trash-bin", -0.9f, FurnitureBase, layer: "Background", order: 20);
         var trash = Area("Trash Bin Opening", new Vector3(0f, 0.55f, 0f), new Vector2(0.86f, 1.1f), bin.transform,
             bin.GetComponent<SpriteRenderer>(), tag: "trash", points: [new(0f, 0.45f)]);
         trash.isTouchedObjectReset = true;
         trash.arrayOfObjectPlacedSounds = [Clip("trash")];
         areas.Add(trash);
 
-        var basket = SpriteObj("Fruit Basket", "basket", -6.9f, -4.0f, order: 20);
+        var basket = SpriteObj("Fruit Basket", "basket", -6.9f, -4.0f, layer: "Background", order: 20);
         var basketInside = Area("Fruit Basket Inside", new Vector3(0f, 0.62f, 0f), new Vector2(1.2f, 0.5f), basket.transform,
             basket.GetComponent<SpriteRenderer>());
         basketInside.sortObjectAccordingToPlace = true;
@@ -164,53 +164,53 @@ public static class CabinGroundFloorScene
         areas.Add(basketInside);
 
         // ---- living room ----
-        var table = SpriteObj("Dining Table", "dining-table", 2.4f, -2.5f, order: 20);
+        var table = SpriteObj("Dining Table", "dining-table", 2.4f, -2.5f, layer: "Background", order: 20);
         var tableArt = ArtSprite("dining-table");
         Vector2[] plates = [new(-0.7f, 0f), new(0f, 0f), new(0.7f, 0f)];
         var top = ArtPoint(tableArt, 145, 20);
-        foreach (var p in plates) SpriteObj("Plate", "plate", top + new Vector3(p, 0f) + new Vector3(0f, 0.04f, 0f), order: 21, parent: table.transform);
+        foreach (var p in plates) SpriteObj("Plate", "plate", top + new Vector3(p, 0f) + new Vector3(0f, 0.04f, 0f), layer: "Background", order: 21, parent: table.transform);
         var tableTop = Area("Table Top", top + new Vector3(0f, 0.25f, 0f), new Vector2(2.1f, 0.7f), table.transform, order: 22,
             points: [new(-0.7f, -0.13f), new(0f, -0.13f), new(0.7f, -0.13f)]);
         tableTop.arrayOfObjectPlacedSounds = [Clip("plate")];
         carried.Add(OnPoint("Table Orange", "orange", tableTop, 0, placedSound: "plate"));
         carried.Add(OnPoint("Table Cup", "cup", tableTop, 2, placedSound: "plate"));
         areas.Add(tableTop);
-        var chairLeft = SpriteObj("Chair Left", "chair", 0.8f, -2.45f, order: 19);
-        var chairRight = SpriteObj("Chair Right", "chair", 4.0f, -2.45f, order: 19, flipX: true);
+        var chairLeft = SpriteObj("Chair Left", "chair", 0.8f, -2.45f, layer: "Background", order: 19);
+        var chairRight = SpriteObj("Chair Right", "chair", 4.0f, -2.45f, layer: "Background", order: 19, flipX: true);
 
-        var shelfGo = SpriteObj("Wall Shelf", "shelf", 2.4f, 1.0f, order: 20);
+        var shelfGo = SpriteObj("Wall Shelf", "shelf", 2.4f, 1.0f, layer: "Background", order: 20);
         var shelf = Area("Wall Shelf Top", new Vector3(0f, 0.16f, 0f), new Vector2(2.1f, 0.7f), shelfGo.transform,
             shelfGo.GetComponent<SpriteRenderer>(), boxOffset: new Vector2(0f, 0.3f), points: [new(-0.7f, 0f), new(0f, 0f), new(0.7f, 0.3f)]);
         carried.Add(OnPoint("Shelf Cup", "cup", shelf, 0, placedSound: "plate"));
         carried.Add(OnPoint("Toy Car", "toy-car", shelf, 2, "vroom", "vroom"));
         areas.Add(shelf);
 
-        var lamp = Tappable<StateChangerObject>("Lamp", "lamp-off", new Vector3(5.0f, FurnitureBase, 0f), order: 20);
+        var lamp = Tappable<StateChangerObject>("Lamp", "lamp-off", new Vector3(5.0f, FurnitureBase, 0f), layer: "Background", order: 20);
         var lampBox = lamp.GetComponent<BoxCollider2D>()!;
         lampBox.size = new Vector2(1.0f, 2.75f);
         lamp.isSpriteBased = true;
         lamp.arrayOfSpritesToChangeWith = [ArtSprite("lamp-on"), ArtSprite("lamp-off")];
         lamp.tappingSound = Clip("switch");
 
-        var sofa = SpriteObj("Sofa", "sofa", 7.7f, FurnitureBase, order: 20);
+        var sofa = SpriteObj("Sofa", "sofa", 7.7f, FurnitureBase, layer: "Background", order: 20);
         var seat = Area("Sofa Seat", ArtPoint(ArtSprite("sofa"), 210, 120) + new Vector3(0f, 0.1f, 0f), new Vector2(2.6f, 0.45f),
             sofa.transform, sofa.GetComponent<SpriteRenderer>());
         seat.arrayOfObjectPlacedSounds = [Clip("drop")];
         areas.Add(seat);
 
-        var picture = SpriteObj("Picture Frame", "picture-frame", 9.3f, 2.0f, order: 20);
+        var picture = SpriteObj("Picture Frame", "picture-frame", 9.3f, 2.0f, layer: "Background", order: 20);
         BoxOverSprite(picture, trigger: true);
         picture.AddComponent<SortOrderScript>();
         SingleAnimation(picture, new AnimationClip("swing", 1.2f)
             .Rotation("", (0f, 0f), (0.2f, 12f), (0.45f, -9f), (0.7f, 6f), (0.95f, -3f), (1.2f, 0f)));
         LoopingSource(picture, "wobble", 0.8f, playOnAwake: false).loop = false;
 
-        SpriteObj("Rug", "rug", 7.4f, -3.9f, order: 2);
+        SpriteObj("Rug", "rug", 7.4f, -3.9f, layer: "Background", order: 2);
         carried.Add(OnGround("Toy Ball", "toy-ball", 4.4f, -4.0f, "boing", "boing"));
         carried.Add(OnGround("Teddy Bear", "teddy-bear", 6.5f, -3.5f, "squeak", "squeak"));
 
         // The stairs are the way up; their scene change belongs to the navigation.
-        var stairs = SpriteObj("Stairs Up", "stairs-up", 10.6f, FurnitureBase, order: 20);
+        var stairs = SpriteObj("Stairs Up", "stairs-up", 10.6f, FurnitureBase, layer: "Background", order: 20);
         var stairsBox = stairs.AddComponent<BoxCollider2D>();
         stairsBox.isTrigger = true;
         stairsBox.size = new Vector2(2.2f, 2.4f);
@@ -222,7 +222,7 @@ public static class CabinGroundFloorScene
 
         var hud = ShellKit.Farm(rig.Camera, BuildNumber);
         var bar = AddCast(rig, chairLeft, chairRight, sofa, hud.Canvas.transform);
-        Shell(rig, hud, bar);
+        ShellKit.Wire(rig, hud, bar, Shell);
     }
 
     // ---- the cast: the character bar, the two dining chairs and the sofa, hands for whatever a child carries ----
@@ -235,36 +235,28 @@ public static class CabinGroundFloorScene
             CastInScene.Seat("Chair Right Sitting", chairRight, seatTop: 0.66f, width: 1.0f, 0f),
             CastInScene.Seat("Sofa Sitting", sofa, seatTop: 0.72f, width: 2.9f, -0.9f, 0f, 0.9f),
         ];
-        var bar = CastInScene.Add(rig, seats, canvas);
-        CastInScene.SceneryBehindTheCast("Plant Pot", "Front Door", "Fridge", "Stove", "Wall Clock", "Cupboard",
-            "CoffeeMachineButton", "Radio", "Trash Bin", "Fruit Basket", "Dining Table", "Chair Left", "Chair Right", "Wall Shelf",
-            "Lamp", "Sofa", "Picture Frame", "Rug", "Stairs Up");
-        return bar;
+        return CastInScene.Add(rig, seats, canvas);
     }
 
     // ---- the shell: counter and arrows (made before the cast, whose bar button shares the canvas), coins, locks, the ways on ----
 
-    /// <summary>Coins on the floor: before the door, the stove and the bin, by the table and before the stairs.</summary>
-    private static readonly Vector3[] CoinsAt =
-    [
-        new(-11.0f, -3.3f, 0f), new(-9.6f, -3.8f, 0f), new(-4.8f, -3.0f, 0f), new(-1.0f, -3.3f, 0f),
-        new(1.0f, -4.3f, 0f), new(3.2f, -3.1f, 0f), new(9.0f, -3.3f, 0f), new(10.3f, -2.85f, 0f),
-    ];
-    private static readonly int[] CoinAmounts = [2, 3, 1, 5, 2, 4, 1, 3];
-
-    private static void Shell(PlayWorld rig, Hud hud, CharacterBarParts bar)
-    {
-        var camera = rig.Camera;
-        ShellKit.Freeze(camera).buttons.Add(bar.Button);
-        ShellKit.Coins(hud, "Cabin Ground Floor", CoinsAt, CoinAmounts);
-
-        var locks = ShellKit.Unlocking(hud);
-        ShellKit.Lock(locks, ShellKit.Named("Toy Car"), 20, "CabinLock_ToyCar");
-        ShellKit.Lock(locks, ShellKit.Named("Basket Orange"), 10, "CabinLock_Orange");
-
-        ShellKit.Door(ShellKit.Named("Garden Way"), GardenScene.BuildNumber);
-        ShellKit.Door(ShellKit.Named("Stairs Up"), CabinUpperFloorScene.BuildNumber);
-
-        ShellKit.FreezeEverything(camera);
-    }
+    private static readonly FarmShell Shell = new(
+        CoinLabel: "Cabin Ground Floor",
+        // On the floor: before the door, the stove and the bin, by the table and before the stairs.
+        CoinsAt:
+        [
+            new(-11.0f, -3.3f, 0f), new(-9.6f, -3.8f, 0f), new(-4.8f, -3.0f, 0f), new(-1.0f, -3.3f, 0f),
+            new(1.0f, -4.3f, 0f), new(3.2f, -3.1f, 0f), new(9.0f, -3.3f, 0f), new(10.3f, -2.85f, 0f),
+        ],
+        CoinAmounts: [2, 3, 1, 5, 2, 4, 1, 3],
+        Locks:
+        [
+            ("Toy Car", 20, "CabinLock_ToyCar"),
+            ("Basket Orange", 10, "CabinLock_Orange"),
+        ],
+        Doors:
+        [
+            ("Garden Way", GardenScene.BuildNumber),
+            ("Stairs Up", CabinUpperFloorScene.BuildNumber),
+        ]);
 }

@@ -142,33 +142,29 @@ public static class CabinUpperFloorScene
         TetherKit.Build("Hanging Toy", "hanging-toy", new Vector3(-2.5f, 2.55f, 0f), beamHook,
             new Vector2(-3.6f, 1.3f), new Vector2(-1.4f, 3.3f)).tappingSound = SoundBank.Get("ding");
 
-        Shell(rig, hud, bar);
+        ShellKit.Wire(rig, hud, bar, Shell);
     }
 
     // ---- the shell: the bar's button frozen with the rest, coins, locks, the stairs down ----
 
-    /// <summary>Coins on the floor before the toy box, the wardrobe, the beds, the lamp and the stairs, and on the rug.</summary>
-    private static readonly Vector3[] CoinsAt =
-    [
-        new(-11.6f, -3.3f, 0f), new(-9.0f, -3.5f, 0f), new(-6.3f, -3.4f, 0f), new(-3.6f, -3.9f, 0f),
-        new(1.4f, -3.75f, 0f), new(4.0f, -3.3f, 0f), new(7.3f, -3.4f, 0f), new(8.0f, -4.3f, 0f),
-    ];
-    private static readonly int[] CoinAmounts = [3, 1, 4, 2, 5, 1, 2, 3];
-
-    private static void Shell(PlayWorld rig, Hud hud, CharacterBarParts bar)
-    {
-        var camera = rig.Camera;
-        ShellKit.Freeze(camera).buttons.Add(bar.Button);
-        ShellKit.Coins(hud, "Cabin Upper Floor", CoinsAt, CoinAmounts);
-
-        var locks = ShellKit.Unlocking(hud);
-        ShellKit.Lock(locks, ShellKit.Named("Toy Blocks"), 25, "UpperFloorLock_ToyBlocks");
-        ShellKit.Lock(locks, ShellKit.Named("Toy Car"), 15, "UpperFloorLock_ToyCar");
-
-        ShellKit.Door(ShellKit.Named("Stairs Down"), CabinGroundFloorScene.BuildNumber);
-
-        ShellKit.FreezeEverything(camera);
-    }
+    private static readonly FarmShell Shell = new(
+        CoinLabel: "Cabin Upper Floor",
+        // On the floor before the toy box, the wardrobe, the beds, the lamp and the stairs, and on the rug.
+        CoinsAt:
+        [
+            new(-11.6f, -3.3f, 0f), new(-9.0f, -3.5f, 0f), new(-6.3f, -3.4f, 0f), new(-3.6f, -3.9f, 0f),
+            new(1.4f, -3.75f, 0f), new(4.0f, -3.3f, 0f), new(7.3f, -3.4f, 0f), new(8.0f, -4.3f, 0f),
+        ],
+        CoinAmounts: [3, 1, 4, 2, 5, 1, 2, 3],
+        Locks:
+        [
+            ("Toy Blocks", 25, "UpperFloorLock_ToyBlocks"),
+            ("Toy Car", 15, "UpperFloorLock_ToyCar"),
+        ],
+        Doors:
+        [
+            ("Stairs Down", CabinGroundFloorScene.BuildNumber),
+        ]);
 
     // ---- pieces ----
 

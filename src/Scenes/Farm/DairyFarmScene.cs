@@ -42,47 +42,41 @@ public static class DairyFarmScene
         FlyAcross(bird.transform, 14f, -14f, 18f, 7f);
         bird.GetComponent<SpriteRenderer>()!.flipX = true;
 
-        Shell(rig);
+        var hud = ShellKit.Farm(rig.Camera, BuildNumber);
+        ShellKit.Wire(rig, hud, Shell, () =>
+        {
+            // The cast: the bar in the corner; they stand in the yard, in front of the gate.
+            CastInScene.Mover(rig);
+            var bar = CastInScene.Add(rig, [], hud.Canvas.transform);
+            return bar;
+        });
     }
 
     // ---- the shell: counter and arrows, the coins, the locked things, the gate to the garden, the path to the warehouse, the cast ----
 
-    /// <summary>Coins on the two hay bales, on the dirt path, behind the pig, before the hen house, at both ends of the yard.</summary>
-    private static readonly Vector3[] CoinsAt =
-    [
-        new(-4.9f, -0.7f, 0f), new(4.4f, -0.88f, 0f), new(-0.6f, -2.6f, 0f), new(0.9f, -3.4f, 0f),
-        new(3.2f, -2.35f, 0f), new(6.5f, -2.7f, 0f), new(12.0f, -2.5f, 0f), new(-9.4f, -4.4f, 0f),
-    ];
-    private static readonly int[] CoinAmounts = [3, 1, 2, 4, 1, 5, 2, 3];
-
-    private static void Shell(PlayWorld rig)
-    {
-        var camera = rig.Camera;
-        var hud = ShellKit.Farm(camera, BuildNumber);
-        ShellKit.Coins(hud, "Dairy Farm", CoinsAt, CoinAmounts);
-
-        var locks = ShellKit.Unlocking(hud);
+    private static readonly FarmShell Shell = new(
+        CoinLabel: "Dairy Farm",
+        // On the two hay bales, on the dirt path, behind the pig, before the hen house, at both ends of the yard.
+        CoinsAt:
+        [
+            new(-4.9f, -0.7f, 0f), new(4.4f, -0.88f, 0f), new(-0.6f, -2.6f, 0f), new(0.9f, -3.4f, 0f),
+            new(3.2f, -2.35f, 0f), new(6.5f, -2.7f, 0f), new(12.0f, -2.5f, 0f), new(-9.4f, -4.4f, 0f),
+        ],
+        CoinAmounts: [3, 1, 2, 4, 1, 5, 2, 3],
         // Both padlocks hang a little above their things, so the price tags stay clear of the screen's bottom edge.
-        ShellKit.Lock(locks, ShellKit.Named("Shearing Machine"), 35, "DairyFarmLock_ShearingMachine", at: new Vector3(-1.1f, -3.95f, 0f));
-        ShellKit.Lock(locks, ShellKit.Named("Chick"), 15, "DairyFarmLock_Chick", at: new Vector3(9.0f, -3.5f, 0f));
-
-        // The garden lies up behind the yard: a gate in the back fence, opened before it leads on.
-        var gate = PlayKit.Door("Garden Gate", "gate-closed", "gate-open", -7.3f, YardTop, 0.45f, order: 3, "Garden Gate Way",
-            new Vector2(1.1f, 1.1f), "gate-open", "gate-close");
-        ShellKit.Door(gate.nextButton!, GardenScene.BuildNumber);
-
-        // The warehouse lies to the left: its sign stands at the back fence, behind the horse.
-        var warehouse = SpriteObj("Warehouse Path Sign", "sign-warehouse", -9.3f, YardTop, "Background", 2);
-        ShellKit.Door(warehouse, WarehouseScene.BuildNumber);
-
-        // The cast: the bar in the corner; they stand in the yard, in front of the gate.
-        CastInScene.Mover(rig);
-        var bar = CastInScene.Add(rig, [], hud.Canvas.transform);
-        ShellKit.Freeze(camera).buttons.Add(bar.Button);
-        CastInScene.SceneryBehindTheCast("Garden Gate");
-
-        ShellKit.FreezeEverything(camera);
-    }
+        Locks:
+        [
+            new("Shearing Machine", 35, "DairyFarmLock_ShearingMachine", At: new Vector3(-1.1f, -3.95f, 0f)),
+            new("Chick", 15, "DairyFarmLock_Chick", At: new Vector3(9.0f, -3.5f, 0f)),
+        ],
+        Doors:
+        [
+            // The garden lies up behind the yard: a gate in the back fence, opened before it leads on.
+            new(() => PlayKit.Door("Garden Gate", "gate-closed", "gate-open", -7.3f, YardTop, 0.45f, order: 3, "Garden Gate Way",
+                new Vector2(1.1f, 1.1f), "gate-open", "gate-close", "Background").nextButton!, GardenScene.BuildNumber),
+            // The warehouse lies to the left: its sign stands at the back fence, behind the horse.
+            new(() => SpriteObj("Warehouse Path Sign", "sign-warehouse", -9.3f, YardTop, "Background", 2), WarehouseScene.BuildNumber),
+        ]);
 
     /// <summary>The windmill on the far hill behind the fence, small with distance.</summary>
     private static void Hill()

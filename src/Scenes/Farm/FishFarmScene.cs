@@ -48,42 +48,38 @@ public static class FishFarmScene
         var far = SpriteObj("Bird Far", "bird", 14f, 4.1f, "Background", 1, scale: 0.4f, flipX: true);
         FlyAcross(far.transform, 14f, -14f, 22f, 9f);
 
-        Shell(rig);
+        var hud = ShellKit.Farm(rig.Camera, BuildNumber);
+        ShellKit.Wire(rig, hud, Shell, () =>
+        {
+            // The cast: the bar in the corner, and the boat's plank as a seat to fish from.
+            CastInScene.Mover(rig);
+            var boatSeat = CastInScene.Seat("Boat Sitting", ShellKit.Named("Boat"), seatTop: 0.66f, width: 1.2f, 0f);
+            return CastInScene.Add(rig, [boatSeat], hud.Canvas.transform);
+        });
     }
 
     // ---- the shell: counter and arrows, the coins, the locked things, the path back to the garden, the cast ----
 
-    /// <summary>Coins on the pier's planks, on the chopping stump, on the far bank and on the right bank.</summary>
-    private static readonly Vector3[] CoinsAt =
-    [
-        new(-8.3f, -1.62f, 0f), new(-4.15f, -1.62f, 0f), new(-11.55f, -3.62f, 0f), new(3.0f, -1.8f, 0f),
-        new(5.8f, -1.8f, 0f), new(7.6f, -1.8f, 0f), new(11.7f, -3.2f, 0f), new(-9.25f, -1.62f, 0f),
-    ];
-    private static readonly int[] CoinAmounts = [2, 1, 3, 1, 4, 2, 5, 3];
-
-    private static void Shell(PlayWorld rig)
-    {
-        var camera = rig.Camera;
-        var hud = ShellKit.Farm(camera, BuildNumber);
-        ShellKit.Coins(hud, "Fish Farm", CoinsAt, CoinAmounts);
-
-        var locks = ShellKit.Unlocking(hud);
-        // The padlock hangs a little above the stones, so its price tag stays clear of the screen's bottom edge.
-        ShellKit.Lock(locks, ShellKit.Named("Flint Stones"), 25, "FishFarmLock_FlintStones", at: new Vector3(-9.2f, -3.85f, 0f));
-        ShellKit.Lock(locks, ShellKit.Named("Caught Fish Big"), 40, "FishFarmLock_BigFish");
-
-        // The garden lies to the right: the sign on the far bank points there.
-        var garden = SpriteObj("Garden Path Sign", "sign-garden", 10.0f, BackGrassTop, "Background", 3, flipX: true);
-        ShellKit.Door(garden, GardenScene.BuildNumber);
-
-        // The cast: the bar in the corner, and the boat's plank as a seat to fish from.
-        CastInScene.Mover(rig);
-        var boatSeat = CastInScene.Seat("Boat Sitting", ShellKit.Named("Boat"), seatTop: 0.66f, width: 1.2f, 0f);
-        var bar = CastInScene.Add(rig, [boatSeat], hud.Canvas.transform);
-        ShellKit.Freeze(camera).buttons.Add(bar.Button);
-
-        ShellKit.FreezeEverything(camera);
-    }
+    private static readonly FarmShell Shell = new(
+        CoinLabel: "Fish Farm",
+        // On the pier's planks, on the chopping stump, on the far bank and on the right bank.
+        CoinsAt:
+        [
+            new(-8.3f, -1.62f, 0f), new(-4.15f, -1.62f, 0f), new(-11.55f, -3.62f, 0f), new(3.0f, -1.8f, 0f),
+            new(5.8f, -1.8f, 0f), new(7.6f, -1.8f, 0f), new(11.7f, -3.2f, 0f), new(-9.25f, -1.62f, 0f),
+        ],
+        CoinAmounts: [2, 1, 3, 1, 4, 2, 5, 3],
+        Locks:
+        [
+            // The padlock hangs a little above the stones, so its price tag stays clear of the screen's bottom edge.
+            new("Flint Stones", 25, "FishFarmLock_FlintStones", At: new Vector3(-9.2f, -3.85f, 0f)),
+            ("Caught Fish Big", 40, "FishFarmLock_BigFish"),
+        ],
+        Doors:
+        [
+            // The garden lies to the right: the sign on the far bank points there.
+            new(() => SpriteObj("Garden Path Sign", "sign-garden", 10.0f, BackGrassTop, "Background", 3, flipX: true), GardenScene.BuildNumber),
+        ]);
 
     private static void Boat()
     {

@@ -32,12 +32,12 @@ public static class GardenScene
 
         // ---- back row ----
         // The path sign is the way to the fish farm: tappable, its scene change belongs to the navigation.
-        var sign = SpriteObj("Fish Farm Sign", "sign-fish-farm", -10.7f, -2.0f, order: 2);
+        var sign = SpriteObj("Fish Farm Sign", "sign-fish-farm", -10.7f, -2.0f, "Background", 2);
         BoxOverSprite(sign, trigger: true);
         sign.AddComponent<SortOrderScript>();
 
-        var tower = SpriteObj("Windmill", "windmill-tower", -8.4f, -1.8f, order: 2, scale: 0.85f);
-        var blades = SpriteObj("Windmill Blades", "windmill-blades", ArtPoint(ArtSprite("windmill-tower"), 140, 112), order: 3, parent: tower.transform);
+        var tower = SpriteObj("Windmill", "windmill-tower", -8.4f, -1.8f, "Background", 2, scale: 0.85f);
+        var blades = SpriteObj("Windmill Blades", "windmill-blades", ArtPoint(ArtSprite("windmill-tower"), 140, 112), "Background", 3, parent: tower.transform);
         // The body turns only once it has a shape in the physics world: a small trigger at the hub.
         blades.AddComponent<CircleCollider2D>().isTrigger = true;
         blades.GetComponent<CircleCollider2D>()!.radius = 0.3f;
@@ -45,7 +45,7 @@ public static class GardenScene
         spin.bodyType = RigidbodyType2D.Kinematic;
         blades.AddComponent<WindmillScript>().windmillSpeed = -40f;
 
-        var tree = SpriteObj("Apple Tree", "apple-tree", -5.0f, -2.05f, order: 4);
+        var tree = SpriteObj("Apple Tree", "apple-tree", -5.0f, -2.05f, "Background", 4);
         var treeArt = ArtSprite("apple-tree");
         var branches = Area("Apple Tree Branches", ArtPoint(treeArt, 260, 200), new Vector2(3.4f, 2.6f), tree.transform,
             tree.GetComponent<SpriteRenderer>(), points: [new(-1.05f, 0.35f), new(0.2f, 0.9f), new(1.15f, 0.1f), new(-0.2f, -0.55f)]);
@@ -53,9 +53,9 @@ public static class GardenScene
             carried.Add(OnPoint($"Apple {i + 1}", "apple", branches, i, "apple", "apple"));
 
         Door("Garden Gate", "gate-closed", "gate-open", -2.0f, -1.95f, 0.45f, order: 5, "Dairy Farm Way", new Vector2(1.1f, 1.1f),
-            "gate-open", "gate-close");
+            "gate-open", "gate-close", "Background");
 
-        var mailbox = Tappable<LockerObject>("Mailbox", "mailbox-closed", new Vector3(-0.3f, -2.1f, 0f), order: 8);
+        var mailbox = Tappable<LockerObject>("Mailbox", "mailbox-closed", new Vector3(-0.3f, -2.1f, 0f), order: 8, layer: "Background");
         var mailboxArt = ArtSprite("mailbox-closed");
         mailbox.closeStateImage = mailboxArt;
         mailbox.openStateImage = ArtSprite("mailbox-open");
@@ -69,7 +69,7 @@ public static class GardenScene
         mailbox.arrayOfAreaUnderConsidration = [letterbox.GetComponent<Collider2D>()!];
         carried.Add(OnPoint("Seed Bag Letter", "seed-bag", letterbox, 0, "seeds", "seeds"));
 
-        var shed = SpriteObj("Tool Shed", "tool-shed", 2.0f, -2.05f, order: 6);
+        var shed = SpriteObj("Tool Shed", "tool-shed", 2.0f, -2.05f, "Background", 6);
         var shedWall = Area("Tool Shed Wall", new Vector3(0f, 1.3f, 0f), new Vector2(2.6f, 2.2f), shed.transform,
             shed.GetComponent<SpriteRenderer>(), points: [new(-1.0f, -0.15f), new(0.95f, -0.55f), new(0.95f, 0.3f), new(-0.55f, -0.6f)]);
         var shovel = OnPoint("Shovel", "shovel", shedWall, 0, "shovel", "shovel");
@@ -79,9 +79,9 @@ public static class GardenScene
         carried.AddRange([shovel, can, seedsA]);
 
         Door("Cabin Door", "door-closed", "door-open", 6.56f, -1.95f, 0.55f, order: 6, "Cabin Door Way", new Vector2(1.2f, 2.4f),
-            "door-open", "door-close");
+            "door-open", "door-close", "Background");
 
-        var bush = SpriteObj("Bush", "bush", 11.6f, -2.1f, order: 6);
+        var bush = SpriteObj("Bush", "bush", 11.6f, -2.1f, "Background", 6);
         BoxOverSprite(bush, trigger: true);
         bush.AddComponent<SortOrderScript>();
         SingleAnimation(bush, new AnimationClip("shake", 0.8f)
@@ -95,7 +95,7 @@ public static class GardenScene
         var baskets = new PlacingObjectData[basketX.Length];
         for (var i = 0; i < basketX.Length; i++)
         {
-            var basket = SpriteObj($"Basket {i + 1}", "basket", basketX[i], basketBase[i], order: 8);
+            var basket = SpriteObj($"Basket {i + 1}", "basket", basketX[i], basketBase[i], "Background", 8);
             baskets[i] = Area($"Basket {i + 1} Inside", new Vector3(0f, 0.62f, 0f), new Vector2(1.2f, 0.5f), basket.transform,
                 basket.GetComponent<SpriteRenderer>());
             baskets[i].sortObjectAccordingToPlace = true;
@@ -104,12 +104,12 @@ public static class GardenScene
         carried.Add(Carried("Apple In Basket", "apple", new Vector3(-0.25f, 0f, 0f), baskets[0].transform, "Default_Layer",
             baskets[0].getSortingOrderToPlace, pickSound: "apple", placedSound: "apple"));
 
-        var scarecrow = SpriteObj("Scarecrow", "scarecrow", 8.9f, -2.7f, order: 10);
+        var scarecrow = SpriteObj("Scarecrow", "scarecrow", 8.9f, -2.7f, "Background", 10);
         var face = ArtSprite("scarecrow");
-        Eyelid("Scarecrow Eyelid Left", "scarecrow-eyelid", scarecrow.transform, new Vector2(112, 112), face, 11, 3f, 3f);
-        Eyelid("Scarecrow Eyelid Right", "scarecrow-eyelid", scarecrow.transform, new Vector2(148, 112), face, 11, 3f, 3f);
+        Eyelid("Scarecrow Eyelid Left", "scarecrow-eyelid", scarecrow.transform, new Vector2(112, 112), face, 11, 3f, 3f, "Background");
+        Eyelid("Scarecrow Eyelid Right", "scarecrow-eyelid", scarecrow.transform, new Vector2(148, 112), face, 11, 3f, 3f, "Background");
 
-        var bench = SpriteObj("Bench", "bench", 10.7f, -3.1f, order: 6);
+        var bench = SpriteObj("Bench", "bench", 10.7f, -3.1f, "Background", 6);
         var seat = Area("Bench Seat", ArtPoint(ArtSprite("bench"), 150, 78), new Vector2(2.1f, 0.5f), bench.transform,
             bench.GetComponent<SpriteRenderer>(), points: [new(-0.55f, 0f), new(0.55f, 0f)]);
         seat.arrayOfObjectPlacedSounds = [Clip("plate")];
@@ -121,13 +121,13 @@ public static class GardenScene
         for (var i = 0; i < vegetables.Length; i++)
         {
             var x = -10.0f + i * 2.6f;
-            SpriteObj($"Bed {i + 1}", "soil-bed", x, -4.3f, order: 3);
-            SpriteObj($"Bed {i + 1} Seedling", "seedling", x + 0.65f, -3.62f, order: 4);
+            SpriteObj($"Bed {i + 1}", "soil-bed", x, -4.3f, "Background", 3);
+            SpriteObj($"Bed {i + 1} Seedling", "seedling", x + 0.65f, -3.62f, "Background", 4);
             var art = ArtSprite(vegetables[i].sprite);
             carried.Add(OnGround(vegetables[i].name, vegetables[i].sprite, x - 0.35f, -3.62f + art.Height * 0.5f));
         }
-        SpriteObj("Flower Red", "flower-red", 3.0f, -2.3f, order: 5);
-        SpriteObj("Flower Yellow", "flower-yellow", 3.45f, -2.35f, order: 5);
+        SpriteObj("Flower Red", "flower-red", 3.0f, -2.3f, "Background", 5);
+        SpriteObj("Flower Yellow", "flower-yellow", 3.45f, -2.35f, "Background", 5);
 
         carried.Add(OnGround("Garden Ball", "toy-ball", 10.0f, -4.1f, "boing", "boing"));
 
@@ -148,7 +148,7 @@ public static class GardenScene
 
         var hud = ShellKit.Farm(rig.Camera, BuildNumber);
         var bar = AddCast(rig, bench, hud.Canvas.transform);
-        Shell(rig, hud, bar);
+        ShellKit.Wire(rig, hud, bar, Shell);
     }
 
     // ---- the cast: the character bar, the bench's two places, hands for whatever a child carries ----
@@ -156,40 +156,31 @@ public static class GardenScene
     {
         CastInScene.Mover(rig);
         var benchSeat = CastInScene.Seat("Bench Sitting", bench, seatTop: 0.55f, width: 2.3f, -0.5f, 0.5f);
-        var bar = CastInScene.Add(rig, [benchSeat], canvas);
-        CastInScene.SceneryBehindTheCast("Fish Farm Sign", "Windmill", "Apple Tree", "Garden Gate", "Mailbox", "Tool Shed",
-            "Cabin Door", "Bush", "Basket 1", "Basket 2", "Basket 3", "Basket 4", "Basket 5", "Scarecrow", "Bench",
-            "Bed 1", "Bed 2", "Bed 3", "Bed 4", "Bed 5", "Bed 1 Seedling", "Bed 2 Seedling", "Bed 3 Seedling", "Bed 4 Seedling",
-            "Bed 5 Seedling", "Flower Red", "Flower Yellow");
-        return bar;
+        return CastInScene.Add(rig, [benchSeat], canvas);
     }
 
     // ---- the shell: counter and arrows (made before the cast, whose bar button shares the canvas), coins, locks, the ways on ----
 
-    /// <summary>Coins on the grass between the baskets, before the shed, by the path and the scarecrow, left of the first bed.</summary>
-    private static readonly Vector3[] CoinsAt =
-    [
-        new(-11.9f, -3.3f, 0f), new(-8.3f, -2.5f, 0f), new(-5.15f, -2.5f, 0f), new(-1.3f, -2.6f, 0f),
-        new(4.1f, -2.35f, 0f), new(5.2f, -2.9f, 0f), new(6.6f, -4.3f, 0f), new(7.6f, -2.55f, 0f),
-    ];
-    private static readonly int[] CoinAmounts = [1, 2, 3, 4, 5, 2, 3, 1];
-
-    private static void Shell(PlayWorld rig, Hud hud, CharacterBarParts bar)
-    {
-        var camera = rig.Camera;
-        ShellKit.Freeze(camera).buttons.Add(bar.Button);
-        ShellKit.Coins(hud, "Garden", CoinsAt, CoinAmounts);
-
-        var locks = ShellKit.Unlocking(hud);
-        ShellKit.Lock(locks, ShellKit.Named("Shovel"), 30, "GardenLock_Shovel");
-        ShellKit.Lock(locks, ShellKit.Named("Eggplant"), 20, "GardenLock_Eggplant");
-
-        ShellKit.Door(ShellKit.Named("Cabin Door Way"), CabinGroundFloorScene.BuildNumber);
-        ShellKit.Door(ShellKit.Named("Dairy Farm Way"), DairyFarmScene.BuildNumber);
-        ShellKit.Door(ShellKit.Named("Fish Farm Sign"), FishFarmScene.BuildNumber);
-
-        ShellKit.FreezeEverything(camera);
-    }
+    private static readonly FarmShell Shell = new(
+        CoinLabel: "Garden",
+        // On the grass between the baskets, before the shed, by the path and the scarecrow, left of the first bed.
+        CoinsAt:
+        [
+            new(-11.9f, -3.3f, 0f), new(-8.3f, -2.5f, 0f), new(-5.15f, -2.5f, 0f), new(-1.3f, -2.6f, 0f),
+            new(4.1f, -2.35f, 0f), new(5.2f, -2.9f, 0f), new(6.6f, -4.3f, 0f), new(7.6f, -2.55f, 0f),
+        ],
+        CoinAmounts: [1, 2, 3, 4, 5, 2, 3, 1],
+        Locks:
+        [
+            ("Shovel", 30, "GardenLock_Shovel"),
+            ("Eggplant", 20, "GardenLock_Eggplant"),
+        ],
+        Doors:
+        [
+            ("Cabin Door Way", CabinGroundFloorScene.BuildNumber),
+            ("Dairy Farm Way", DairyFarmScene.BuildNumber),
+            ("Fish Farm Sign", FishFarmScene.BuildNumber),
+        ]);
 
     /// <summary>The can tilts its spout down while carried, sprinkling drops and playing the pouring loop.</summary>
     private static void PourWhileCarried(Interactable can)

@@ -59,40 +59,37 @@ public static class WarehouseScene
         Scenery();
         Sort(sorter, goods);
 
-        Shell(rig);
+        var hud = ShellKit.Farm(rig.Camera, BuildNumber);
+        ShellKit.Wire(rig, hud, Shell, () =>
+        {
+            // The cast: the bar in the corner; they stand on the floor.
+            CastInScene.Mover(rig);
+            return CastInScene.Add(rig, [], hud.Canvas.transform);
+        });
     }
 
     // ---- the shell: counter and arrows, the coins, the locked goods, the way out to the dairy farm, the cast ----
 
-    /// <summary>Coins on the floor between the shelves, the forklift and the truck, on the sack stack and out in the yard.</summary>
-    private static readonly Vector3[] CoinsAt =
-    [
-        new(-11.6f, -3.6f, 0f), new(-7.4f, -3.2f, 0f), new(-5.2f, -4.3f, 0f), new(-3.0f, -2.9f, 0f),
-        new(-1.7f, -4.3f, 0f), new(2.95f, -3.0f, 0f), new(3.05f, 0.25f, 0f), new(10.4f, -3.5f, 0f),
-    ];
-    private static readonly int[] CoinAmounts = [1, 4, 2, 3, 5, 1, 3, 2];
-
-    private static void Shell(PlayWorld rig)
-    {
-        var camera = rig.Camera;
-        var hud = ShellKit.Farm(camera, BuildNumber);
-        ShellKit.Coins(hud, "Warehouse", CoinsAt, CoinAmounts);
-
-        var locks = ShellKit.Unlocking(hud);
-        ShellKit.Lock(locks, ShellKit.Named("Shelf Right Honey Jar 4"), 20, "WarehouseLock_HoneyJar");
-        ShellKit.Lock(locks, ShellKit.Named("Shelf Left Apple Crate 2"), 45, "WarehouseLock_AppleCrate");
-
-        // Out through the roller door, right of the truck: the sign to the dairy farm.
-        var dairy = SpriteObj("Dairy Farm Path Sign", "sign-dairy-farm", 10.0f, FloorTop + 0.1f, "Background", 3, flipX: true);
-        ShellKit.Door(dairy, DairyFarmScene.BuildNumber);
-
-        // The cast: the bar in the corner; they stand on the floor.
-        CastInScene.Mover(rig);
-        var bar = CastInScene.Add(rig, [], hud.Canvas.transform);
-        ShellKit.Freeze(camera).buttons.Add(bar.Button);
-
-        ShellKit.FreezeEverything(camera);
-    }
+    private static readonly FarmShell Shell = new(
+        CoinLabel: "Warehouse",
+        // On the floor between the shelves, the forklift and the truck, on the sack stack and out in the yard.
+        CoinsAt:
+        [
+            new(-11.6f, -3.6f, 0f), new(-7.4f, -3.2f, 0f), new(-5.2f, -4.3f, 0f), new(-3.0f, -2.9f, 0f),
+            new(-1.7f, -4.3f, 0f), new(2.95f, -3.0f, 0f), new(3.05f, 0.25f, 0f), new(10.4f, -3.5f, 0f),
+        ],
+        CoinAmounts: [1, 4, 2, 3, 5, 1, 3, 2],
+        Locks:
+        [
+            ("Shelf Right Honey Jar 4", 20, "WarehouseLock_HoneyJar"),
+            ("Shelf Left Apple Crate 2", 45, "WarehouseLock_AppleCrate"),
+        ],
+        Doors:
+        [
+            // Out through the roller door, right of the truck: the sign to the dairy farm.
+            new(() => SpriteObj("Dairy Farm Path Sign", "sign-dairy-farm", 10.0f, FloorTop + 0.1f, "Background", 3, flipX: true),
+                DairyFarmScene.BuildNumber),
+        ]);
 
     /// <summary>A shelf whose every bay is a place for one good; the stocked bays hold theirs.</summary>
     private static void Shelf(string name, float x, string?[] stock, List<PlacingObjectData> bays, List<Interactable> goods,

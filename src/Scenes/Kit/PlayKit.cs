@@ -135,9 +135,9 @@ public static class PlayKit
 
     /// <summary>An eyelid over an eye of a picture (pixel position in the picture's art), blinking on its own.</summary>
     public static EyeScript Eyelid(string name, string sprite, Transform face, Vector2 pixelInArt, Sprite faceSprite, int order,
-        float minDelay, float maxDelay)
+        float minDelay, float maxDelay, string layer = "Default")
     {
-        var lid = SpriteObj(name, sprite, ArtPoint(faceSprite, pixelInArt.X, pixelInArt.Y), "Default", order, face);
+        var lid = SpriteObj(name, sprite, ArtPoint(faceSprite, pixelInArt.X, pixelInArt.Y), layer, order, face);
         var eye = lid.AddComponent<EyeScript>();
         eye.IsSpriteRendererBased = true;
         eye.minDelay = minDelay;
@@ -152,7 +152,7 @@ public static class PlayKit
     /// not yet tappable) is where the scene change goes; the door shows it when it opens.
     /// </summary>
     public static DoorScript Door(string name, string closedSprite, string openSprite, float x, float baseY, float colliderScale,
-        int order, string wayName, Vector2 waySize, string openSound, string closeSound)
+        int order, string wayName, Vector2 waySize, string openSound, string closeSound, string layer = "Default")
     {
         var art = ArtSprite(closedSprite);
         var centre = new Vector3(x, baseY + art.Height * 0.5f, 0f);
@@ -160,8 +160,8 @@ public static class PlayKit
         door.transform.localScale = new Vector3(colliderScale, colliderScale, 1f);
         var inverse = 1f / colliderScale;
         var picture = new Vector3(0f, -art.Height * 0.5f * inverse, 0f);
-        var closed = SpriteObj(name + " Closed", closedSprite, picture, "Default", order, door.transform, inverse);
-        var open = SpriteObj(name + " Open", openSprite, picture, "Default", order, door.transform, inverse);
+        var closed = SpriteObj(name + " Closed", closedSprite, picture, layer, order, door.transform, inverse);
+        var open = SpriteObj(name + " Open", openSprite, picture, layer, order, door.transform, inverse);
         open.SetActive(false);
         door.AddComponent<BoxCollider2D>().isTrigger = true;
         door.AddComponent<SortOrderScript>();

@@ -8,8 +8,8 @@ namespace CloverFarm.Scenes.Shared;
 
 /// <summary>
 /// Brings the cast into a play-world scene: the character bar with every character, the seats they
-/// sit on, their hands as places for everything the scene lets a child carry, and the draw layers
-/// that keep the cast in front of the furniture they stand before.
+/// sit on, and their hands as places for everything the scene lets a child carry. The scenery they
+/// stand in front of is made on the "Background" layer, so the cast is never hidden behind it.
 /// </summary>
 public static class CastInScene
 {
@@ -85,30 +85,5 @@ public static class CastInScene
         seat.clipToPlay = CastBuilder.SitPlaceClip();
         seat.arrayOfObjectPlacedSounds = [PlayKit.Clip("drop")];
         return seat;
-    }
-
-    private static readonly List<SpriteRenderer> spriteScratch = new();
-
-    /// <summary>
-    /// Scenery the cast stands in front of draws on the back layer (keeping its orders), so that people
-    /// and grounded things, sorted by height on the layer above, are never hidden behind it. What rests
-    /// on the scenery's places (a carried object) keeps its layer.
-    /// </summary>
-    public static void SceneryBehindTheCast(params string[] names)
-    {
-        foreach (var name in names)
-        {
-            // The scene is still being built, so its objects are not active yet: look them up as they are.
-            var go = World.Current.FindAny(name);
-            if (go == null)
-            {
-                Log.Warning($"No scenery named '{name}' to draw behind the cast.");
-                continue;
-            }
-            go.GetComponentsInChildren(spriteScratch, true);
-            foreach (var sprite in spriteScratch)
-                if (sprite.gameObject.GetComponentInParent<Interactable>() == null) sprite.sortingLayerName = "Background";
-            spriteScratch.Clear();
-        }
     }
 }
