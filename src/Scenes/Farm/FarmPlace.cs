@@ -107,17 +107,16 @@ public static class FarmPlace
         var first = startsRight ? leftX : rightX;
         var second = startsRight ? rightX : leftX;
         var legA = seconds * Math.Abs(t.position.X - first) / Math.Max(0.01f, rightX - leftX);
+        // The first leg reaches the near end; from there one looping sequence goes back and forth for
+        // ever, made once, so an ambient swimmer costs nothing after the scene opens.
+        t.MoveXTo(first, legA).SetEase(Ease.Linear).SetDelay(delay).OnComplete(() => Face(!startsRight));
         Tweens.Sequence()
-            .Append(t.MoveXTo(first, legA).SetEase(Ease.Linear))
-            .AppendCallback(() => Face(!startsRight))
             .Append(t.MoveXTo(second, seconds).SetEase(Ease.Linear))
             .AppendCallback(() => Face(startsRight))
             .Append(t.MoveXTo(first, seconds).SetEase(Ease.Linear))
             .AppendCallback(() => Face(!startsRight))
-            .Append(t.MoveXTo(second, seconds).SetEase(Ease.Linear))
-            .AppendCallback(() => Face(startsRight))
-            .SetDelay(delay)
-            .OnComplete(() => { if (r) BackAndForth(r, leftX, rightX, seconds, leftSprite, rightSprite, artFacesLeft); });
+            .SetLoops(-1, LoopType.Restart)
+            .SetDelay(delay + legA);
     }
 
     /// <summary>A bird crossing the sky from one side to the other, again and again after a pause.</summary>
