@@ -79,6 +79,8 @@ public static class FishFarmScene
         [
             // The garden lies to the right: the sign on the far bank points there.
             new(() => SpriteObj("Garden Path Sign", "sign-garden", 10.0f, BackGrassTop, "Background", 3, flipX: true), GardenScene.BuildNumber),
+            // Beside it, the road down to the warehouse.
+            new(() => SpriteObj("Warehouse Road Sign", "sign-warehouse", 8.3f, BackGrassTop, "Background", 3), WarehouseScene.BuildNumber),
         ]);
 
     private static void Boat()

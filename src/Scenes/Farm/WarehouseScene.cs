@@ -89,6 +89,9 @@ public static class WarehouseScene
             // Out through the roller door, right of the truck: the sign to the dairy farm.
             new(() => SpriteObj("Dairy Farm Path Sign", "sign-dairy-farm", 10.0f, FloorTop + 0.1f, "Background", 3, flipX: true),
                 DairyFarmScene.BuildNumber),
+            // Out in the yard in front of it, the road up to the fish farm.
+            new(() => SpriteObj("Fish Farm Road Sign", "sign-fish-farm", 11.2f, FloorTop - 0.6f, "Background", 4),
+                FishFarmScene.BuildNumber),
         ]);
 
     /// <summary>A shelf whose every bay is a place for one good; the stocked bays hold theirs.</summary>

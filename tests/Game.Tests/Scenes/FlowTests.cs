@@ -76,6 +76,8 @@ public sealed class FlowTests
         GoThrough(host, "Dairy Farm Path Sign", DairyFarm);
         GoThroughDoor(host, "Garden Gate", "Garden Gate Way", Garden);
         GoThrough(host, "Fish Farm Sign", FishFarm);
+        GoThrough(host, "Warehouse Road Sign", Warehouse);
+        GoThrough(host, "Fish Farm Road Sign", FishFarm);
         GoThrough(host, "Garden Path Sign", Garden);
         GoThroughDoor(host, "Cabin Door", "Cabin Door Way", CabinGround);
         GoThrough(host, "Stairs Up", CabinUpper);
