@@ -75,8 +75,6 @@ public static class CabinUpperFloorScene
         };
 
         // ---- toys ----
-        // Made before the characters: a toy held in a hand reaches as high in the draw order as the
-        // hand's owner, and on such a tie the finger picks what was made first, so the toy comes away.
         var toyPlaces = ToyBoxPlaces(toyBox.transform);
         var toys = new[]
         {
@@ -90,8 +88,6 @@ public static class CabinUpperFloorScene
         // ---- the characters ----
         var hud = ShellKit.Farm(rig.Camera, BuildNumber);
         var bar = CharacterBarKit.Build(rig.Camera, hud.Canvas.transform);
-        // In the room the characters keep their natural size; the bar sizes them itself.
-        bar.Bar.MakeScalingUpFactor_CharacterScale = false;
         var hands = new List<Collider2D>();
         foreach (var character in bar.Characters)
         {
@@ -103,8 +99,6 @@ public static class CabinUpperFloorScene
         var toyAreas = new List<Collider2D>(hands) { toyPlaces.GetComponent<Collider2D>()! }.ToArray();
         foreach (var toy in toys) toy.arrayOfAreasToCollideWith = toyAreas;
 
-        // Made after the characters: a garment dropped on a child standing on the floor finds the
-        // child before the floor (overlap queries report colliders in creation order).
         Ground();
 
         // ---- the wardrobe ----
