@@ -9,7 +9,7 @@ public class DropTests
 {
     [Theory]
     [InlineData(Garden, "Garden Ball", -2.0f, -3.9f)]
-    [InlineData(Garden, "Pumpkin", 5.0f, -2.8f)]
+    [InlineData(Garden, "Apple 2", 5.0f, -2.8f)]
     [InlineData(Cabin, "Toy Ball", -1.5f, -4.3f)]
     [InlineData(Cabin, "Teddy Bear", 1.0f, -3.2f)]
     public void An_object_let_go_over_the_floor_stays_where_it_was_let_go(string scene, string name, float x, float y)
