@@ -70,6 +70,65 @@ public class ItemMoverTests
                     < rows.Single(r => r.componentType == typeof(DoorScript)).priority);
     }
 
+    /// <summary>Every tap component in the order it is asked, with whether it stays the tapped item and hears the touch's end.</summary>
+    private static readonly (Type type, bool remembered, bool stopped)[] TapOrder =
+    [
+        (typeof(StateChangerObject), true, true),
+        (typeof(SwitcherObject), true, true),
+        (typeof(LockerObject), true, true),
+        (typeof(ObjectGenerator), true, true),
+        (typeof(GoToNewSceneScript), false, false),
+        (typeof(SingleAnimationScript), false, false),
+        (typeof(ClockScript), true, true),
+        (typeof(DoorScript), true, true),
+        (typeof(LockScript), true, true),
+        (typeof(CoinGetScript), true, true),
+    ];
+
+    public static TheoryData<int, bool> TapPairs()
+    {
+        var data = new TheoryData<int, bool>();
+        for (var i = 0; i + 1 < TapOrder.Length; i++)
+        {
+            data.Add(i, false);
+            data.Add(i, true);
+        }
+        return data;
+    }
+
+    /// <summary>
+    /// Two tap components on one object, added in either order: the one earlier in the order takes
+    /// the tap, and the touch's end goes to the first of them that hears it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(TapPairs))]
+    public void OfTwoTapComponentsOnOneObjectTheEarlierInTheOrderTakesTheTap(int first, bool addedLaterFirst)
+    {
+        var (a, b) = (TapOrder[first], TapOrder[first + 1]);
+        GameObject go = null!;
+        TestScene.Play(() =>
+        {
+            CoreRig.Build();
+            go = new GameObject("two taps");
+            go.SetActive(false); // only looked up here, never woken
+            foreach (var t in addedLaterFirst ? new[] { b.type, a.type } : new[] { a.type, b.type }) go.AddComponent(t);
+        });
+
+        Assert.True(TapPriority.TryFind(go, out var row, out var activity));
+        Assert.Equal(a.type, row.componentType);
+        Assert.IsType(a.type, activity);
+        Assert.Equal(a.remembered, row.rememberedAsTappedItem);
+        var expectedStop = a.stopped ? a.type : b.stopped ? b.type : null;
+        Assert.Equal(expectedStop, TapPriority.FindStopTarget(go)?.GetType());
+    }
+
+    [Fact]
+    public void EveryTapComponentHasItsPlaceInTheOrder()
+    {
+        Assert.Equal(TapOrder.Select(t => t.type), TapPriority.Rows.Select(r => r.componentType));
+        Assert.Equal(TapOrder.Select(t => t.stopped), TapPriority.Rows.Select(r => r.getsStopActivity));
+    }
+
     [Fact]
     public void AClockBeforeADoorOnOneObject()
     {
