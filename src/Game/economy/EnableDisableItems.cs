@@ -1,6 +1,7 @@
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Economy;
 
 /// <summary>
 /// Freezes the scene's interactive items while a pop-up or a transition is on screen and restores

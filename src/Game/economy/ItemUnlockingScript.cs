@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Globalization;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Economy;
 
 /// <summary>
 /// The scene's lockable items: their look from the stored flags at start, the unlock pop-up (buy

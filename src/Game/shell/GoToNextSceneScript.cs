@@ -1,6 +1,8 @@
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Shell;
 
 /// <summary>
 /// A user-interface button that leads to a numbered scene through the loading scene.

@@ -1,7 +1,8 @@
 using System.Numerics;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Shell;
 
 /// <summary>
 /// The main menu's show and buttons: the truck drives in, the title moves into place and its letters

@@ -1,5 +1,7 @@
 using System.Numerics;
-using CloverFarm.Game;
+using CloverFarm.Game.Ambient;
+using CloverFarm.Game.Characters;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Cast;
 using CloverFarm.Scenes.Kit;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using CloverFarm.Game;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
+using CloverFarm.Game.Shell;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Art;
 using CloverFarm.Scenes.Kit;

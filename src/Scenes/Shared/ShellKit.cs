@@ -1,4 +1,6 @@
-using CloverFarm.Game;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
+using CloverFarm.Game.Shell;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Shell;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using CloverFarm.Game;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Shell;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Kit;
 using static CloverFarm.Scenes.Kit.SceneKit;
@@ -13,7 +14,7 @@ namespace CloverFarm.Scenes.Shell;
 /// </summary>
 public static class LoadingSceneBuilder
 {
-    public const string Name = LoadingScene.LoadingSceneName;
+    public const string Name = SceneTable.LoadingSceneName;
 
     private static readonly Vector2 Center = new(0.5f, 0.5f);
     private static readonly Vector2 BarSize = new(1100f, 88f);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using CloverFarm.Game.Ambient;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Game.Tests.Core;
@@ -59,15 +61,31 @@ public class ItemMoverTests
     [Fact]
     public void TheTapTableGoesByRisingPriorityBeforeCarriedObjects()
     {
-        var rows = TapPriority.Rows;
+        var rows = TapTable.Rows;
+        Assert.Equal(TapPriority.Rows, rows); // installed when the game's code was loaded
         for (var i = 1; i < rows.Count; i++) Assert.True(rows[i].priority > rows[i - 1].priority);
-        Assert.All(rows, r => Assert.True(r.priority < TapPriority.DragPriority));
+        Assert.All(rows, r => Assert.True(r.priority < TapTable.DragPriority));
         Assert.All(rows, r => Assert.True(typeof(ITapActivity).IsAssignableFrom(r.componentType)));
         var single = rows.Single(r => r.componentType == typeof(SingleAnimationScript));
         Assert.False(single.rememberedAsTappedItem);
         Assert.False(single.getsStopActivity);
         Assert.True(rows.Single(r => r.componentType == typeof(ClockScript)).priority
                     < rows.Single(r => r.componentType == typeof(DoorScript)).priority);
+    }
+
+    public static TheoryData<TapRow[]> FaultyTables() => new()
+    {
+        new[] { new TapRow(1, typeof(Interactable), true, true) },                                     // not a tap component
+        new[] { new TapRow(TapTable.DragPriority, typeof(DoorScript), true, true) },                    // not before carried objects
+        new[] { new TapRow(3, typeof(DoorScript), true, true), new TapRow(2, typeof(LockScript), true, true) }, // out of order
+    };
+
+    [Theory]
+    [MemberData(nameof(FaultyTables))]
+    public void AFaultyTapTableIsRefusedAndTheInstalledOneStays(TapRow[] table)
+    {
+        Assert.Throws<InvalidOperationException>(() => TapTable.Install(table));
+        Assert.Equal(TapPriority.Rows, TapTable.Rows);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using System.Numerics;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 using CloverFarm.Scenes;
 using CloverFarm.Scenes.Farm;
@@ -47,7 +49,7 @@ public sealed class FlowTests
         Assert.True(host.StepUntil(() => host.Get("PlayButton").GetComponent<UIButton>()!.interactable, 10f));
         host.StepSeconds(1f);
         PressUi(host, "PlayButton");
-        Assert.True(host.StepUntil(() => host.ActiveScene == LoadingScene.LoadingSceneName, 10f));
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.LoadingSceneName, 10f));
         host.Step();
         Assert.False(host.Get("AdsCaption").activeSelf);
         Assert.True(host.StepUntil(() => host.ActiveScene == Garden, 10f));
@@ -60,7 +62,7 @@ public sealed class FlowTests
             var next = Ring[step % Ring.Length];
             var change = step + 1;
             PressUi(host, "NextSceneButton");
-            Assert.True(host.StepUntil(() => host.ActiveScene == LoadingScene.LoadingSceneName, 3f), $"change {change} to {next}");
+            Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.LoadingSceneName, 3f), $"change {change} to {next}");
             host.Step();
             var advert = host.Get("AdsCaption").activeSelf;
             Assert.True(advert == (change == 4), $"change {change}: advert {advert}");
@@ -128,7 +130,7 @@ public sealed class FlowTests
         PressUi(host, "MinigameButton");
         host.StepSeconds(3f);
         Assert.Equal(DairyFarm, host.ActiveScene);
-        Assert.True(host.World.Log.Contains(LoadingScene.SceneNames[7])); // the minigame selection
+        Assert.True(host.World.Log.Contains(SceneTable.SceneNames[7])); // the minigame selection
         Assert.False(host.Get("UnlockPopUp").activeSelf);
         Assert.Equal(0f, ScreenFader.instance!.a);
         Assert.Equal(0, host.Get("Main Camera").GetComponent<EnableDisableItems>()!.FreezeDepth);
@@ -179,7 +181,7 @@ public sealed class FlowTests
         var at = Middle(host, way);
         Bring(host, at);
         host.Tap(at, settleFrames: 0);
-        Assert.True(host.StepUntil(() => host.ActiveScene == LoadingScene.LoadingSceneName, 3f), $"'{way}' led nowhere");
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.LoadingSceneName, 3f), $"'{way}' led nowhere");
         Assert.True(host.StepUntil(() => host.ActiveScene == arrivesIn, 8f), $"'{way}' led to {host.ActiveScene}");
         host.StepSeconds(1f);
     }

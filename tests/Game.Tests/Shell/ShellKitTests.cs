@@ -1,4 +1,6 @@
 using System.Numerics;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Shared;
 
@@ -222,9 +224,9 @@ public sealed class ShellKitTests
     {
         using var host = Start();
         ShellKitScene.TapUi(host, "NextSceneButton");
-        Assert.True(host.StepUntil(() => host.ActiveScene == Game.LoadingScene.LoadingSceneName, 3f));
-        Assert.Equal(2, Game.LoadingScene.SceneNumber);
-        Assert.True(host.StepUntil(() => host.ActiveScene == Game.LoadingScene.SceneNames[2], 6f));
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.LoadingSceneName, 3f));
+        Assert.Equal(2, SceneChange.NumberToLoad);
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.SceneNames[2], 6f));
     }
 
     [Fact]
@@ -250,9 +252,9 @@ public sealed class ShellKitTests
         host.Tap(sign.transform.position + new Vector3(0f, 0.9f, 0f), settleFrames: 0);
         Assert.False(host.World.Log.Contains("no main camera"));
         Assert.False(host.Get(ShellKitScene.SignName).GetComponent<Collider2D>()!.enabled);
-        Assert.True(host.StepUntil(() => host.ActiveScene == Game.LoadingScene.LoadingSceneName, 3f));
-        Assert.Equal(4, Game.LoadingScene.SceneNumber);
-        Assert.True(host.StepUntil(() => host.ActiveScene == Game.LoadingScene.SceneNames[4], 6f));
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.LoadingSceneName, 3f));
+        Assert.Equal(4, SceneChange.NumberToLoad);
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.SceneNames[4], 6f));
     }
 
     [Fact]
