@@ -38,7 +38,7 @@ public static class SceneChange
             Log.Warning($"Scene number {sceneNumber} ({name ?? "no such number"}) is not in this build; staying in '{SceneManager.GetActiveScene().name}'.");
             return false;
         }
-        if (!SceneLoading.TryLoad(SceneTable.LoadingSceneName)) return false;
+        if (!SceneLoading.TryLoad(SceneTable.Loading.Name)) return false;
         NumberToLoad = sceneNumber;
         return true;
     }

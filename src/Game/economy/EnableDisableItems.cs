@@ -14,7 +14,6 @@ namespace CloverFarm.Game.Economy;
 /// </summary>
 public sealed class EnableDisableItems : Component
 {
-    private const string WarehouseSceneName = "7. Warehouse Scene";
     private const string RewardedVideoButtonName = "RewardedVideoButton";
     private static readonly Color Transparent = new(1f, 1f, 1f, 0f);
 
@@ -189,7 +188,7 @@ public sealed class EnableDisableItems : Component
 
     private static void SetCameraPanning(bool on)
     {
-        if (SceneManager.GetActiveScene().name == WarehouseSceneName)
+        if (SceneManager.GetActiveScene().name == SceneTable.Warehouse.Name)
         {
             if (CameraControllerIndependentScript.instance) CameraControllerIndependentScript.instance!.enabled = on;
         }

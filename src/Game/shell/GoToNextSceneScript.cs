@@ -10,7 +10,6 @@ namespace CloverFarm.Game.Shell;
 /// </summary>
 public sealed class GoToNextSceneScript : Component
 {
-    public const string MainMenuSceneName = "1. Main Menu Scene";
 
     public int sceneNumber;
 
@@ -27,7 +26,7 @@ public sealed class GoToNextSceneScript : Component
     public void GoToNextScene()
     {
         froze = false;
-        if (SceneManager.GetActiveScene().name != MainMenuSceneName)
+        if (SceneManager.GetActiveScene().name != SceneTable.MainMenu.Name)
         {
             Time.timeScale = 1f;
             if (button) button!.interactable = false;

@@ -7,7 +7,7 @@ namespace CloverFarm.Game.Shell;
 /// <summary>
 /// The loading scene: its bar fills in about 3.3 seconds, an interstitial that is due is asked for
 /// once the bar passes half, and the scene numbered <see cref="SceneChange.NumberToLoad"/> is loaded when the bar is full.
-/// Scene "LoadingScene": <see cref="LoadingBar"/> (a filled image), <see cref="percentageText"/>,
+/// The scene holds <see cref="LoadingBar"/> (a filled image), <see cref="percentageText"/>,
 /// <see cref="loadingTextObject"/> and <see cref="adsTextObject"/> (the two captions), a fader.
 /// </summary>
 public sealed class LoadingScene : Component
@@ -80,8 +80,8 @@ public sealed class LoadingScene : Component
         if (name != null && SceneLoading.TryLoad(name)) return;
         // Only a number outside the table (or a scene since removed) gets here: the main menu is the safe way out.
         Log.Warning($"The loading scene cannot load scene number {SceneChange.NumberToLoad}; going to the main menu.");
-        SceneChange.NumberToLoad = 0;
-        if (!SceneLoading.TryLoad(SceneTable.NameOf(0)!) && ScreenFader.instance) ScreenFader.instance!.FadingDirection = -1;
+        SceneChange.NumberToLoad = SceneTable.MainMenu.Number;
+        if (!SceneLoading.TryLoad(SceneTable.MainMenu.Name) && ScreenFader.instance) ScreenFader.instance!.FadingDirection = -1;
     }
 
     private void SetFill(float value)

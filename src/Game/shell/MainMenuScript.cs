@@ -163,7 +163,7 @@ public sealed class MainMenuScript : Component
     private void LeaveForGarden()
     {
         if (GameManager.instance) GameManager.instance!.ShowAdsOnScene();
-        StartCoroutine(SceneChange.ToNumber(1, onFailed: ComeBackAfterFailedPlay));
+        StartCoroutine(SceneChange.ToNumber(SceneTable.Garden.Number, onFailed: ComeBackAfterFailedPlay));
     }
 
     /// <summary>The garden is not in this build: bring the title and buttons back so the menu stays usable.</summary>
@@ -198,7 +198,7 @@ public sealed class MainMenuScript : Component
         GameManager.cameFromMainMenuScene = true;
         GameManager.sceneToReturnTo = 7;
         if (GameManager.instance) GameManager.instance!.ShowAdsOnScene();
-        StartCoroutine(SceneChange.ToNumber(7, onFailed: () =>
+        StartCoroutine(SceneChange.ToNumber(SceneTable.MinigameSelection.Number, onFailed: () =>
         {
             GameManager.cameFromMainMenuScene = false;
             EnableButtons();

@@ -42,7 +42,7 @@ public static partial class ShellKit
 
         Freeze(camera);
         var unlocking = camera.gameObject.AddComponent<ItemUnlockingScript>();
-        unlocking.sceneName = SceneTable.SceneNames[9];
+        unlocking.sceneName = SceneTable.DishMaking.Name;
         unlocking.unlockSprite = SceneKit.Art("padlock-open");
         unlocking.unlockSound = SoundBank.Get("success");
         unlocking.unlockPS = Sparkles("UnlockSparkles", 22, 3.5f);

@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Reflection.Emit;
-using CloverFarm.Game;
 using CloverFarm.Game.Core;
 
 namespace CloverFarm.Game.Tests.Quality;

@@ -125,7 +125,7 @@ public sealed class MainMenuTests
         Assert.True(AllButtons(host, false));
         Assert.False(host.Get("Exit").activeSelf);
         Assert.True(GameManager.isInitialized);
-        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.LoadingSceneName, 5f));
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.Loading.Name, 5f));
         Assert.Equal(1, SceneChange.NumberToLoad);
         Assert.True(host.StepUntil(() => host.ActiveScene == Garden, 5f));
         Assert.True(EngineObject.Exists(music));

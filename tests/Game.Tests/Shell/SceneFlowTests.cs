@@ -80,7 +80,7 @@ public sealed class SceneFlowTests
         Assert.Equal(FarmA, host.ActiveScene);
         Assert.Equal(1f, ScreenFader.instance!.a);
         host.StepSeconds(0.2f);
-        Assert.Equal(SceneTable.LoadingSceneName, host.ActiveScene);
+        Assert.Equal(SceneTable.Loading.Name, host.ActiveScene);
         Assert.Equal(2, SceneChange.NumberToLoad);
     }
 
@@ -99,7 +99,7 @@ public sealed class SceneFlowTests
 
         host.StepSeconds(0.8f);
         Assert.Equal(1, ScreenFader.instance!.FadingDirection);
-        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.LoadingSceneName, 0.9f));
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.Loading.Name, 0.9f));
         host.Step();
         Assert.Matches("^Loading: [01]%$", host.Get("Percent").GetComponent<UIText>()!.text);
         Assert.True(host.StepUntil(() => host.ActiveScene == FarmB, 4f));
@@ -114,7 +114,7 @@ public sealed class SceneFlowTests
             TestSceneKit.RegisterNumbered(r, 0, 4);
         });
         SceneChange.NumberToLoad = 4;
-        host.Load(SceneTable.LoadingSceneName);
+        host.Load(SceneTable.Loading.Name);
         var bar = host.Get("Bar").GetComponent<UIImage>()!;
         var text = host.Get("Percent").GetComponent<UIText>()!;
         Assert.True(bar.fillAmount < 0.01f);
@@ -141,8 +141,8 @@ public sealed class SceneFlowTests
         Assert.False(SceneChange.LoadThroughLoadingScene(12));
         Assert.False(SceneChange.LoadThroughLoadingScene(-1));
         SceneChange.NumberToLoad = 12;
-        host.Load(SceneTable.LoadingSceneName);
-        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.SceneNames[0], 4f));
+        host.Load(SceneTable.Loading.Name);
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.MainMenu.Name, 4f));
         Assert.True(host.World.Log.Contains("cannot load scene number 12"));
     }
 
@@ -153,11 +153,11 @@ public sealed class SceneFlowTests
         for (var change = 1; change <= 4; change++)
         {
             PressNext(host);
-            Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.LoadingSceneName, 3f));
+            Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.Loading.Name, 3f));
             host.Step();
             Assert.True(change == 4 == host.Get("AdsCaption").activeSelf, $"change {change}, counter {GameManager.sceneCounter}");
             Assert.Equal(change != 4, host.Get("LoadingCaption").activeSelf);
-            Assert.True(host.StepUntil(() => host.ActiveScene != SceneTable.LoadingSceneName, 5f));
+            Assert.True(host.StepUntil(() => host.ActiveScene != SceneTable.Loading.Name, 5f));
         }
         Assert.False(GameManager.showAds);
         Assert.Single(host.World.Analytics.Recent, e => e.Parameters.TryGetValue("Interstitial", out var text) && text == "Interstitial Ad Shown");
@@ -186,7 +186,7 @@ public sealed class SceneFlowTests
             r.Register("Splash", -1, () =>
             {
                 TestSceneKit.Camera();
-                new GameObject("Back").AddComponent<BackButtonScript>().goToSceneName = SceneTable.SceneNames[0];
+                new GameObject("Back").AddComponent<BackButtonScript>().goToSceneName = SceneTable.MainMenu.Name;
             });
             TestSceneKit.RegisterNumbered(r, 0);
         });
@@ -197,7 +197,7 @@ public sealed class SceneFlowTests
         host.PressKey(KeyCode.Escape);
         host.PressKey(KeyCode.Escape);
         host.Step(SceneDirector.BackgroundFrames + 5);
-        Assert.Equal(SceneTable.SceneNames[0], host.ActiveScene);
+        Assert.Equal(SceneTable.MainMenu.Name, host.ActiveScene);
         Assert.Equal(1, loads);
     }
 
@@ -219,7 +219,7 @@ public sealed class SceneFlowTests
                 animator.animationClips.Add(controller.closingAnimation);
                 var canvas = TestSceneKit.Canvas();
                 var next = TestSceneKit.Button(canvas, "Continue").gameObject.AddComponent<GoToNextSceneDirect>();
-                next.nextSceneName = SceneTable.SceneNames[0];
+                next.nextSceneName = SceneTable.MainMenu.Name;
                 next.arrayOfButtonsToHide.Add(TestSceneKit.Child(canvas, "Privacy"));
             });
             TestSceneKit.RegisterNumbered(r, 0);
@@ -237,7 +237,7 @@ public sealed class SceneFlowTests
         Assert.False(host.Get("Privacy").activeSelf);
         host.StepSeconds(1.9f);
         Assert.Equal("Splash", host.ActiveScene);
-        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.SceneNames[0], 1f));
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.MainMenu.Name, 1f));
         host.Step(SceneDirector.BackgroundFrames);
         Assert.Equal(1, loads);
     }

@@ -84,11 +84,11 @@ internal static class TestSceneKit
     public static void RegisterNumbered(SceneRegistry registry, params int[] numbers)
     {
         foreach (var n in numbers)
-            registry.Register(SceneTable.SceneNames[n], n, () => { Camera(); Fader(); });
+            registry.Register(SceneTable.ByNumber(n)!.Name, n, () => { Camera(); Fader(); });
     }
 
     /// <summary>The loading scene: bar, progress text and the two captions.</summary>
-    public static void RegisterLoadingScene(SceneRegistry registry) => registry.Register(SceneTable.LoadingSceneName, -1, () =>
+    public static void RegisterLoadingScene(SceneRegistry registry) => registry.Register(SceneTable.Loading.Name, -1, () =>
     {
         Camera();
         Fader();
