@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Economy;
 
 /// <summary>
 /// The coin balance of the scene: read from stored settings at start, changed only here and stored

@@ -1,4 +1,8 @@
 using System.Numerics;
+using CloverFarm.Game.Ambient;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
+using CloverFarm.Game.Shell;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Game.Tests.Core;
@@ -59,9 +63,10 @@ public class ItemMoverTests
     [Fact]
     public void TheTapTableGoesByRisingPriorityBeforeCarriedObjects()
     {
-        var rows = TapPriority.Rows;
+        var rows = TapTable.Rows;
+        Assert.Equal(TapPriority.Rows, rows); // installed when the game's code was loaded
         for (var i = 1; i < rows.Count; i++) Assert.True(rows[i].priority > rows[i - 1].priority);
-        Assert.All(rows, r => Assert.True(r.priority < TapPriority.DragPriority));
+        Assert.All(rows, r => Assert.True(r.priority < TapTable.DragPriority));
         Assert.All(rows, r => Assert.True(typeof(ITapActivity).IsAssignableFrom(r.componentType)));
         var single = rows.Single(r => r.componentType == typeof(SingleAnimationScript));
         Assert.False(single.rememberedAsTappedItem);
@@ -114,19 +119,34 @@ public class ItemMoverTests
             foreach (var t in addedLaterFirst ? new[] { b.type, a.type } : new[] { a.type, b.type }) go.AddComponent(t);
         });
 
-        Assert.True(TapPriority.TryFind(go, out var row, out var activity));
+        Assert.True(TapTable.TryFind(go, out var row, out var activity));
         Assert.Equal(a.type, row.componentType);
         Assert.IsType(a.type, activity);
         Assert.Equal(a.remembered, row.rememberedAsTappedItem);
         var expectedStop = a.stopped ? a.type : b.stopped ? b.type : null;
-        Assert.Equal(expectedStop, TapPriority.FindStopTarget(go)?.GetType());
+        Assert.Equal(expectedStop, TapTable.FindStopTarget(go)?.GetType());
     }
 
     [Fact]
     public void EveryTapComponentHasItsPlaceInTheOrder()
     {
-        Assert.Equal(TapOrder.Select(t => t.type), TapPriority.Rows.Select(r => r.componentType));
-        Assert.Equal(TapOrder.Select(t => t.stopped), TapPriority.Rows.Select(r => r.getsStopActivity));
+        Assert.Equal(TapOrder.Select(t => t.type), TapTable.Rows.Select(r => r.componentType));
+        Assert.Equal(TapOrder.Select(t => t.stopped), TapTable.Rows.Select(r => r.getsStopActivity));
+    }
+
+    public static TheoryData<TapRow[]> FaultyTables() => new()
+    {
+        new[] { new TapRow(1, typeof(Interactable), true, true) },                                     // not a tap component
+        new[] { new TapRow(TapTable.DragPriority, typeof(DoorScript), true, true) },                    // not before carried objects
+        new[] { new TapRow(3, typeof(DoorScript), true, true), new TapRow(2, typeof(LockScript), true, true) }, // out of order
+    };
+
+    [Theory]
+    [MemberData(nameof(FaultyTables))]
+    public void AFaultyTapTableIsRefusedAndTheInstalledOneStays(TapRow[] table)
+    {
+        Assert.Throws<InvalidOperationException>(() => TapTable.Install(table));
+        Assert.Equal(TapPriority.Rows, TapTable.Rows);
     }
 
     [Fact]

@@ -1,7 +1,10 @@
 using System.Numerics;
+using CloverFarm.Game.Ambient;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Tests.Core;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game.Tests.Core;
+namespace CloverFarm.Game.Tests.Ambient;
 
 [Collection("world")]
 public class AmbientTests
