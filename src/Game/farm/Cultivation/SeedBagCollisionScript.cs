@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using CloverFarm.Game;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Game.Farm.Cultivation;
