@@ -10,15 +10,16 @@ public sealed class PlayedGame : IDisposable
 {
     private readonly Process process;
     private readonly string window;
+    private readonly TempFolder data;
 
-    public string DataDirectory { get; }
-    public string LogFile => Path.Combine(DataDirectory, "clover-farm.log");
+    public string DataDirectory => data.Path;
+    public string LogFile => data.File("clover-farm.log");
 
-    private PlayedGame(Process process, string window, string dataDirectory)
+    private PlayedGame(Process process, string window, TempFolder data)
     {
         this.process = process;
         this.window = window;
-        DataDirectory = dataDirectory;
+        this.data = data;
     }
 
     /// <summary>Starts the game (sound off, its own data folder) and waits for its window.</summary>
@@ -28,14 +29,14 @@ public sealed class PlayedGame : IDisposable
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
         var start = new ProcessStartInfo(dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "CloverFarm.dll"));
-        foreach (var a in args.Concat(new[] { "--mute", "--data-dir", dir, "--seed", "3" })) start.ArgumentList.Add(a);
+        foreach (var a in args.Concat(new[] { "--mute", "--data-dir", dir.Path, "--seed", "3" })) start.ArgumentList.Add(a);
         var process = Process.Start(start)!;
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         var found = Xdotool($"search --sync --onlyvisible --pid {process.Id}", 60).Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        if (found.Length == 0) { process.Kill(true); throw new InvalidOperationException("The game's window never showed."); }
+        if (found.Length == 0) { process.Kill(true); dir.Dispose(); throw new InvalidOperationException("The game's window never showed."); }
         return new PlayedGame(process, found[0], dir);
     }
 
@@ -103,5 +104,6 @@ public sealed class PlayedGame : IDisposable
         if (!process.HasExited) process.Kill(entireProcessTree: true);
         process.WaitForExit(10_000);
         process.Dispose();
+        data.Dispose();
     }
 }
