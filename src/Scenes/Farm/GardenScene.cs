@@ -158,8 +158,8 @@ public static class GardenScene
         CoinAmounts: [1, 2, 3, 4, 5, 2, 3, 1],
         Locks:
         [
-            // A decoration and a toy-like apple, never a tool: a child with no coins can still dig, sow and water.
-            ("Bush", 30, "GardenLock_Bush"),
+            // Two of the apples, never a tool: a child with no coins can still dig, sow and water.
+            ("Apple 3", 25, "GardenLock_TreeApple"),
             ("Apple In Basket", 20, "GardenLock_BasketApple"),
         ],
         Doors:

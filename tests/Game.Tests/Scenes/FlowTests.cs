@@ -25,7 +25,7 @@ public sealed class FlowTests
     /// <summary>The padlocks of each farm scene, by their stored names.</summary>
     private static readonly Dictionary<string, string[]> LocksOf = new()
     {
-        [Garden] = ["GardenLock_Bush", "GardenLock_BasketApple"],
+        [Garden] = ["GardenLock_TreeApple", "GardenLock_BasketApple"],
         [CabinGround] = ["CabinLock_ToyCar", "CabinLock_Orange"],
         [CabinUpper] = ["UpperFloorLock_ToyBlocks", "UpperFloorLock_ToyCar"],
         [FishFarm] = ["FishFarmLock_FlintStones", "FishFarmLock_BigFish"],
