@@ -6,6 +6,8 @@ namespace CloverFarm.Game;
 /// <summary>
 /// The loading scene: its bar fills in about 3.3 seconds, an interstitial that is due is asked for
 /// once the bar passes half, and the scene numbered <see cref="SceneNumber"/> is loaded when the bar is full.
+/// Meanwhile the host gets the next scene's pictures ready; the bar never runs ahead of that work,
+/// so a full bar means the scene can be shown at once (headless, nothing needs preparing).
 /// Scene "LoadingScene": <see cref="LoadingBar"/> (a filled image), <see cref="percentageText"/>,
 /// <see cref="loadingTextObject"/> and <see cref="adsTextObject"/> (the two captions), a fader.
 /// </summary>
@@ -89,6 +91,7 @@ public sealed class LoadingScene : Component
         }
 
         AnalyticsReporter.ReportEvent(analyticsScenes.Loading, analyticsGameEvents.LoadingStart, "Loading Scene");
+        SceneLoading.Prepare(NameOf(SceneNumber));
         ShowPercent();
     }
 
@@ -97,7 +100,7 @@ public sealed class LoadingScene : Component
         if (fill < 1f)
         {
             // Real frame time: the bar is a pass-through and must fill even if a caller left the game paused.
-            SetFill(fill + LoadingTime * Time.unscaledDeltaTime);
+            SetFill(Math.Min(fill + LoadingTime * Time.unscaledDeltaTime, Math.Max(fill, SceneLoading.PreparedFraction(NameOf(SceneNumber)))));
             if (fill * 100f >= 50f && (GameManager.showAds || GameManager.showAdsOnHome))
             {
                 GameManager.showAds = false;

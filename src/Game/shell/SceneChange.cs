@@ -19,6 +19,8 @@ public static class SceneChange
     /// <summary>Goes to a numbered scene through the loading scene.</summary>
     public static IEnumerator ToNumber(int sceneNumber, float wait = DefaultWait, Action? onFailed = null)
     {
+        SceneLoading.Prepare(LoadingScene.LoadingSceneName);
+        SceneLoading.Prepare(LoadingScene.NameOf(sceneNumber));
         yield return FadeOut(wait);
         if (!LoadingScene.LoadScene(sceneNumber)) Recover(onFailed);
     }
@@ -26,6 +28,7 @@ public static class SceneChange
     /// <summary>Goes straight to a scene by its name, without the loading scene.</summary>
     public static IEnumerator ToName(string sceneName, float wait = DefaultWait, Action? onFailed = null)
     {
+        SceneLoading.Prepare(sceneName);
         yield return FadeOut(wait);
         if (!SceneLoading.TryLoad(sceneName)) Recover(onFailed);
     }

@@ -19,6 +19,8 @@ public static class GameProcess
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "CloverFarm.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
+        // Rasterized pictures go to a cache of the test run's own, never the user's.
+        start.Environment["XDG_CACHE_HOME"] = TestCache;
         if (environment != null)
             foreach (var (key, value) in environment)
             {
@@ -35,6 +37,8 @@ public static class GameProcess
         }
         return new Result(process.ExitCode, output.Result, error.Result);
     }
+
+    private static readonly string TestCache = TempFolder();
 
     /// <summary>A fresh folder under the system's temporary folder, for screenshots and data.</summary>
     public static string TempFolder()
