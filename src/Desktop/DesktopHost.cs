@@ -101,6 +101,7 @@ public sealed class DesktopHost : IDisposable
             world.Frame.RunImmediatePass();
             world.Frame.RunImmediatePass();
             pictures.AfterStep();
+            if (frame == 1) PrimeFirstFrame(width, height);
 
             var shake = Shake(dt, height);
             var last = framesToRun is int n && frame >= n;
@@ -127,6 +128,25 @@ public sealed class DesktopHost : IDisposable
     {
         audio?.AfterFirstFrame();
         renderer?.Textures.CacheForLater(CloverFarm.Scenes.Art.SpriteCatalog.AllNames());
+    }
+
+    /// <summary>
+    /// Draws the first frame once where nobody sees it, so every picture it shows at the size it is
+    /// shown (interface images have sizes of their own) is asked for, then waits for them all: the
+    /// first frame the child sees is whole, and its pictures were made side by side.
+    /// </summary>
+    private void PrimeFirstFrame(int width, int height)
+    {
+        var textures = renderer!.Textures;
+        var waited = textures.WaitForPictures;
+        textures.WaitForPictures = false;
+        var target = Raylib.LoadRenderTexture(1, 1);
+        Raylib.BeginTextureMode(target);
+        renderer.Draw(world, width, height);
+        Raylib.EndTextureMode();
+        Raylib.UnloadRenderTexture(target);
+        textures.FinishAll(TimeSpan.FromSeconds(20));
+        textures.WaitForPictures = waited;
     }
 
     private PictureCache? OpenPictureCache()

@@ -16,6 +16,8 @@ namespace CloverFarm.Desktop.Rendering;
 public sealed class PictureCache
 {
     private const uint Magic = 0x31504643; // "CFP1"
+    /// <summary>Magic, width, height, then the length of the packed pixels that follow.</summary>
+    private const int HeaderSize = 20;
     /// <summary>Changes when the rasterizer's output changes, so old entries are no longer found.</summary>
     private const string Version = "pictures-1";
 
@@ -74,13 +76,14 @@ public sealed class PictureCache
         try
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
-            Span<byte> header = stackalloc byte[12];
+            Span<byte> header = stackalloc byte[HeaderSize];
             file.ReadExactly(header);
             var width = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
             var height = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
+            var packed = BinaryPrimitives.ReadInt64LittleEndian(header[12..]);
             if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic || width < 1 || height < 1
-                || width > SvgRasterizer.MaxSide || height > SvgRasterizer.MaxSide)
-                throw new InvalidDataException("not a picture entry");
+                || width > SvgRasterizer.MaxSide || height > SvgRasterizer.MaxSide || packed != file.Length - HeaderSize)
+                throw new InvalidDataException("not a whole picture entry");
             var pixels = new byte[width * height * 4];
             using (var unpack = new ZLibStream(file, CompressionMode.Decompress, leaveOpen: true))
             {
@@ -108,13 +111,16 @@ public sealed class PictureCache
         {
             using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
             {
-                Span<byte> header = stackalloc byte[12];
+                Span<byte> header = stackalloc byte[HeaderSize];
+                file.Write(header); // filled in once the packed length is known
+                using (var pack = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true))
+                    pack.Write(image.Pixels, 0, image.Width * image.Height * 4);
                 BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
                 BinaryPrimitives.WriteInt32LittleEndian(header[4..], image.Width);
                 BinaryPrimitives.WriteInt32LittleEndian(header[8..], image.Height);
+                BinaryPrimitives.WriteInt64LittleEndian(header[12..], file.Length - HeaderSize);
+                file.Position = 0;
                 file.Write(header);
-                using (var pack = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true))
-                    pack.Write(image.Pixels, 0, image.Width * image.Height * 4);
             }
             // No flush to the disk: an entry cut short by a power cut fails its read and is made again.
             File.Move(temporary, path, overwrite: true);

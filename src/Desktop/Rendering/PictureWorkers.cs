@@ -30,16 +30,23 @@ public sealed class PictureWorkers : IDisposable
     private readonly PictureCache? cache;
     private volatile bool stopping;
     private int busy;
+    private int fromSvg;
+    private int fromCache;
 
-    public PictureWorkers(PictureCache? cache, int count)
+    /// <param name="start">False leaves the threads unstarted until <see cref="Start"/> (to queue work first).</param>
+    public PictureWorkers(PictureCache? cache, int count, bool start = true)
     {
         this.cache = cache;
         threads = new Thread[Math.Max(1, count)];
         for (var i = 0; i < threads.Length; i++)
-        {
             threads[i] = new Thread(Work) { IsBackground = true, Name = $"pictures {i + 1}", Priority = ThreadPriority.BelowNormal };
-            threads[i].Start();
-        }
+        if (start) Start();
+    }
+
+    public void Start()
+    {
+        foreach (var t in threads)
+            if (t.ThreadState.HasFlag(ThreadState.Unstarted)) t.Start();
     }
 
     /// <summary>A worker for every core but the main thread's, at most eight.</summary>
@@ -49,6 +56,12 @@ public sealed class PictureWorkers : IDisposable
     public bool Idle => waiting.IsEmpty && Volatile.Read(ref busy) == 0 && made.IsEmpty && queues[2].IsEmpty;
 
     public PictureCache? Cache => cache;
+
+    /// <summary>Pictures rasterized from their SVG so far.</summary>
+    public int FromSvg => Volatile.Read(ref fromSvg);
+
+    /// <summary>Pictures read back from the disk cache so far.</summary>
+    public int FromCache => Volatile.Read(ref fromCache);
 
     /// <summary>Queues a picture.</summary>
     public void Request(string name, int bucket, Need need)
@@ -121,8 +134,10 @@ public sealed class PictureWorkers : IDisposable
         if (cacheOnly && (cache == null || cache.Contains(key))) return new MadePicture(name, bucket, null, null);
         var image = cacheOnly ? null : cache?.TryRead(key);
         string? error = null;
-        if (image == null)
+        if (image != null) Interlocked.Increment(ref fromCache);
+        else
         {
+            Interlocked.Increment(ref fromSvg);
             image = SvgRasterizer.RasterizeText(Encoding.UTF8.GetString(svg), scale, out error);
             if (image != null) cache?.Write(key, image);
         }
@@ -134,7 +149,8 @@ public sealed class PictureWorkers : IDisposable
     {
         stopping = true;
         signal.Release(threads.Length);
-        foreach (var t in threads) t.Join(2000);
+        foreach (var t in threads)
+            if (!t.ThreadState.HasFlag(ThreadState.Unstarted)) t.Join(2000);
         signal.Dispose();
     }
 }
