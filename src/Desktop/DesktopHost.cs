@@ -193,6 +193,7 @@ public sealed class DesktopHost : IDisposable
     {
         audio?.Dispose();
         renderer?.Dispose();
+        input.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         log.Dispose();
     }

@@ -1,3 +1,4 @@
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 using CloverFarm.Scenes;
 using CloverFarm.Scenes.Art;
@@ -35,7 +36,7 @@ public sealed class ScenePreparationTests
     public void A_survey_names_every_picture_the_loaded_scene_holds_and_leaves_the_running_world_alone(string scene)
     {
         using var host = new HeadlessHost(SceneCatalog.RegisterAll);
-        host.Load(SceneCatalog.MainMenu).Step(10);
+        host.Load(SceneTable.MainMenu.Name).Step(10);
         var objectsBefore = host.World.Objects.Count;
         var warningsBefore = host.World.Log.WarningCount;
         var camera = Camera.main;
@@ -44,7 +45,7 @@ public sealed class ScenePreparationTests
         var surveyed = Survey(host.World, scene);
 
         Assert.NotEmpty(surveyed);
-        Assert.Equal(SceneCatalog.MainMenu, host.ActiveScene);
+        Assert.Equal(SceneTable.MainMenu.Name, host.ActiveScene);
         Assert.Equal(objectsBefore, host.World.Objects.Count);
         Assert.Same(camera, Camera.main);
         Assert.Same(host.World, World.Current);
@@ -62,7 +63,7 @@ public sealed class ScenePreparationTests
     public void Surveying_an_unknown_scene_says_so_and_builds_nothing()
     {
         using var host = new HeadlessHost(SceneCatalog.RegisterAll);
-        host.Load(SceneCatalog.MainMenu);
+        host.Load(SceneTable.MainMenu.Name);
         var called = false;
         Assert.False(host.World.Scenes.Survey("No Such Scene", _ => called = true));
         Assert.False(called);
@@ -84,14 +85,14 @@ public sealed class ScenePreparationTests
         using var host = new HeadlessHost(SceneCatalog.RegisterAll);
         var preparer = new SteppedPreparer { Done = 0.25f };
         host.World.Scenes.Preparer = preparer;
-        host.Load(SceneCatalog.MainMenu).Step(5);
-        LoadingScene.LoadScene(4);
-        Assert.True(host.StepUntil(() => host.ActiveScene == LoadingScene.LoadingSceneName, 2f));
-        var fish = LoadingScene.NameOf(4)!;
+        host.Load(SceneTable.MainMenu.Name).Step(5);
+        SceneChange.LoadThroughLoadingScene(4);
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.Loading.Name, 2f));
+        var fish = SceneTable.NameOf(4)!;
 
         host.StepSeconds(5f);
         var bar = host.Get("LoadingBar").GetComponent<UIImage>()!;
-        Assert.Equal(LoadingScene.LoadingSceneName, host.ActiveScene);
+        Assert.Equal(SceneTable.Loading.Name, host.ActiveScene);
         Assert.True(MathF.Abs(bar.fillAmount - 0.25f) < 1e-3f, $"fill {bar.fillAmount}, scene {host.ActiveScene}");
         Assert.Contains(fish, preparer.Asked);
 
@@ -114,12 +115,12 @@ public sealed class ScenePreparationTests
         using var host = new HeadlessHost(SceneCatalog.RegisterAll);
         var preparer = new SteppedPreparer { Done = 1f };
         host.World.Scenes.Preparer = preparer;
-        host.Load(SceneCatalog.MainMenu).Step(5);
+        host.Load(SceneTable.MainMenu.Name).Step(5);
 
         var routine = SceneChange.ToNumber(5);
         routine.MoveNext();
 
-        Assert.Equal(new[] { LoadingScene.LoadingSceneName, LoadingScene.NameOf(5) }, preparer.Asked);
-        Assert.Equal(SceneCatalog.MainMenu, host.ActiveScene);
+        Assert.Equal(new[] { SceneTable.Loading.Name, SceneTable.NameOf(5) }, preparer.Asked);
+        Assert.Equal(SceneTable.MainMenu.Name, host.ActiveScene);
     }
 }
