@@ -41,7 +41,7 @@ public static class FishFarmScene
         Reeds();
         carried.AddRange(CampfirePlace());
         carried.AddRange(CaughtFishBasket());
-        carried.Add(Carried("Toy Sailboat", "toy-sailboat", -5.3f, PierTop)); // a toy to sail along the pier
+        carried.Add(Carried("Toy Sailboat", "toy-sailboat", -4.3f, PierTop)); // a toy to sail along the pier
         Sort(sorter, carried);
 
         var bird = SpriteObj("Bird", "bird", -14f, 3.3f, "Background", 1, scale: 0.6f);
@@ -67,7 +67,7 @@ public static class FishFarmScene
         // On the pier's planks, on the chopping stump, on the far bank and on the right bank.
         CoinsAt:
         [
-            new(-8.3f, -1.62f, 0f), new(-4.15f, -1.62f, 0f), new(-11.55f, -3.62f, 0f), new(3.0f, -1.8f, 0f),
+            new(-8.3f, -1.62f, 0f), new(-7.45f, -1.62f, 0f), new(-11.55f, -3.62f, 0f), new(3.0f, -1.8f, 0f),
             new(5.8f, -1.8f, 0f), new(7.6f, -1.8f, 0f), new(11.7f, -3.2f, 0f), new(-9.25f, -1.62f, 0f),
         ],
         CoinAmounts: [2, 1, 3, 1, 4, 2, 5, 3],
