@@ -2,11 +2,11 @@ using System.Collections;
 using System.Numerics;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Core;
 
 /// <summary>
 /// Decides what a finger touches in the play world: the topmost pickable object under it (by draw
-/// order) either takes the tap through its tap component (<see cref="TapPriority"/>) or, when it is
+/// order) either takes the tap through its tap component (<see cref="TapTable"/>) or, when it is
 /// a draggable <see cref="Interactable"/>, is lifted and dragged; at the touch's end the tap component
 /// hears of it, or the dragged object decides where it lands 0.05 s later. Scene: one per play-world
 /// scene beside a <see cref="MainScript"/>; set <see cref="TopYLimit"/>, <see cref="BottomYLimit"/>
@@ -90,7 +90,7 @@ public sealed class ItemMover : Component
         if (picked == null) return;
         var go = picked.gameObject;
 
-        if (TapPriority.TryFind(go, out var row, out var activity))
+        if (TapTable.TryFind(go, out var row, out var activity))
         {
             activity.StartActivity();
             if (row.rememberedAsTappedItem) tappedItem = go;
@@ -241,7 +241,7 @@ public sealed class ItemMover : Component
     {
         if (!selectedItem && tappedItem != null)
         {
-            if (tappedItem) TapPriority.FindStopTarget(tappedItem)?.StopActivity();
+            if (tappedItem) TapTable.FindStopTarget(tappedItem)?.StopActivity();
             tappedItem = null;
         }
         releasesPending++;

@@ -1,4 +1,7 @@
 using System.Numerics;
+using CloverFarm.Game.Characters;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
 using CloverFarm.Game.Farm.Fishing;
 using CloverFarm.Platform;
 using CloverFarm.Scenes;

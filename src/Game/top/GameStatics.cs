@@ -1,4 +1,8 @@
 using System.Runtime.CompilerServices;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
+using CloverFarm.Game.Farm.Fishing;
+using CloverFarm.Game.Shell;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Game;
@@ -20,12 +24,12 @@ public static class GameStatics
         SortOrderManager.instance = null;
         SoundManager.ResetStatics();
         ScreenFader.ResetStatics();
-        LoadingScene.ResetStatics();
+        SceneChange.ResetStatics();
         SplashController.ResetStatics();
         MainMenuScript.ResetStatics();
         CoinCollectionSystem.ResetStatics();
         EnableDisableItems.ResetStatics();
-        Farm.Fishing.FishingScript.ResetStatics();
+        FishingScript.ResetStatics();
     }
 
     /// <summary>Registers <see cref="ResetAll"/> with the headless host; safe to call more than once.</summary>
