@@ -28,7 +28,7 @@ public sealed class FlowTests
         [Garden] = ["GardenLock_TreeApple", "GardenLock_BasketApple"],
         [CabinGround] = ["CabinLock_ToyCar", "CabinLock_Orange"],
         [CabinUpper] = ["UpperFloorLock_ToyBlocks", "UpperFloorLock_ToyCar"],
-        [FishFarm] = ["FishFarmLock_FlintStones", "FishFarmLock_BigFish"],
+        [FishFarm] = ["FishFarmLock_ToySailboat", "FishFarmLock_BigFish"],
         [DairyFarm] = ["DairyFarmLock_ShearingMachine", "DairyFarmLock_Chick"],
         [Warehouse] = ["WarehouseLock_HoneyJar", "WarehouseLock_AppleCrate"],
     };
