@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Game;
@@ -25,6 +26,7 @@ public static class GameStatics
         MainMenuScript.ResetStatics();
         CoinCollectionSystem.ResetStatics();
         EnableDisableItems.ResetStatics();
+        FarmLetterScript.ResetStatics();
     }
 
     /// <summary>Registers <see cref="ResetAll"/> with the headless host; safe to call more than once.</summary>

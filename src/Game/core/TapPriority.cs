@@ -1,3 +1,4 @@
+using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Game;
@@ -31,7 +32,7 @@ public static class TapPriority
         new TapRow(8, typeof(DoorScript), true, true),
         // 9: SwitchScript, 10: HenScript, 11: RodScript: remembered yes, StopActivity yes.
         new TapRow(12, typeof(LockScript), true, true),
-        // 13: LetterScript: remembered yes, StopActivity yes.
+        new TapRow(13, typeof(LetterScript), true, true),
         new TapRow(14, typeof(CoinGetScript), true, true)
         // 15: OpenMinigameScript: remembered yes, StopActivity yes.
     );

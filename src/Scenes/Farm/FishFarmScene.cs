@@ -81,7 +81,9 @@ public static class FishFarmScene
             new(() => SpriteObj("Garden Path Sign", "sign-garden", 10.0f, BackGrassTop, "Background", 3, flipX: true), GardenScene.BuildNumber),
             // Beside it, the road down to the warehouse.
             new(() => SpriteObj("Warehouse Road Sign", "sign-warehouse", 8.3f, BackGrassTop, "Background", 3), WarehouseScene.BuildNumber),
-        ]);
+        ],
+        // Hanging on a post of the pier, over the water.
+        Letter: new(new Vector3(-5.0f, -2.75f, 0f)));
 
     private static void Boat()
     {

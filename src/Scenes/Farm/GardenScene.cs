@@ -180,7 +180,9 @@ public static class GardenScene
             ("Cabin Door Way", CabinGroundFloorScene.BuildNumber),
             ("Dairy Farm Way", DairyFarmScene.BuildNumber),
             ("Fish Farm Sign", FishFarmScene.BuildNumber),
-        ]);
+        ],
+        // On the fence between the windmill and the apple tree.
+        Letter: new(new Vector3(-6.4f, -1.1f, 0f), Tilt: -4f));
 
     /// <summary>The can tilts its spout down while carried, sprinkling drops and playing the pouring loop.</summary>
     private static void PourWhileCarried(Interactable can)
