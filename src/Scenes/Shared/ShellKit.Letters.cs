@@ -1,5 +1,5 @@
 using System.Numerics;
-using CloverFarm.Game;
+using CloverFarm.Game.Core;
 using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Cast;
@@ -53,8 +53,9 @@ public static partial class ShellKit
         }
 
         var hunt = strip.gameObject.AddComponent<FarmLetterScript>();
-        hunt.sceneName = [.. LoadingScene.SceneNames.Skip(FarmRing.First).Take(FarmRing.Last - FarmRing.First + 1)];
-        hunt.sceneIndex = hud.SceneNumber - FarmRing.First;
+        // The draw's flags go by the farm round: the garden is 0, the warehouse 5.
+        hunt.sceneName = [.. SceneTable.Ring.Select(r => r.Name)];
+        hunt.sceneIndex = SceneTable.ByNumber(hud.SceneNumber)?.RingPosition ?? -1;
         hunt.letterSound = SoundBank.Get("ding");
         hunt.letterPS = Sparkles("LetterSparkles", 16, 3f);
         if (spot != null)

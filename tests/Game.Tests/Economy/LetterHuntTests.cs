@@ -1,4 +1,5 @@
 using System.Numerics;
+using CloverFarm.Game.Core;
 using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 using CloverFarm.Scenes;
