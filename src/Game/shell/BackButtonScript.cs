@@ -19,6 +19,7 @@ public sealed class BackButtonScript : Component
         if (stop || !BackKey.Pressed) return;
         if (PopUpShow.CloseTopForBackKey()) return;
         stop = true;
+        SceneLoading.Prepare(goToSceneName);
         SceneLoading.TryLoadInBackground(goToSceneName);
     }
 }

@@ -86,7 +86,9 @@ public class ItemMoverTests
         (typeof(SingleAnimationScript), false, false),
         (typeof(ClockScript), true, true),
         (typeof(DoorScript), true, true),
+        (typeof(CloverFarm.Game.Farm.Fishing.RodScript), true, true),
         (typeof(LockScript), true, true),
+        (typeof(LetterScript), true, true),
         (typeof(CoinGetScript), true, true),
     ];
 
