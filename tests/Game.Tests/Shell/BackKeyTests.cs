@@ -21,7 +21,7 @@ public class BackKeyTests
         StoredSettings.SetInt(CoinCollectionSystem.BalanceKey, coins);
         host.Load(Garden);
         host.StepSeconds(1.5f);
-        host.Tap(host.Get("GardenLock_Eggplant").transform.position);
+        host.Tap(host.Get("GardenLock_BasketApple").transform.position);
         Assert.True(host.Get("UnlockPopUp").activeSelf);
         if (buy) ShellKitScene.TapUi(host, "BuyButton");
         return host;

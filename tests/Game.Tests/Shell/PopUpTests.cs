@@ -34,21 +34,25 @@ public class PopUpTests
     }
 
     [Fact]
-    public void A_double_tap_on_the_shovel_padlock_opens_its_pop_up_and_buys_nothing()
+    public void A_double_tap_on_a_padlock_under_the_buy_button_opens_its_pop_up_and_buys_nothing()
     {
         using var host = new HeadlessHost(SceneCatalog.RegisterAll);
         StoredSettings.SetInt(CoinCollectionSystem.StarterGivenKey, 1);
         StoredSettings.SetInt(CoinCollectionSystem.BalanceKey, 500);
-        host.Load(Garden);
+        host.Load("4. Cabin Upper Floor Scene");
         host.StepSeconds(1.5f);
-        var padlock = host.Get("GardenLock_Shovel");
-        var at = padlock.transform.position;
+        // The view is panned so that the toy blocks' padlock lies where the pop-up's buy button comes up.
+        var padlock = host.Get("UpperFloorLock_ToyBlocks");
+        var camera = host.Camera.transform;
+        camera.position = new System.Numerics.Vector3(padlock.transform.position.X - 0.8f, camera.position.Y, camera.position.Z);
+        host.Step();
+        var at = padlock.transform.position + new System.Numerics.Vector3(0f, 0.3f, 0f);
         var buy = host.Get("BuyButton");
 
-        // Two quick taps at one spot: the second lands where the buy button comes up.
+        // Two quick taps at one spot: the second lands on the buy button.
         host.Tap(at, settleFrames: 2);
         Assert.True(host.Get("UnlockPopUp").activeSelf);
-        Assert.True(Hits(host, buy, at), "the buy button lies under the padlock");
+        Assert.True(Hits(buy, at), $"the buy button lies under the padlock (at {at.Xy()}, button {buy.GetComponent<UIRect>()!.WorldRect})");
         host.Tap(at, settleFrames: 2);
         host.StepSeconds(1f);
 
@@ -81,7 +85,7 @@ public class PopUpTests
         {
             host.Load(Garden);
             host.StepSeconds(1.5f);
-            host.Tap(host.Get("GardenLock_Shovel").transform.position);
+            host.Tap(host.Get("GardenLock_TreeApple").transform.position);
             ShellKitScene.TapUi(host, "BuyButton");
         }
         Assert.True(host.Get(popUp).activeInHierarchy);
@@ -96,7 +100,7 @@ public class PopUpTests
         Assert.True(!host.Get(popUp).activeInHierarchy || host.World.Device.QuitRequests == 1, "the grown pop-up's button answers");
     }
 
-    private static bool Hits(HeadlessHost host, GameObject button, System.Numerics.Vector3 world) =>
+    private static bool Hits(GameObject button, System.Numerics.Vector3 world) =>
         button.GetComponent<UIRect>()!.Contains(world);
 
     private static T? Above<T>(Transform t) where T : Component
