@@ -259,5 +259,7 @@ public static class CabinGroundFloorScene
         [
             ("Garden Way", GardenScene.BuildNumber),
             ("Stairs Up", CabinUpperFloorScene.BuildNumber),
-        ]);
+        ],
+        // Hanging from a nail on the kitchen wall, above the radio.
+        Letter: new(new Vector3(-0.8f, 1.4f, 0f)));
 }

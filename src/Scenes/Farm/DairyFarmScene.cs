@@ -77,7 +77,9 @@ public static class DairyFarmScene
                 new Vector2(1.1f, 1.1f), "gate-open", "gate-close", "Background").nextButton!, GardenScene.BuildNumber),
             // The warehouse lies to the left: its sign stands at the back fence, behind the horse.
             new(() => SpriteObj("Warehouse Path Sign", "sign-warehouse", -9.3f, YardTop, "Background", 2), WarehouseScene.BuildNumber),
-        ]);
+        ],
+        // On the barn wall, beside its door.
+        Letter: new(new Vector3(2.0f, -0.3f, 0f)));
 
     /// <summary>The windmill on the far hill behind the fence, small with distance.</summary>
     private static void Hill()

@@ -73,11 +73,6 @@ public static class GardenScene
         var shed = SpriteObj("Tool Shed", "tool-shed", 2.0f, -2.05f, "Background", 6);
         var shedWall = Area("Tool Shed Wall", new Vector3(0f, 1.3f, 0f), new Vector2(2.6f, 2.2f), shed.transform,
             shed.GetComponent<SpriteRenderer>(), points: [new(-1.0f, -0.15f), new(0.95f, -0.55f), new(0.95f, 0.3f), new(-0.55f, -0.6f)]);
-        var shovel = OnPoint("Shovel", "shovel", shedWall, 0, "shovel", "shovel");
-        var can = OnPoint("Watering Can", "watering-can", shedWall, 1, "pop", "drop");
-        var seedsA = OnPoint("Seed Bag Carrot", "seed-bag", shedWall, 2, "seeds", "seeds");
-        PourWhileCarried(can);
-        carried.AddRange([shovel, can, seedsA]);
 
         Door("Cabin Door", "door-closed", "door-open", 6.56f, -1.95f, 0.55f, order: 6, "Cabin Door Way", new Vector2(1.2f, 2.4f),
             "door-open", "door-close", "Background");
@@ -116,17 +111,8 @@ public static class GardenScene
         seat.arrayOfObjectPlacedSounds = [Clip("plate")];
         carried.Add(OnPoint("Garden Cup", "cup", seat, 0, "pop", "plate"));
 
-        // ---- front row: the vegetable beds ----
-        (string name, string sprite)[] vegetables =
-            [("Carrot", "carrot"), ("Pumpkin", "pumpkin"), ("Cabbage", "cabbage"), ("Tomato", "tomato"), ("Eggplant", "eggplant")];
-        for (var i = 0; i < vegetables.Length; i++)
-        {
-            var x = -10.0f + i * 2.6f;
-            SpriteObj($"Bed {i + 1}", "soil-bed", x, -4.3f, "Background", 3);
-            SpriteObj($"Bed {i + 1} Seedling", "seedling", x + 0.65f, -3.62f, "Background", 4);
-            var art = ArtSprite(vegetables[i].sprite);
-            carried.Add(OnGround(vegetables[i].name, vegetables[i].sprite, x - 0.35f, -3.62f + art.Height * 0.5f));
-        }
+        // ---- front row: the vegetable beds, worked with the shed's tools ----
+        var tools = GardenBeds.Build(shedWall, baskets, seat);
         SpriteObj("Flower Red", "flower-red", 3.0f, -2.3f, "Background", 5);
         SpriteObj("Flower Yellow", "flower-yellow", 3.45f, -2.35f, "Background", 5);
 
@@ -140,12 +126,11 @@ public static class GardenScene
 
         // ---- who goes where ----
         var everywhere = new List<PlacingObjectData>(baskets) { seat };
-        AllowAreas(carried.Where(c => c != shovel && c != can && !c.name.StartsWith("Seed Bag")), [.. everywhere]);
+        AllowAreas(carried.Where(c => !c.name.StartsWith("Seed Bag")), [.. everywhere]);
         AllowAreas(carried.Where(c => c.name.StartsWith("Apple")), [.. everywhere, branches]);
-        AllowAreas([shovel, can], shedWall, seat);
         AllowAreas(carried.Where(c => c.name.StartsWith("Seed Bag")), [.. everywhere, shedWall, letterbox]);
 
-        rig.Sorter.arrayOfInteractableObjects.AddRange(carried.Select(c => c.gameObject));
+        rig.Sorter.arrayOfInteractableObjects.AddRange(carried.Concat(tools).Select(c => c.gameObject));
 
         var hud = ShellKit.Farm(rig.Camera, BuildNumber);
         var bar = AddCast(rig, bench, hud.Canvas.transform);
@@ -173,41 +158,16 @@ public static class GardenScene
         CoinAmounts: [1, 2, 3, 4, 5, 2, 3, 1],
         Locks:
         [
-            ("Shovel", 30, "GardenLock_Shovel"),
-            ("Eggplant", 20, "GardenLock_Eggplant"),
+            // Two of the apples, never a tool: a child with no coins can still dig, sow and water.
+            ("Apple 3", 25, "GardenLock_TreeApple"),
+            ("Apple In Basket", 20, "GardenLock_BasketApple"),
         ],
         Doors:
         [
             ("Cabin Door Way", CabinGroundFloorScene.BuildNumber),
             ("Dairy Farm Way", DairyFarmScene.BuildNumber),
             ("Fish Farm Sign", FishFarmScene.BuildNumber),
-        ]);
-
-    /// <summary>The can tilts its spout down while carried, sprinkling drops and playing the pouring loop.</summary>
-    private static void PourWhileCarried(Interactable can)
-    {
-        var art = ArtSprite("watering-can");
-        var spout = Obj("Watering Can Spout", ArtPoint(art, 14, 22), can.transform);
-        spout.transform.localRotation = 160f;
-        var drops = spout.AddComponent<ParticleEmitter>();
-        drops.playOnAwake = false;
-        drops.loop = true;
-        drops.emissionRate = 30f;
-        drops.startLifetime = new MinMax(0.35f, 0.6f);
-        drops.startSpeed = new MinMax(1.5f, 2.5f);
-        drops.startSize = new MinMax(0.08f, 0.14f);
-        drops.gravity = 9f;
-        drops.coneAngle = 12f;
-        drops.radius = 0.08f;
-        drops.sprite = ArtSprite("water-drop");
-        drops.startColor = Color.white;
-        drops.endColor = new Color(1f, 1f, 1f, 0.2f);
-        drops.sortingLayerName = "Drag_Layer";
-        drops.sortingOrder = 50;
-
-        var pour = can.gameObject.AddComponent<InteractableEventHandler>();
-        pour.rotationAngle = 35f;
-        pour.grainPS = drops;
-        pour.soundToPlay = Clip("pour");
-    }
+        ],
+        // On the fence between the windmill and the apple tree.
+        Letter: new(new Vector3(-6.4f, -1.1f, 0f), Tilt: -4f));
 }

@@ -92,7 +92,9 @@ public static class WarehouseScene
             // Out in the yard in front of it, the road up to the fish farm.
             new(() => SpriteObj("Fish Farm Road Sign", "sign-fish-farm", 11.2f, FloorTop - 0.6f, "Background", 4),
                 FishFarmScene.BuildNumber),
-        ]);
+        ],
+        // Among the goods on the shelf.
+        Letter: new(new Vector3(-6.0f, 1.2f, 0f)));
 
     /// <summary>A shelf whose every bay is a place for one good; the stocked bays hold theirs.</summary>
     private static void Shelf(string name, float x, string?[] stock, List<PlacingObjectData> bays, List<Interactable> goods,

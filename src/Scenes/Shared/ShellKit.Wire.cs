@@ -14,6 +14,7 @@ public static partial class ShellKit
     {
         Freeze(rig.Camera).buttons.Add(bar.Button);
         LayOut(hud, shell);
+        LetterHunt(hud, bar, shell.Letter);
         FreezeEverything(rig.Camera);
     }
 
@@ -27,6 +28,7 @@ public static partial class ShellKit
         LayOut(hud, shell);
         var bar = bringInTheCast();
         Freeze(rig.Camera).buttons.Add(bar.Button);
+        LetterHunt(hud, bar, shell.Letter);
         FreezeEverything(rig.Camera);
     }
 

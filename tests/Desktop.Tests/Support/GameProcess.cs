@@ -19,6 +19,8 @@ public static class GameProcess
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "CloverFarm.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
+        // Rasterized pictures go to a cache of the test run's own, never the user's.
+        start.Environment["XDG_CACHE_HOME"] = TestCache.Path;
         if (environment != null)
             foreach (var (key, value) in environment)
             {
@@ -34,6 +36,16 @@ public static class GameProcess
             throw new TimeoutException($"The game did not exit within {timeoutSeconds} s.");
         }
         return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>The pictures the games of a test run rasterize, kept apart from the user's and removed at the end.</summary>
+    private static readonly TempFolder TestCache = KeptForTheRun();
+
+    private static TempFolder KeptForTheRun()
+    {
+        var folder = new TempFolder();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => folder.Dispose();
+        return folder;
     }
 
     /// <summary>A fresh folder under the system's temporary folder, for screenshots and data, removed when disposed.</summary>

@@ -11,7 +11,7 @@ namespace CloverFarm.Game.Tests.Core;
 public class ItemMoverTests
 {
     [Fact]
-    public void PicksTheObjectDrawnHighestAndTheQueryFirstOnATie()
+    public void PicksTheObjectDrawnInFrontAndTheLaterMadeOnOneOrder()
     {
         var host = TestScene.Play(() =>
         {
@@ -28,7 +28,7 @@ public class ItemMoverTests
         host.Release().Step(30);
 
         host.Press(new Vector3(3.1f, 2, 0));
-        Assert.Equal("tieA", ItemMover.selectedItem?.name); // created first, listed first
+        Assert.Equal("tieB", ItemMover.selectedItem?.name); // one order: the later made is drawn in front
         host.Release().Step(30);
 
         host.Press(new Vector3(-3, 2, 0));
@@ -86,7 +86,9 @@ public class ItemMoverTests
         (typeof(SingleAnimationScript), false, false),
         (typeof(ClockScript), true, true),
         (typeof(DoorScript), true, true),
+        (typeof(CloverFarm.Game.Farm.Fishing.RodScript), true, true),
         (typeof(LockScript), true, true),
+        (typeof(LetterScript), true, true),
         (typeof(CoinGetScript), true, true),
     ];
 
