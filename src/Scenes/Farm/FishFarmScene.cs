@@ -35,7 +35,7 @@ public static class FishFarmScene
         PlayKit.Ground("Ground Pier", PierTop, -9.5f, -3.3f, PierTop - 0.25f);
 
         var carried = new List<Interactable>();
-        Boat();
+        var boat = Boat();
         Fish();
         Ducks();
         Reeds();
@@ -48,19 +48,21 @@ public static class FishFarmScene
         var far = SpriteObj("Bird Far", "bird", 14f, 4.1f, "Background", 1, scale: 0.4f, flipX: true);
         FlyAcross(far.transform, 14f, -14f, 22f, 9f);
 
+        // The garden lies to the right: the sign on the far bank points there; beside it, the road down to the warehouse.
+        var gardenSign = SpriteObj("Garden Path Sign", "sign-garden", 10.0f, BackGrassTop, "Background", 3, flipX: true);
+        var warehouseSign = SpriteObj("Warehouse Road Sign", "sign-warehouse", 8.3f, BackGrassTop, "Background", 3);
+
         var hud = ShellKit.Farm(rig.Camera, BuildNumber);
-        ShellKit.Wire(rig, hud, Shell, () =>
-        {
-            // The cast: the bar in the corner, and the boat's plank as a seat to fish from.
-            CastInScene.Mover(rig);
-            var boatSeat = CastInScene.Seat("Boat Sitting", ShellKit.Named("Boat"), seatTop: 0.66f, width: 1.2f, 0f);
-            return CastInScene.Add(rig, [boatSeat], hud.Canvas.transform);
-        });
+        // The cast: the bar in the corner, and the boat's plank as a seat to fish from.
+        CastInScene.Mover(rig);
+        var boatSeat = CastInScene.Seat("Boat Sitting", boat, seatTop: 0.66f, width: 1.2f, 0f);
+        var bar = CastInScene.Add(rig, [boatSeat], hud.Canvas.transform);
+        ShellKit.Wire(rig, hud, bar, Shell(gardenSign, warehouseSign, Among(carried, "Flint Stones"), Among(carried, "Caught Fish Big")));
     }
 
-    // ---- the shell: counter and arrows, the coins, the locked things, the path back to the garden, the cast ----
+    // ---- the shell: the coins, the locked things, the ways to the garden and the warehouse ----
 
-    private static readonly FarmShell Shell = new(
+    private static FarmShell Shell(GameObject gardenSign, GameObject warehouseSign, GameObject flintStones, GameObject bigFish) => new(
         CoinLabel: "Fish Farm",
         // On the pier's planks, on the chopping stump, on the far bank and on the right bank.
         CoinsAt:
@@ -72,18 +74,16 @@ public static class FishFarmScene
         Locks:
         [
             // The padlock hangs a little above the stones, so its price tag stays clear of the screen's bottom edge.
-            new("Flint Stones", 25, "FishFarmLock_FlintStones", At: new Vector3(-9.2f, -3.85f, 0f)),
-            ("Caught Fish Big", 40, "FishFarmLock_BigFish"),
+            new(flintStones, 25, "FishFarmLock_FlintStones", At: new Vector3(-9.2f, -3.85f, 0f)),
+            new(bigFish, 40, "FishFarmLock_BigFish"),
         ],
         Doors:
         [
-            // The garden lies to the right: the sign on the far bank points there.
-            new(() => SpriteObj("Garden Path Sign", "sign-garden", 10.0f, BackGrassTop, "Background", 3, flipX: true), GardenScene.BuildNumber),
-            // Beside it, the road down to the warehouse.
-            new(() => SpriteObj("Warehouse Road Sign", "sign-warehouse", 8.3f, BackGrassTop, "Background", 3), WarehouseScene.BuildNumber),
+            new(gardenSign, SceneTable.Garden),
+            new(warehouseSign, SceneTable.Warehouse),
         ]);
 
-    private static void Boat()
+    private static GameObject Boat()
     {
         var boat = SpriteObj("Boat", "boat", -1.3f, WaterLine, "Background", 6);
         Bob(boat.transform, 0.08f, 1.6f);
@@ -111,6 +111,7 @@ public static class FishFarmScene
         var line = SpriteObj("Fishing Line", "white-square", (tip + eye) * 0.5f, "Background", 7, boat.transform);
         line.transform.localScale = new Vector3(LineWidth / Pixel, (tip.Y - eye.Y) / Pixel, 1f);
         line.GetComponent<SpriteRenderer>()!.color = Color.Hex("#4a3222");
+        return boat;
     }
 
     private static void Fish()
