@@ -15,7 +15,7 @@ namespace CloverFarm.Game.Core;
 public sealed class ItemMover : Component
 {
     private const float PickRadius = 0.1f;
-    private const int NothingPicked = -100;
+    private const int NeverPicked = -100;
     private static readonly WaitForSeconds releaseDelay = new(0.05f);
 
     public static ItemMover? instance;
@@ -101,22 +101,25 @@ public sealed class ItemMover : Component
     }
 
     /// <summary>
-    /// The collider near the point whose object reaches highest in the draw order; the query's first
-    /// wins a tie, except that a held object wins over its holder: a holder's highest order counts
-    /// what it holds, so the two tie, and the finger means the thing on top.
+    /// The collider near the point whose object is drawn frontmost (sorting layer, then order, then
+    /// creation, as the renderer draws); an object whose frontmost order is -100 or less is never
+    /// picked. The query's first wins a tie, except that a held object wins over its holder: a
+    /// holder's frontmost sprite counts what it holds, so the two tie, and the finger means the thing
+    /// on top.
     /// </summary>
     private static Collider2D? PickTopmost(Vector2 point)
     {
         var hits = Physics2D.OverlapCircleAll(point, PickRadius);
         Collider2D? best = null;
-        var bestOrder = NothingPicked;
+        var bestAt = DrawOrder.Back;
         for (var i = 0; i < hits.Length; i++)
         {
             var sorter = hits[i].GetComponent<SortOrderScript>();
             if (sorter == null) continue;
-            var order = sorter.GetHighestSortingOrder();
-            var heldByBest = order == bestOrder && best != null && hits[i].transform != best.transform && hits[i].transform.IsChildOf(best.transform);
-            if (order > bestOrder || heldByBest) { bestOrder = order; best = hits[i]; }
+            var at = sorter.Frontmost();
+            if (at.Order <= NeverPicked) continue;
+            var heldByBest = best != null && at.SameAs(bestAt) && hits[i].transform != best.transform && hits[i].transform.IsChildOf(best.transform);
+            if (best == null || at > bestAt || heldByBest) { bestAt = at; best = hits[i]; }
         }
         return best;
     }

@@ -16,6 +16,7 @@ public sealed class BackButtonScript : Component
     {
         if (stop || !Input.GetKeyDown(KeyCode.Escape)) return;
         stop = true;
+        SceneLoading.Prepare(goToSceneName);
         SceneLoading.TryLoadInBackground(goToSceneName);
     }
 }

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using CloverFarm.Game.Core;
 using CloverFarm.Game.Economy;
+using CloverFarm.Game.Farm.Fishing;
 using CloverFarm.Game.Shell;
 using CloverFarm.Platform;
 
@@ -28,6 +29,7 @@ public static class GameStatics
         MainMenuScript.ResetStatics();
         CoinCollectionSystem.ResetStatics();
         EnableDisableItems.ResetStatics();
+        FishingScript.ResetStatics();
     }
 
     /// <summary>Registers <see cref="ResetAll"/> with the headless host; safe to call more than once.</summary>

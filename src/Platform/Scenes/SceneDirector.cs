@@ -24,6 +24,38 @@ public sealed class SceneDirector
     /// <summary>Raised after a scene has loaded, with the scene.</summary>
     public event Action<SceneInfo>? sceneLoaded;
 
+    /// <summary>The host's preparation of scenes before they are shown; none headless.</summary>
+    public IScenePreparer? Preparer { get; set; }
+
+    /// <summary>Asks the host to get a scene ready ahead of its load (an unknown name is ignored).</summary>
+    public void Prepare(string name)
+    {
+        if (Preparer != null && Registry.TryGet(name, out _, out _)) Preparer.Prepare(name);
+    }
+
+    /// <summary>How much of a scene the host has ready, 0 to 1 (1 with no preparer or an unknown scene).</summary>
+    public float PreparedFraction(string name) =>
+        Preparer != null && Registry.TryGet(name, out _, out _) ? Math.Clamp(Preparer.Progress(name), 0f, 1f) : 1f;
+
+    /// <summary>
+    /// Builds a scene's objects into a scratch world that nothing sees (not woken, not started, not
+    /// drawn), hands them to <paramref name="read"/> and throws them away, so a host can learn what
+    /// the scene will need before it loads it. The current world, its objects, random draws and
+    /// stored settings are untouched. False for an unknown scene.
+    /// </summary>
+    public bool Survey(string name, Action<IReadOnlyList<GameObject>> read)
+    {
+        if (!Registry.TryGet(name, out _, out var builder)) return false;
+        world.InScratchWorld(scratch =>
+        {
+            scratch.IsBuilding = true;
+            try { builder(); }
+            finally { scratch.IsBuilding = false; }
+            read(scratch.objects);
+        });
+        return true;
+    }
+
     public bool Load(string name)
     {
         if (!Registry.TryGet(name, out var info, out var builder))

@@ -37,7 +37,7 @@ public static class GardenScene
         var dairyGate = Door(new DoorSpec("Garden Gate", "gate", X: -2.0f, BaseY: -1.95f, Order: 5, Way: "Dairy Farm Way",
             ColliderScale: 0.45f, WaySize: new Vector2(1.1f, 1.1f)));
         var mailbox = Mailbox();
-        var shed = ToolShed();
+        var shedWall = ToolShedWall();
         var cabinDoor = Door(new DoorSpec("Cabin Door", "door", X: 6.56f, BaseY: -1.95f, Order: 6, Way: "Cabin Door Way",
             ColliderScale: 0.55f, WaySize: new Vector2(1.2f, 2.4f)));
         Bush();
@@ -47,28 +47,26 @@ public static class GardenScene
         Scarecrow();
         var bench = Bench();
 
-        // ---- front row ----
-        var vegetables = VegetableBeds();
+        // ---- front row: the vegetable beds, worked with the shed's tools ----
+        var tools = GardenBeds.Build(shedWall, baskets.Insides, bench.Seat);
         SpriteObj("Flower Red", "flower-red", 3.0f, -2.3f, "Background", 5);
         SpriteObj("Flower Yellow", "flower-yellow", 3.45f, -2.35f, "Background", 5);
         var ball = OnGround("Garden Ball", "toy-ball", 10.0f, -4.1f, "boing", "boing");
         Ladybird();
 
-        // ---- who goes where: fruit and toys into the baskets and onto the bench; the apples back onto their
-        // branches, the tools back onto the shed wall, the seed bags onto the wall and into the mailbox ----
+        // ---- who goes where: the cup and the ball into the baskets and onto the bench; the apples back onto
+        // their branches too, the letter's seed bag onto the shed wall and into the mailbox ----
         PlacingObjectData[] everywhere = [.. baskets.Insides, bench.Seat];
-        AllowAreas([.. vegetables, bench.Cup, ball], everywhere);
+        AllowAreas([bench.Cup, ball], everywhere);
         AllowAreas([.. tree.Apples, baskets.Apple], [.. everywhere, tree.Branches]);
-        AllowAreas([shed.Shovel, shed.Can], shed.Wall, bench.Seat);
-        AllowAreas([mailbox.SeedBag, shed.SeedBag], [.. everywhere, shed.Wall, mailbox.Inside]);
+        AllowAreas([mailbox.SeedBag], [.. everywhere, shedWall, mailbox.Inside]);
 
-        Interactable[] carried =
-            [.. tree.Apples, mailbox.SeedBag, shed.Shovel, shed.Can, shed.SeedBag, baskets.Apple, bench.Cup, .. vegetables, ball];
+        Interactable[] carried = [.. tree.Apples, mailbox.SeedBag, baskets.Apple, bench.Cup, ball, .. tools];
         rig.Sorter.arrayOfInteractableObjects.AddRange(carried.Select(c => c.gameObject));
 
         var hud = ShellKit.Farm(rig.Camera, BuildNumber);
         var bar = AddCast(rig, bench.Furniture, hud.Canvas.transform);
-        ShellKit.Wire(rig, hud, bar, Shell(cabinDoor.nextButton!, dairyGate.nextButton!, fishFarmSign, shed.Shovel, vegetables[^1]));
+        ShellKit.Wire(rig, hud, bar, Shell(cabinDoor.nextButton!, dairyGate.nextButton!, fishFarmSign, treeApple: tree.Apples[2], basketApple: baskets.Apple));
     }
 
     // ---- the back row ----
@@ -120,19 +118,12 @@ public static class GardenScene
         return new MailboxParts(inside, OnPoint("Seed Bag Letter", "seed-bag", inside, 0, "seeds", "seeds"));
     }
 
-    private sealed record Shed(PlacingObjectData Wall, Interactable Shovel, Interactable Can, Interactable SeedBag);
-
-    /// <summary>The tool shed, with the shovel, the watering can and a seed bag hanging on its wall.</summary>
-    private static Shed ToolShed()
+    /// <summary>The tool shed; its wall is where the tools hang (the beds bring them).</summary>
+    private static PlacingObjectData ToolShedWall()
     {
         var shed = SpriteObj("Tool Shed", "tool-shed", 2.0f, -2.05f, "Background", 6);
-        var wall = Area("Tool Shed Wall", new Vector3(0f, 1.3f, 0f), new Vector2(2.6f, 2.2f), shed.transform,
+        return Area("Tool Shed Wall", new Vector3(0f, 1.3f, 0f), new Vector2(2.6f, 2.2f), shed.transform,
             shed.GetComponent<SpriteRenderer>(), points: [new(-1.0f, -0.15f), new(0.95f, -0.55f), new(0.95f, 0.3f), new(-0.55f, -0.6f)]);
-        var shovel = OnPoint("Shovel", "shovel", wall, 0, "shovel", "shovel");
-        var can = OnPoint("Watering Can", "watering-can", wall, 1, "pop", "drop");
-        var seeds = OnPoint("Seed Bag Carrot", "seed-bag", wall, 2, "seeds", "seeds");
-        PourWhileCarried(can);
-        return new Shed(wall, shovel, can, seeds);
     }
 
     /// <summary>The bush at the right end shakes and rustles when tapped.</summary>
@@ -193,23 +184,6 @@ public static class GardenScene
 
     // ---- the front row ----
 
-    /// <summary>The five vegetable beds, each with a seedling and its grown vegetable lying before it.</summary>
-    private static Interactable[] VegetableBeds()
-    {
-        (string name, string sprite)[] vegetables =
-            [("Carrot", "carrot"), ("Pumpkin", "pumpkin"), ("Cabbage", "cabbage"), ("Tomato", "tomato"), ("Eggplant", "eggplant")];
-        var grown = new Interactable[vegetables.Length];
-        for (var i = 0; i < vegetables.Length; i++)
-        {
-            var x = -10.0f + i * 2.6f;
-            SpriteObj($"Bed {i + 1}", "soil-bed", x, -4.3f, "Background", 3);
-            SpriteObj($"Bed {i + 1} Seedling", "seedling", x + 0.65f, -3.62f, "Background", 4);
-            var art = ArtSprite(vegetables[i].sprite);
-            grown[i] = OnGround(vegetables[i].name, vegetables[i].sprite, x - 0.35f, -3.62f + art.Height * 0.5f);
-        }
-        return grown;
-    }
-
     /// <summary>A ladybird walking its round among the flowers.</summary>
     private static void Ladybird()
     {
@@ -230,8 +204,8 @@ public static class GardenScene
 
     // ---- the shell: coins, locks, the ways on ----
 
-    private static FarmShell Shell(GameObject cabinDoorWay, GameObject dairyFarmWay, GameObject fishFarmSign, Interactable shovel,
-        Interactable eggplant) => new(
+    private static FarmShell Shell(GameObject cabinDoorWay, GameObject dairyFarmWay, GameObject fishFarmSign, Interactable treeApple,
+        Interactable basketApple) => new(
         CoinLabel: "Garden",
         // On the grass between the baskets, before the shed, by the path and the scarecrow, left of the first bed.
         CoinsAt:
@@ -242,8 +216,9 @@ public static class GardenScene
         CoinAmounts: [1, 2, 3, 4, 5, 2, 3, 1],
         Locks:
         [
-            new(shovel.gameObject, 30, "GardenLock_Shovel"),
-            new(eggplant.gameObject, 20, "GardenLock_Eggplant"),
+            // Two of the apples, never a tool: a child with no coins can still dig, sow and water.
+            new(treeApple.gameObject, 25, "GardenLock_TreeApple"),
+            new(basketApple.gameObject, 20, "GardenLock_BasketApple"),
         ],
         Doors:
         [
@@ -251,32 +226,4 @@ public static class GardenScene
             new(dairyFarmWay, SceneTable.DairyFarm),
             new(fishFarmSign, SceneTable.FishFarm),
         ]);
-
-    /// <summary>The can tilts its spout down while carried, sprinkling drops and playing the pouring loop.</summary>
-    private static void PourWhileCarried(Interactable can)
-    {
-        var art = ArtSprite("watering-can");
-        var spout = Obj("Watering Can Spout", ArtPoint(art, 14, 22), can.transform);
-        spout.transform.localRotation = 160f;
-        var drops = spout.AddComponent<ParticleEmitter>();
-        drops.playOnAwake = false;
-        drops.loop = true;
-        drops.emissionRate = 30f;
-        drops.startLifetime = new MinMax(0.35f, 0.6f);
-        drops.startSpeed = new MinMax(1.5f, 2.5f);
-        drops.startSize = new MinMax(0.08f, 0.14f);
-        drops.gravity = 9f;
-        drops.coneAngle = 12f;
-        drops.radius = 0.08f;
-        drops.sprite = ArtSprite("water-drop");
-        drops.startColor = Color.white;
-        drops.endColor = new Color(1f, 1f, 1f, 0.2f);
-        drops.sortingLayerName = "Drag_Layer";
-        drops.sortingOrder = 50;
-
-        var pour = can.gameObject.AddComponent<InteractableEventHandler>();
-        pour.rotationAngle = 35f;
-        pour.grainPS = drops;
-        pour.soundToPlay = Clip("pour");
-    }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CloverFarm.Game.Ambient;
 using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
+using CloverFarm.Game.Shell;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Game.Tests.Core;
@@ -9,7 +11,7 @@ namespace CloverFarm.Game.Tests.Core;
 public class ItemMoverTests
 {
     [Fact]
-    public void PicksTheObjectDrawnHighestAndTheQueryFirstOnATie()
+    public void PicksTheObjectDrawnInFrontAndTheLaterMadeOnOneOrder()
     {
         var host = TestScene.Play(() =>
         {
@@ -26,7 +28,7 @@ public class ItemMoverTests
         host.Release().Step(30);
 
         host.Press(new Vector3(3.1f, 2, 0));
-        Assert.Equal("tieA", ItemMover.selectedItem?.name); // created first, listed first
+        Assert.Equal("tieB", ItemMover.selectedItem?.name); // one order: the later made is drawn in front
         host.Release().Step(30);
 
         host.Press(new Vector3(-3, 2, 0));
@@ -71,6 +73,66 @@ public class ItemMoverTests
         Assert.False(single.getsStopActivity);
         Assert.True(rows.Single(r => r.componentType == typeof(ClockScript)).priority
                     < rows.Single(r => r.componentType == typeof(DoorScript)).priority);
+    }
+
+    /// <summary>Every tap component in the order it is asked, with whether it stays the tapped item and hears the touch's end.</summary>
+    private static readonly (Type type, bool remembered, bool stopped)[] TapOrder =
+    [
+        (typeof(StateChangerObject), true, true),
+        (typeof(SwitcherObject), true, true),
+        (typeof(LockerObject), true, true),
+        (typeof(ObjectGenerator), true, true),
+        (typeof(GoToNewSceneScript), false, false),
+        (typeof(SingleAnimationScript), false, false),
+        (typeof(ClockScript), true, true),
+        (typeof(DoorScript), true, true),
+        (typeof(CloverFarm.Game.Farm.Fishing.RodScript), true, true),
+        (typeof(LockScript), true, true),
+        (typeof(CoinGetScript), true, true),
+    ];
+
+    public static TheoryData<int, bool> TapPairs()
+    {
+        var data = new TheoryData<int, bool>();
+        for (var i = 0; i + 1 < TapOrder.Length; i++)
+        {
+            data.Add(i, false);
+            data.Add(i, true);
+        }
+        return data;
+    }
+
+    /// <summary>
+    /// Two tap components on one object, added in either order: the one earlier in the order takes
+    /// the tap, and the touch's end goes to the first of them that hears it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(TapPairs))]
+    public void OfTwoTapComponentsOnOneObjectTheEarlierInTheOrderTakesTheTap(int first, bool addedLaterFirst)
+    {
+        var (a, b) = (TapOrder[first], TapOrder[first + 1]);
+        GameObject go = null!;
+        TestScene.Play(() =>
+        {
+            CoreRig.Build();
+            go = new GameObject("two taps");
+            go.SetActive(false); // only looked up here, never woken
+            foreach (var t in addedLaterFirst ? new[] { b.type, a.type } : new[] { a.type, b.type }) go.AddComponent(t);
+        });
+
+        Assert.True(TapTable.TryFind(go, out var row, out var activity));
+        Assert.Equal(a.type, row.componentType);
+        Assert.IsType(a.type, activity);
+        Assert.Equal(a.remembered, row.rememberedAsTappedItem);
+        var expectedStop = a.stopped ? a.type : b.stopped ? b.type : null;
+        Assert.Equal(expectedStop, TapTable.FindStopTarget(go)?.GetType());
+    }
+
+    [Fact]
+    public void EveryTapComponentHasItsPlaceInTheOrder()
+    {
+        Assert.Equal(TapOrder.Select(t => t.type), TapTable.Rows.Select(r => r.componentType));
+        Assert.Equal(TapOrder.Select(t => t.stopped), TapTable.Rows.Select(r => r.getsStopActivity));
     }
 
     public static TheoryData<TapRow[]> FaultyTables() => new()

@@ -136,6 +136,23 @@ public sealed class CoinTests
         Assert.True(host.World.Log.Contains("below zero"));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, 3, true, int.MaxValue)]
+    [InlineData(int.MaxValue - 2, 5, true, int.MaxValue)]
+    [InlineData(int.MaxValue - 5, 5, true, int.MaxValue)]
+    [InlineData(10, int.MaxValue, true, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, false, 0)]
+    [InlineData(int.MaxValue, 1, false, int.MaxValue - 1)]
+    public void The_balance_holds_at_its_limits_and_never_wraps(int starter, int amount, bool adding, int expected)
+    {
+        using var host = Start(starter: starter);
+        CoinScene.Coins(host).JustAddOrSubractCoin(amount, adding, true);
+        host.StepSeconds(2f);
+        Assert.Equal(expected, CoinScene.StoredBalance);
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), CoinScene.Counter(host));
+        Assert.Equal(0, host.World.Log.WarningCount);
+    }
+
     [Fact]
     public void Leaving_the_scene_during_the_floating_amount_keeps_the_change()
     {

@@ -10,7 +10,7 @@ public class DropTests
 {
     [Theory]
     [InlineData(Garden, "Garden Ball", -2.0f, -3.9f)]
-    [InlineData(Garden, "Pumpkin", 5.0f, -2.8f)]
+    [InlineData(Garden, "Apple 2", 5.0f, -2.8f)]
     [InlineData(Cabin, "Toy Ball", -1.5f, -4.3f)]
     [InlineData(Cabin, "Teddy Bear", 1.0f, -3.2f)]
     public void An_object_let_go_over_the_floor_stays_where_it_was_let_go(string scene, string name, float x, float y)
@@ -65,19 +65,19 @@ public class DropTests
     }
 
     [Fact]
-    public void A_vegetable_dropped_over_a_basket_stays_in_it_and_comes_out_again()
+    public void An_apple_dropped_over_a_basket_stays_in_it_and_comes_out_again()
     {
         using var host = Open(Garden);
         var inside = host.Get("Basket 3 Inside");
         var to = inside.transform.position + new Vector3(0.2f, 0f, 0f);
 
-        var tomato = host.Carry("Tomato", to);
-        Assert.Same(inside.transform, tomato.transform.parent);
-        Assert.False(tomato.GetComponent<Interactable>()!.isOnGround);
+        var apple = host.Carry("Apple 1", to);
+        Assert.Same(inside.transform, apple.transform.parent);
+        Assert.False(apple.GetComponent<Interactable>()!.isOnGround);
 
-        host.Carry("Tomato", At(-3.0f, -4.6f));
-        Assert.Null(tomato.transform.parent);
-        Assert.True(tomato.GetComponent<Interactable>()!.isOnGround);
+        host.Carry("Apple 1", At(-3.0f, -4.6f));
+        Assert.Null(apple.transform.parent);
+        Assert.True(apple.GetComponent<Interactable>()!.isOnGround);
     }
 
     [Fact]

@@ -25,10 +25,10 @@ public sealed class FlowTests
     /// <summary>The padlocks of each farm scene, by their stored names.</summary>
     private static readonly Dictionary<string, string[]> LocksOf = new()
     {
-        [Garden] = ["GardenLock_Shovel", "GardenLock_Eggplant"],
+        [Garden] = ["GardenLock_TreeApple", "GardenLock_BasketApple"],
         [CabinGround] = ["CabinLock_ToyCar", "CabinLock_Orange"],
         [CabinUpper] = ["UpperFloorLock_ToyBlocks", "UpperFloorLock_ToyCar"],
-        [FishFarm] = ["FishFarmLock_FlintStones", "FishFarmLock_BigFish"],
+        [FishFarm] = ["FishFarmLock_ToySailboat", "FishFarmLock_BigFish"],
         [DairyFarm] = ["DairyFarmLock_ShearingMachine", "DairyFarmLock_Chick"],
         [Warehouse] = ["WarehouseLock_HoneyJar", "WarehouseLock_AppleCrate"],
     };
