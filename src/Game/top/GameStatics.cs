@@ -29,6 +29,7 @@ public static class GameStatics
         MainMenuScript.ResetStatics();
         CoinCollectionSystem.ResetStatics();
         EnableDisableItems.ResetStatics();
+        FarmLetterScript.ResetStatics();
         FishingScript.ResetStatics();
     }
 

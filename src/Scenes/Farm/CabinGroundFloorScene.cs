@@ -340,5 +340,7 @@ public static class CabinGroundFloorScene
         [
             new(gardenWay, SceneTable.Garden),
             new(stairsUp, SceneTable.CabinUpperFloor),
-        ]);
+        ],
+        // Hanging from a nail on the kitchen wall, above the radio.
+        Letter: new(new Vector3(-0.8f, 1.4f, 0f)));
 }

@@ -160,7 +160,9 @@ public static class CabinUpperFloorScene
         Doors:
         [
             new(stairsDown, SceneTable.CabinGroundFloor),
-        ]);
+        ],
+        // Hanging from a nail on the wall between the pictures.
+        Letter: new(new Vector3(3.2f, 1.0f, 0f)));
 
     // ---- pieces ----
 

@@ -78,7 +78,9 @@ public static class DairyFarmScene
         [
             new(gardenWay, SceneTable.Garden),
             new(warehouseSign, SceneTable.Warehouse),
-        ]);
+        ],
+        // On the barn wall, beside its door.
+        Letter: new(new Vector3(2.0f, -0.3f, 0f)));
 
     /// <summary>The windmill on the far hill behind the fence, small with distance.</summary>
     private static void Hill()

@@ -83,7 +83,9 @@ public static class FishFarmScene
         [
             new(gardenSign, SceneTable.Garden),
             new(warehouseSign, SceneTable.Warehouse),
-        ]);
+        ],
+        // Hanging on a post of the pier, over the water.
+        Letter: new(new Vector3(-5.0f, -2.75f, 0f)));
 
     private static void Ducks()
     {

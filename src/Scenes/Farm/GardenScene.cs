@@ -225,5 +225,7 @@ public static class GardenScene
             new(cabinDoorWay, SceneTable.CabinGroundFloor),
             new(dairyFarmWay, SceneTable.DairyFarm),
             new(fishFarmSign, SceneTable.FishFarm),
-        ]);
+        ],
+        // On the fence between the windmill and the apple tree.
+        Letter: new(new Vector3(-6.4f, -1.1f, 0f), Tilt: -4f));
 }

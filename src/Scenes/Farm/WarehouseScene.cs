@@ -92,7 +92,9 @@ public static class WarehouseScene
         [
             new(dairySign, SceneTable.DairyFarm),
             new(fishSign, SceneTable.FishFarm),
-        ]);
+        ],
+        // Among the goods on the shelf.
+        Letter: new(new Vector3(-6.0f, 1.2f, 0f)));
 
     /// <summary>A shelf whose every bay is a place for one good; the stocked bays hold theirs.</summary>
     private static void Shelf(string name, float x, string?[] stock, List<PlacingObjectData> bays, List<Interactable> goods,

@@ -6,10 +6,12 @@ namespace CloverFarm.Scenes.Shared;
 
 /// <summary>
 /// What a farm scene's shell holds: the coins lying in the scene (one amount per position), the
-/// locked things and the ways on to other scenes, each given as the thing the scene built.
+/// locked things and the ways on to other scenes, each given as the thing the scene built, and
+/// where the scene hides a letter of the hunt when the draw chooses it.
 /// <see cref="ShellKit.Wire"/> builds it.
 /// </summary>
-public sealed record FarmShell(string CoinLabel, Vector3[] CoinsAt, int[] CoinAmounts, ShellLock[] Locks, ShellDoor[] Doors);
+public sealed record FarmShell(string CoinLabel, Vector3[] CoinsAt, int[] CoinAmounts, ShellLock[] Locks, ShellDoor[] Doors,
+    LetterSpot? Letter = null);
 
 /// <summary>
 /// A thing the scene built, locked for <paramref name="Price"/> coins under the stored key

@@ -11,7 +11,7 @@ namespace CloverFarm.Scenes.Shared;
 /// wooden panel. The unlock panel's first four children are, in this order, what the unlocking
 /// reaches by position: the item's picture, the minigame button, the buy button, the close button.
 /// </summary>
-internal static class PopUpKit
+internal static partial class PopUpKit
 {
     /// <summary>Pop-ups draw above the scene's canvas (counter, arrows, character bar button).</summary>
     private const int PopUpCanvasOrder = 10;

@@ -7,8 +7,8 @@ public static partial class ShellKit
 {
     /// <summary>
     /// Wires a farm scene's shell once the place and its cast are built: the coins, the locks and the
-    /// doors of <paramref name="shell"/>, the bar's button frozen with the arrows, then everything the
-    /// scene built listed with the freeze.
+    /// doors of <paramref name="shell"/>, the bar's button frozen with the arrows, the letter of the
+    /// hunt when the scene hides one, then everything the scene built listed with the freeze.
     /// </summary>
     public static void Wire(PlayWorld rig, Hud hud, CharacterBarParts bar, FarmShell shell)
     {
@@ -20,6 +20,7 @@ public static partial class ShellKit
         foreach (var door in shell.Doors) Door(door.Way, door.Scene.Number);
 
         Freeze(rig.Camera).buttons.Add(bar.Button);
+        LetterHunt(hud, bar, shell.Letter);
         FreezeEverything(rig.Camera);
     }
 }

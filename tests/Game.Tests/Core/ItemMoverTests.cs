@@ -88,6 +88,7 @@ public class ItemMoverTests
         (typeof(DoorScript), true, true),
         (typeof(CloverFarm.Game.Farm.Fishing.RodScript), true, true),
         (typeof(LockScript), true, true),
+        (typeof(LetterScript), true, true),
         (typeof(CoinGetScript), true, true),
     ];
 
