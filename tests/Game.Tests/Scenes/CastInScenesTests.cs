@@ -39,7 +39,7 @@ public class CastInScenesTests
     [InlineData(Garden, 9f, "Grandpa Tom", "Bench Sitting", 0, "Bench")]
     [InlineData(Cabin, 2f, "Grandma Rose", "Chair Left Sitting", 0, "Chair Left")]
     [InlineData(Cabin, 2f, "Leo", "Chair Right Sitting", 0, "Chair Right")]
-    [InlineData(Cabin, 6f, "Uncle Kofi", "Sofa Sitting", 1, "Sofa")]
+    [InlineData(Cabin, 6f, "Grandma Rose", "Sofa Sitting", 1, "Sofa")]
     public void A_character_from_the_bar_sits_on_a_seat_drawn_in_front_of_it(string scene, float cameraX, string who, string seatName,
         int point, string furniture)
     {

@@ -17,12 +17,14 @@ public class PickTests
     [InlineData(Cabin, 2f, "Leo", "Cabin Ground Floor Coin 6", Answer.Paid)]
     // A padlock in front of a ball or a child put down behind it.
     [InlineData(Garden, -3.6f, "Garden Ball", "GardenLock_BasketApple", Answer.PopUp)]
-    [InlineData(Garden, -3.6f, "Zoe", "GardenLock_BasketApple", Answer.PopUp)]
+    [InlineData(Garden, -3.6f, "Leo", "GardenLock_BasketApple", Answer.PopUp)]
     // The orange on the table in front of a child behind the table.
     [InlineData(Cabin, 2f, "Grandma Rose", "Table Orange", Answer.Lifted)]
     public void The_thing_drawn_in_front_takes_the_touch(string scene, float cameraX, string behind, string front, Answer answer)
     {
         using var host = OpenWithBar(scene, cameraX);
+        // Coins lie out at random; the one this case is about is put out.
+        host.Get(front).SetActive(true);
         var frontAt = host.Centre(front);
         var back = host.Get(behind);
         // What stands behind is let go so that it covers the front thing's middle.

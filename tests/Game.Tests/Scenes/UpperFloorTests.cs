@@ -14,6 +14,8 @@ public class UpperFloorTests
     {
         GameStatics.Register();
         var host = new HeadlessHost(SceneCatalog.RegisterAll);
+        // Zoe starts locked; here a child has already freed her.
+        StoredSettings.SetInt("Zoe", 1);
         host.Load(CabinUpperFloorScene.Name);
         // The bar starts by closing: its button answers once that is done.
         host.StepSeconds(1f);
