@@ -1,6 +1,7 @@
 using System.Numerics;
 using CloverFarm.Game.Core;
 using CloverFarm.Game.Economy;
+using CloverFarm.Game.Tests.Scenes;
 using CloverFarm.Platform;
 using CloverFarm.Scenes;
 using CloverFarm.Scenes.Farm;
@@ -358,6 +359,7 @@ public sealed class LetterHuntTests
 
     private static void PressUi(HeadlessHost host, string name)
     {
+        host.WaitForPopUp(host.Get(name));
         var screen = host.WorldToScreen(host.Get(name).transform.position);
         host.PressScreen(screen);
         host.Step(5);

@@ -235,6 +235,7 @@ public sealed class FlowTests
     /// <summary>A press held a few frames and a release on a UI item, at its centre on the screen.</summary>
     private static void PressUi(HeadlessHost host, string name)
     {
+        host.WaitForPopUp(host.Get(name));
         var screen = host.WorldToScreen(host.Get(name).transform.position);
         host.PressScreen(screen);
         host.Step(5);

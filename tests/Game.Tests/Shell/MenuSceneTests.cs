@@ -5,6 +5,8 @@ using CloverFarm.Platform;
 using CloverFarm.Scenes;
 using CloverFarm.Scenes.Shell;
 
+using CloverFarm.Game.Tests.Scenes;
+
 namespace CloverFarm.Game.Tests.Shell;
 
 /// <summary>The real main menu and loading scene, played through the headless host.</summary>
@@ -29,7 +31,8 @@ public sealed class MenuSceneTests
 
     private static UIButton Button(HeadlessHost host, string name) => host.Get(name).GetComponent<UIButton>()!;
 
-    private static HeadlessHost TapButton(HeadlessHost host, string name) => host.Tap(host.Get(name).GetComponent<UIRect>()!.WorldCenter);
+    private static HeadlessHost TapButton(HeadlessHost host, string name) =>
+        host.WaitForPopUp(host.Get(name)).Tap(host.Get(name).GetComponent<UIRect>()!.WorldCenter);
 
     private static int PlayReports() =>
         Analytics.Recent.Count(e => e.Name == "MainMenu" && e.Parameters.ContainsKey("PlayButtonClicked"));
@@ -108,6 +111,7 @@ public sealed class MenuSceneTests
         using var host = Start();
         var question = host.Get("ExitPopUp").GetComponent<ExitPopUp>()!;
         Assert.False(question.ExitPopBg!.activeSelf);
+        Assert.True(host.StepUntil(() => Menu(host).ButtonsReady, 10f));
 
         host.PressKey(KeyCode.Escape).PressKey(KeyCode.Escape).Step(5);
         Assert.True(question.ExitPopBg.activeSelf);

@@ -265,6 +265,8 @@ public sealed class ShellKitTests
             menuBuilds++;
             TestSceneKit.Camera();
         }));
+        // The scene's opening fade clears first.
+        Assert.True(host.StepUntil(() => BackKey.Settled, 3f));
         host.PressKey(KeyCode.Escape);
         host.PressKey(KeyCode.Escape);
         Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.MainMenu.Name, 3f));
