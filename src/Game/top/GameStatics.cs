@@ -24,6 +24,7 @@ public static class GameStatics
         SortOrderManager.instance = null;
         SoundManager.ResetStatics();
         ScreenFader.ResetStatics();
+        PopUpShow.ResetStatics();
         SceneChange.ResetStatics();
         SplashController.ResetStatics();
         MainMenuScript.ResetStatics();
