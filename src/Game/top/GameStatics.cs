@@ -24,11 +24,13 @@ public static class GameStatics
         SortOrderManager.instance = null;
         SoundManager.ResetStatics();
         ScreenFader.ResetStatics();
+        PopUpShow.ResetStatics();
         SceneChange.ResetStatics();
         SplashController.ResetStatics();
         MainMenuScript.ResetStatics();
         CoinCollectionSystem.ResetStatics();
         EnableDisableItems.ResetStatics();
+        FarmLetterScript.ResetStatics();
         FishingScript.ResetStatics();
     }
 

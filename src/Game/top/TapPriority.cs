@@ -28,7 +28,7 @@ public static class TapPriority
         // 9: SwitchScript, 10: HenScript: remembered yes, StopActivity yes.
         new TapRow(11, typeof(RodScript), true, true),
         new TapRow(12, typeof(LockScript), true, true),
-        // 13: LetterScript: remembered yes, StopActivity yes.
+        new TapRow(13, typeof(LetterScript), true, true),
         new TapRow(14, typeof(CoinGetScript), true, true),
         // 15: OpenMinigameScript: remembered yes, StopActivity yes.
     ];

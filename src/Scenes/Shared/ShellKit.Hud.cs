@@ -46,7 +46,7 @@ public static partial class ShellKit
         var freeze = Freeze(camera);
         freeze.buttons.Add(left);
         freeze.buttons.Add(right);
-        return new Hud(camera, canvas, coins, icon, left, right);
+        return new Hud(camera, canvas, coins, icon, left, right, sceneNumber);
     }
 
     private static (CoinCollectionSystem coins, GameObject icon) CoinCounter(Transform canvas, int starterCoins)
