@@ -19,7 +19,7 @@ public sealed class FishingTests
     private static int StoredBalance => StoredSettings.GetInt(CoinCollectionSystem.BalanceKey, -1);
 
     [Fact]
-    public void With_nobody_in_the_boat_a_tap_on_the_water_casts_nothing()
+    public void WithNobodyInTheBoatATapOnTheWaterCastsNothing()
     {
         using var host = Open();
         var hook = host.Get("Hook").transform;
@@ -35,7 +35,7 @@ public sealed class FishingTests
     }
 
     [Fact]
-    public void A_tap_on_a_fish_catches_it_and_it_lands_in_the_basket_for_two_coins_and_a_new_fish_of_its_kind_swims()
+    public void ATapOnAFishCatchesItAndItLandsInTheBasketForTwoCoinsAndANewFishOfItsKindSwims()
     {
         using var host = Open();
         var mia = host.Seat();
@@ -81,7 +81,7 @@ public sealed class FishingTests
     }
 
     [Fact]
-    public void A_cast_into_empty_water_reaches_the_tapped_point_and_comes_back_and_only_then_the_water_takes_taps()
+    public void ACastIntoEmptyWaterReachesTheTappedPointAndComesBackAndOnlyThenTheWaterTakesTaps()
     {
         using var host = Open();
         host.Seat();
@@ -108,7 +108,7 @@ public sealed class FishingTests
     }
 
     [Fact]
-    public void A_tap_on_the_hook_itself_sends_it_out_and_back_without_turning_it()
+    public void ATapOnTheHookItselfSendsItOutAndBackWithoutTurningIt()
     {
         using var host = Open();
         host.Seat();
@@ -126,7 +126,7 @@ public sealed class FishingTests
     }
 
     [Fact]
-    public void When_the_passenger_leaves_the_boat_the_water_stops_taking_taps()
+    public void WhenThePassengerLeavesTheBoatTheWaterStopsTakingTaps()
     {
         using var host = Open();
         host.Seat();
@@ -142,7 +142,7 @@ public sealed class FishingTests
     }
 
     [Fact]
-    public void Leaving_the_scene_while_a_fish_flies_to_the_basket_still_pays_for_it()
+    public void LeavingTheSceneWhileAFishFliesToTheBasketStillPaysForIt()
     {
         using var host = Open();
         host.Seat();
@@ -161,7 +161,7 @@ public sealed class FishingTests
     }
 
     [Fact]
-    public void A_landed_fish_of_no_known_kind_is_not_replaced()
+    public void ALandedFishOfNoKnownKindIsNotReplaced()
     {
         using var host = Open();
         host.Seat();
@@ -176,7 +176,7 @@ public sealed class FishingTests
     }
 
     [Fact]
-    public void Fish_face_the_way_they_swim_stay_in_their_boxes_and_keep_their_depth()
+    public void FishFaceTheWayTheySwimStayInTheirBoxesAndKeepTheirDepth()
     {
         using var host = Open();
         var movers = Fishing.instantiatedFish.Select(f => f.GetComponent<FishMover>()!).ToArray();

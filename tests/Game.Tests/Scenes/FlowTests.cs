@@ -39,7 +39,7 @@ public sealed class FlowTests
     private const float PixelsPerUnit = 108f;
 
     [Fact]
-    public void Play_leads_to_the_garden_and_the_arrows_and_doors_reach_every_farm_scene()
+    public void PlayLeadsToTheGardenAndTheArrowsAndDoorsReachEveryFarmScene()
     {
         using var data = new TempFolder();
         using var host = new HeadlessHost(SceneCatalog.RegisterAll, dataDirectory: data.Path);
@@ -89,7 +89,7 @@ public sealed class FlowTests
     }
 
     [Fact]
-    public void A_coin_in_a_farm_scene_pays_once_and_the_balance_is_kept_after_a_restart()
+    public void ACoinInAFarmScenePaysOnceAndTheBalanceIsKeptAfterARestart()
     {
         using var data = new TempFolder();
         int paid;
@@ -118,7 +118,7 @@ public sealed class FlowTests
     }
 
     [Fact]
-    public void A_minigame_button_before_the_minigames_exist_logs_and_leaves_the_scene_usable()
+    public void AMinigameButtonBeforeTheMinigamesExistLogsAndLeavesTheSceneUsable()
     {
         using var host = new HeadlessHost(SceneCatalog.RegisterAll);
         host.Load(DairyFarm);
@@ -138,7 +138,7 @@ public sealed class FlowTests
     }
 
     [Fact]
-    public void Lock_names_are_unique_across_the_farm_and_prices_are_ten_to_sixty()
+    public void LockNamesAreUniqueAcrossTheFarmAndPricesAreTenToSixty()
     {
         var names = new HashSet<string>();
         foreach (var scene in Ring)

@@ -38,7 +38,7 @@ public sealed class MenuSceneTests
         Analytics.Recent.Count(e => e.Name == "MainMenu" && e.Parameters.ContainsKey("PlayButtonClicked"));
 
     [Fact]
-    public void The_buttons_answer_only_after_the_show()
+    public void TheButtonsAnswerOnlyAfterTheShow()
     {
         using var host = Start();
         var menu = Menu(host);
@@ -61,7 +61,7 @@ public sealed class MenuSceneTests
     }
 
     [Fact]
-    public void Play_goes_through_the_loading_bar_to_the_garden()
+    public void PlayGoesThroughTheLoadingBarToTheGarden()
     {
         using var host = Start();
         Assert.True(host.StepUntil(() => Menu(host).ButtonsReady, 8f));
@@ -92,7 +92,7 @@ public sealed class MenuSceneTests
     }
 
     [Fact]
-    public void The_loading_scene_shows_the_advert_caption_only_when_an_advert_is_due()
+    public void TheLoadingSceneShowsTheAdvertCaptionOnlyWhenAnAdvertIsDue()
     {
         using var host = Start();
         foreach (var due in new[] { false, true })
@@ -106,7 +106,7 @@ public sealed class MenuSceneTests
     }
 
     [Fact]
-    public void The_back_key_asks_once_and_no_plays_on()
+    public void TheBackKeyAsksOnceAndNoPlaysOn()
     {
         using var host = Start();
         var question = host.Get("ExitPopUp").GetComponent<ExitPopUp>()!;
@@ -130,7 +130,7 @@ public sealed class MenuSceneTests
     }
 
     [Fact]
-    public void After_play_the_back_key_no_longer_asks()
+    public void AfterPlayTheBackKeyNoLongerAsks()
     {
         using var host = Start();
         Assert.True(host.StepUntil(() => Menu(host).ButtonsReady, 8f));
@@ -141,7 +141,7 @@ public sealed class MenuSceneTests
     }
 
     [Fact]
-    public void The_first_launch_is_reported_once_per_data_folder()
+    public void TheFirstLaunchIsReportedOncePerDataFolder()
     {
         var folder = Path.Combine(Path.GetTempPath(), "cloverfarm-menu-" + Guid.NewGuid().ToString("N"));
         try
