@@ -72,17 +72,17 @@ public static class FishFarmCampfire
     private static ParticleEmitter Fire(Transform pit)
     {
         var flames = Emitter("Campfire", pit, new Vector3(0f, 0.25f, 0f), "flame", 30);
-        flames.emissionRate = 16f;
-        flames.startLifetime = new MinMax(0.5f, 0.9f);
-        flames.startSpeed = new MinMax(0.6f, 1.2f);
-        flames.startSize = new MinMax(0.45f, 0.8f);
+        flames.emissionRate = 24f;
+        flames.startLifetime = new MinMax(0.55f, 0.95f);
+        flames.startSpeed = new MinMax(0.8f, 1.4f);
+        flames.startSize = new MinMax(0.75f, 1.2f);
         flames.shape = EmitterShape.Cone;
-        flames.coneAngle = 12f;
-        flames.radius = 0.35f;
+        flames.coneAngle = 10f;
+        flames.radius = 0.4f;
         flames.endColor = new Color(1f, 0.55f, 0.3f, 0f);
         flames.endSizeMultiplier = 0.35f;
 
-        var smoke = Emitter("Campfire Smoke", flames.transform, new Vector3(0f, 0.8f, 0f), "smoke-puff", 28);
+        var smoke = Emitter("Campfire Smoke", flames.transform, new Vector3(0f, 1.1f, 0f), "smoke-puff", 28);
         smoke.emissionRate = 2.5f;
         smoke.startLifetime = new MinMax(2.2f, 3f);
         smoke.startSpeed = new MinMax(0.35f, 0.6f);
