@@ -1,6 +1,7 @@
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Demo;
 using CloverFarm.Scenes.Farm;
+using CloverFarm.Scenes.Minigames;
 using CloverFarm.Scenes.Shell;
 
 namespace CloverFarm.Scenes;
@@ -27,6 +28,11 @@ public static class SceneCatalog
         registry.Register(FishFarmScene.Name, FishFarmScene.BuildNumber, FishFarmScene.Build);
         registry.Register(DairyFarmScene.Name, DairyFarmScene.BuildNumber, DairyFarmScene.Build);
         registry.Register(WarehouseScene.Name, WarehouseScene.BuildNumber, WarehouseScene.Build);
+
+        // The minigame selection and the minigames built so far.
+        registry.Register(MinigameSelectionScene.Name, MinigameSelectionScene.BuildNumber, MinigameSelectionScene.Build);
+        registry.Register(MatchingMinigameScene.Name, MatchingMinigameScene.BuildNumber, MatchingMinigameScene.Build);
+        registry.Register(CarParkingScene.Name, CarParkingScene.BuildNumber, CarParkingScene.Build);
     }
 
     /// <summary>The main menu when it exists, otherwise the first registered scene.</summary>

@@ -25,6 +25,7 @@ public static class GameStatics
         MainMenuScript.ResetStatics();
         CoinCollectionSystem.ResetStatics();
         EnableDisableItems.ResetStatics();
+        Minigames.CarParking.CarParkingScript.ResetStatics();
     }
 
     /// <summary>Registers <see cref="ResetAll"/> with the headless host; safe to call more than once.</summary>

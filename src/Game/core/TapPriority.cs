@@ -32,8 +32,8 @@ public static class TapPriority
         // 9: SwitchScript, 10: HenScript, 11: RodScript: remembered yes, StopActivity yes.
         new TapRow(12, typeof(LockScript), true, true),
         // 13: LetterScript: remembered yes, StopActivity yes.
-        new TapRow(14, typeof(CoinGetScript), true, true)
-        // 15: OpenMinigameScript: remembered yes, StopActivity yes.
+        new TapRow(14, typeof(CoinGetScript), true, true),
+        new TapRow(15, typeof(Minigames.OpenMinigameScript), true, true)
     );
 
     public static IReadOnlyList<TapRow> Rows => rows;

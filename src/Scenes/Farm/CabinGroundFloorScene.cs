@@ -222,6 +222,7 @@ public static class CabinGroundFloorScene
 
         var hud = ShellKit.Farm(rig.Camera, BuildNumber);
         var bar = AddCast(rig, chairLeft, chairRight, sofa, hud.Canvas.transform);
+        CabinPuzzleBoard.Build(rig.Camera);
         ShellKit.Wire(rig, hud, bar, Shell);
     }
 
