@@ -146,6 +146,7 @@ public sealed class DesktopHost : IDisposable
     {
         audio?.Dispose();
         renderer?.Dispose();
+        input.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         log.Dispose();
     }

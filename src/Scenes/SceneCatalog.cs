@@ -1,3 +1,4 @@
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Demo;
 using CloverFarm.Scenes.Farm;
@@ -6,33 +7,33 @@ using CloverFarm.Scenes.Shell;
 
 namespace CloverFarm.Scenes;
 
-/// <summary>Every scene of the game, registered by name and build number.</summary>
+/// <summary>Every scene of the game: each built row of the scene table with its builder, registered by name and number.</summary>
 public static class SceneCatalog
 {
-    /// <summary>The scene the game opens with when it has been registered.</summary>
-    public const string MainMenu = "1. Main Menu Scene";
+    /// <summary>The builder of each scene the game has; a row is flipped to built when its builder is added here.</summary>
+    public static readonly IReadOnlyDictionary<SceneRow, Action> Builders = new Dictionary<SceneRow, Action>
+    {
+        [SceneTable.MainMenu] = MainMenuScene.Build,
+        [SceneTable.Loading] = LoadingSceneBuilder.Build,
+        [SceneTable.Garden] = GardenScene.Build,
+        [SceneTable.CabinGroundFloor] = CabinGroundFloorScene.Build,
+        [SceneTable.CabinUpperFloor] = CabinUpperFloorScene.Build,
+        [SceneTable.FishFarm] = FishFarmScene.Build,
+        [SceneTable.DairyFarm] = DairyFarmScene.Build,
+        [SceneTable.Warehouse] = WarehouseScene.Build,
+        [SceneTable.MinigameSelection] = MinigameSelectionScene.Build,
+        [SceneTable.Matching] = MatchingMinigameScene.Build,
+        [SceneTable.CarParking] = CarParkingScene.Build,
+    };
 
     public static void RegisterAll(SceneRegistry registry)
     {
-        // The engine demo is loaded by name only, so it takes no build number from the game's scenes.
+        // The engine demo is loaded by name only, so it takes no number of the game's scenes.
         registry.Register(EngineDemoScene.Name, -1, EngineDemoScene.Build);
 
-        // The shell: the menu opens the game; the loading scene has no number of its own (moves name their target's number).
-        registry.Register(MainMenuScene.Name, MainMenuScene.BuildNumber, MainMenuScene.Build);
-        registry.Register(LoadingSceneBuilder.Name, -1, LoadingSceneBuilder.Build);
-
-        // The six farm scenes, in build order.
-        registry.Register(GardenScene.Name, GardenScene.BuildNumber, GardenScene.Build);
-        registry.Register(CabinGroundFloorScene.Name, CabinGroundFloorScene.BuildNumber, CabinGroundFloorScene.Build);
-        registry.Register(CabinUpperFloorScene.Name, CabinUpperFloorScene.BuildNumber, CabinUpperFloorScene.Build);
-        registry.Register(FishFarmScene.Name, FishFarmScene.BuildNumber, FishFarmScene.Build);
-        registry.Register(DairyFarmScene.Name, DairyFarmScene.BuildNumber, DairyFarmScene.Build);
-        registry.Register(WarehouseScene.Name, WarehouseScene.BuildNumber, WarehouseScene.Build);
-
-        // The minigame selection and the minigames built so far.
-        registry.Register(MinigameSelectionScene.Name, MinigameSelectionScene.BuildNumber, MinigameSelectionScene.Build);
-        registry.Register(MatchingMinigameScene.Name, MatchingMinigameScene.BuildNumber, MatchingMinigameScene.Build);
-        registry.Register(CarParkingScene.Name, CarParkingScene.BuildNumber, CarParkingScene.Build);
+        // The loading scene has no number of its own (moves name their target's number); it registers with -1.
+        foreach (var row in SceneTable.Rows)
+            if (row.Built && Builders.TryGetValue(row, out var build)) registry.Register(row.Name, row.Number, build);
     }
 
     /// <summary>The main menu when it exists, otherwise the first registered scene.</summary>
@@ -41,7 +42,7 @@ public static class SceneCatalog
         string? first = null;
         foreach (var name in registry.Names)
         {
-            if (name == MainMenu) return name;
+            if (name == SceneTable.MainMenu.Name) return name;
             first ??= name;
         }
         return first ?? throw new InvalidOperationException("No scenes are registered.");

@@ -10,7 +10,8 @@ public sealed class WindowTests
     [DisplayFact]
     public void The_demo_scene_is_drawn_into_its_screenshot()
     {
-        var dir = GameProcess.TempFolder();
+        using var temp = GameProcess.TempFolder();
+        var dir = temp.Path;
         var file = Path.Combine(dir, "demo.png");
         var run = GameProcess.Run(new[] { "--scene", EngineDemoScene.Name, "--screenshot", file, "--frames", "5", "--mute", "--data-dir", dir, "--seed", "3" });
 
@@ -41,7 +42,8 @@ public sealed class WindowTests
     [DisplayFact]
     public void The_gallery_screenshot_shows_every_sprite_with_its_name()
     {
-        var dir = GameProcess.TempFolder();
+        using var temp = GameProcess.TempFolder();
+        var dir = temp.Path;
         var file = Path.Combine(dir, "gallery.png");
         var run = GameProcess.Run(new[] { "--gallery", "--screenshot", file, "--frames", "3" });
 

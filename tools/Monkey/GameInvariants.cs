@@ -1,4 +1,5 @@
-using CloverFarm.Game;
+using CloverFarm.Game.Characters;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Monkey;

@@ -8,6 +8,8 @@ namespace CloverFarm.Desktop.Hosting;
 /// </summary>
 public sealed class HostLog : IDisposable
 {
+    public const string FileName = "clover-farm.log";
+
     private StreamWriter? file;
 
     public HostLog(string? dataDirectory)
@@ -15,7 +17,8 @@ public sealed class HostLog : IDisposable
         if (dataDirectory == null) return;
         try
         {
-            file = new StreamWriter(Path.Combine(dataDirectory, "clover-farm.log"), append: false) { AutoFlush = true };
+            // A fresh plain file each run, never written through a link left under the log's name.
+            file = new StreamWriter(DataFiles.CreateFresh(Path.Combine(dataDirectory, FileName), FileShare.Read)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -8,9 +8,11 @@ namespace CloverFarm.Desktop.Input;
 /// Reads the window's devices into the engine's input each frame: the mouse is touch 0 and the
 /// mouse buttons, real touch points replace it where the platform reports them, Escape is the back
 /// key. The keys also drive the virtual joystick and buttons: the engine's virtual-key table maps the
-/// arrows and Space onto them.
+/// arrows and Space onto them. Presses and releases are queued between frames (<see cref="EdgeQueue"/>):
+/// the left button's from the X server's own events where there are any, the keys' from the window
+/// library's queue of pressed keys.
 /// </summary>
-public sealed class DesktopInput
+public sealed class DesktopInput : IDisposable
 {
     private static readonly (KeyboardKey key, KeyCode code)[] Keys =
     {
@@ -22,6 +24,15 @@ public sealed class DesktopInput
 
     private readonly Finger finger = new();
     private readonly TouchTracker touches = new();
+    private readonly EdgeQueue left = new();
+    private readonly EdgeQueue[] keys = new EdgeQueue[Keys.Length];
+    private readonly int[] presses = new int[Keys.Length];
+    private readonly X11Buttons? buttonEvents = X11Buttons.Open();
+
+    public DesktopInput()
+    {
+        for (var i = 0; i < keys.Length; i++) keys[i] = new EdgeQueue();
+    }
 
     /// <summary>
     /// Writes this frame's devices into the input; the window is <paramref name="height"/> pixels high.
@@ -32,7 +43,14 @@ public sealed class DesktopInput
         // raylib's pixels run down from the top; the engine's screen points run up from the bottom.
         var mouse = Raylib.GetMousePosition();
         var pointer = new Vector2(mouse.X, height - mouse.Y);
-        var held = !pointerBlocked && Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (buttonEvents != null)
+        {
+            var at = Raylib.GetWindowPosition();
+            buttonEvents.Drain(left, (int)at.X, (int)at.Y, Raylib.GetScreenWidth(), height);
+        }
+        else left.Saw(Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (pointerBlocked) left.Lift();
+        var held = left.Next();
         if (held && !finger.IsDown) finger.Press(pointer);
         else if (held) finger.MoveTo(pointer);
         else if (finger.IsDown) { finger.MoveTo(pointer); finger.Release(); }
@@ -44,6 +62,16 @@ public sealed class DesktopInput
         // Real touch points, where the platform reports them, take the place of the mouse's touch.
         if (!pointerBlocked) touches.Poll(input, height);
 
-        for (var i = 0; i < Keys.Length; i++) input.SetKey(Keys[i].code, Raylib.IsKeyDown(Keys[i].key));
+        Array.Clear(presses);
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            for (var i = 0; i < Keys.Length; i++)
+                if ((int)Keys[i].key == key) presses[i]++;
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            keys[i].Saw(presses[i], Raylib.IsKeyDown(Keys[i].key));
+            input.SetKey(Keys[i].code, keys[i].Next());
+        }
     }
+
+    public void Dispose() => buttonEvents?.Dispose();
 }

@@ -12,6 +12,7 @@ namespace CloverFarm.Desktop.Text;
 public sealed class FontLoader : IDisposable
 {
     private static readonly int[] AtlasSizes = { 16, 24, 32, 48, 64, 96, 128 };
+    private const int LookupTimeoutMs = 2000;
 
     private static readonly string[] KnownBoldFiles =
     {
@@ -80,23 +81,35 @@ public sealed class FontLoader : IDisposable
         return null;
     }
 
-    private static string? AskFontconfig(string pattern)
+    private static string? AskFontconfig(string pattern) => Lookup("fc-match", new[] { "-f", "%{file}", pattern }, LookupTimeoutMs);
+
+    /// <summary>
+    /// What a lookup program prints (trimmed), or null when it fails, prints nothing, or is still
+    /// running after <paramref name="timeoutMs"/> (then it is ended).
+    /// </summary>
+    public static string? Lookup(string program, IReadOnlyList<string> arguments, int timeoutMs)
     {
         try
         {
-            var start = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            start.ArgumentList.Add("-f");
-            start.ArgumentList.Add("%{file}");
-            start.ArgumentList.Add(pattern);
+            var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in arguments) start.ArgumentList.Add(a);
             using var process = Process.Start(start);
             if (process == null) return null;
-            var output = process.StandardOutput.ReadToEnd().Trim();
-            if (!process.WaitForExit(2000)) { process.Kill(); return null; }
+            // Read in the background, so a lookup that hangs is given up when the time is out.
+            var reading = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(timeoutMs) || !reading.Wait(timeoutMs))
+            {
+                try { process.Kill(entireProcessTree: true); }
+                catch (InvalidOperationException) { } // it ended meanwhile
+                return null;
+            }
+            var output = reading.Result.Trim();
             return process.ExitCode == 0 && output.Length > 0 ? output : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            return null; // no fontconfig on this system
+            return null; // no such program on this system
         }
     }
 

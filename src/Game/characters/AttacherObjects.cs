@@ -1,7 +1,8 @@
 using System.Numerics;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Characters;
 
 /// <summary>
 /// A tethered object (a balloon on its string, a toy on its cord): a thread runs from a fixed

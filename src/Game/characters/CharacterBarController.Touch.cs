@@ -1,7 +1,8 @@
 using System.Numerics;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Characters;
 
 // The finger on the bar: scrolling, making room for a character dragged over it, taking characters back.
 public sealed partial class CharacterBarController

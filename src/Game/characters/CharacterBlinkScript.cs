@@ -1,6 +1,6 @@
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Characters;
 
 /// <summary>
 /// Blinks a character's two eyelids together: open for a random time between

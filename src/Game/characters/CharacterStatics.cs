@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Characters;
 
 /// <summary>Clears the characters' static state (the bar's instance) before each new world of the headless host.</summary>
 public static class CharacterStatics

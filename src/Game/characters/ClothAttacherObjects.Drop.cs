@@ -1,7 +1,8 @@
 using System.Numerics;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Characters;
 
 // Where a let-go garment goes: onto a character of its kind (which it dresses), onto an allowed
 // area, or back to the wardrobe.

@@ -1,7 +1,8 @@
 using System.Numerics;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Characters;
 
 /// <summary>
 /// A folded garment in the wardrobe. Dropped on a character of its kind it dresses the character

@@ -1,6 +1,6 @@
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Core;
 
 /// <summary>Puts an animation component back to the start of its default state (the pose before any play).</summary>
 internal static class AnimationReset

@@ -1,6 +1,6 @@
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Core;
 
 /// <summary>
 /// The farm scenes' camera pan (see <see cref="PanningCamera"/>), halted by <see cref="stop"/>, which

@@ -1,6 +1,6 @@
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Core;
 
 /// <summary>
 /// The warehouse's camera pan (see <see cref="PanningCamera"/>) with its own <see cref="stop"/>, which

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Core;
 
 /// <summary>
 /// A door that opens and closes on a tap and, while open, uncovers the tappable way on to another

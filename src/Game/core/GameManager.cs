@@ -1,7 +1,7 @@
 using System.Numerics;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Core;
 
 /// <summary>
 /// The state that outlives a scene, in static fields that last for the process, and the two

@@ -1,4 +1,4 @@
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Core;
 
 /// <summary>
 /// The character bar as a dragged character reaches it: on every move of a carried character,

@@ -1,4 +1,4 @@
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Core;
 
 /// <summary>
 /// Marks the carried object that is a character (the character component of the characters'

@@ -1,4 +1,4 @@
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Core;
 
 /// <summary>The item-unlocking pop-up on the main camera, opened by a tapped padlock of an item.</summary>
 public interface IItemUnlockPopUp

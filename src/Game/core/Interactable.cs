@@ -1,7 +1,7 @@
 using System.Numerics;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Core;
 
 /// <summary>
 /// Base of every object the child can carry: it remembers its home, tells listeners when it is picked

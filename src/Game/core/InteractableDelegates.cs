@@ -1,4 +1,4 @@
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Core;
 
 /// <summary>Raised when a carried object is picked up.</summary>
 public delegate void OnTocuhStart();

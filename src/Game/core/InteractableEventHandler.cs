@@ -1,6 +1,6 @@
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Core;
 
 /// <summary>
 /// Turns a carried object's pick-up and let-go into a tilt, particles and a looping sound (a

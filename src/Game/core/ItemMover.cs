@@ -2,11 +2,11 @@ using System.Collections;
 using System.Numerics;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Core;
 
 /// <summary>
 /// Decides what a finger touches in the play world: the topmost pickable object under it (by draw
-/// order) either takes the tap through its tap component (<see cref="TapPriority"/>) or, when it is
+/// order) either takes the tap through its tap component (<see cref="TapTable"/>) or, when it is
 /// a draggable <see cref="Interactable"/>, is lifted and dragged; at the touch's end the tap component
 /// hears of it, or the dragged object decides where it lands 0.05 s later. Scene: one per play-world
 /// scene beside a <see cref="MainScript"/>; set <see cref="TopYLimit"/>, <see cref="BottomYLimit"/>
@@ -15,7 +15,7 @@ namespace CloverFarm.Game;
 public sealed class ItemMover : Component
 {
     private const float PickRadius = 0.1f;
-    private const int NothingPicked = -100;
+    private const int NeverPicked = -100;
     private static readonly WaitForSeconds releaseDelay = new(0.05f);
 
     public static ItemMover? instance;
@@ -90,7 +90,7 @@ public sealed class ItemMover : Component
         if (picked == null) return;
         var go = picked.gameObject;
 
-        if (TapPriority.TryFind(go, out var row, out var activity))
+        if (TapTable.TryFind(go, out var row, out var activity))
         {
             activity.StartActivity();
             if (row.rememberedAsTappedItem) tappedItem = go;
@@ -101,22 +101,25 @@ public sealed class ItemMover : Component
     }
 
     /// <summary>
-    /// The collider near the point whose object reaches highest in the draw order; the query's first
-    /// wins a tie, except that a held object wins over its holder: a holder's highest order counts
-    /// what it holds, so the two tie, and the finger means the thing on top.
+    /// The collider near the point whose object is drawn frontmost (sorting layer, then order, then
+    /// creation, as the renderer draws); an object whose frontmost order is -100 or less is never
+    /// picked. The query's first wins a tie, except that a held object wins over its holder: a
+    /// holder's frontmost sprite counts what it holds, so the two tie, and the finger means the thing
+    /// on top.
     /// </summary>
     private static Collider2D? PickTopmost(Vector2 point)
     {
         var hits = Physics2D.OverlapCircleAll(point, PickRadius);
         Collider2D? best = null;
-        var bestOrder = NothingPicked;
+        var bestAt = DrawOrder.Back;
         for (var i = 0; i < hits.Length; i++)
         {
             var sorter = hits[i].GetComponent<SortOrderScript>();
             if (sorter == null) continue;
-            var order = sorter.GetHighestSortingOrder();
-            var heldByBest = order == bestOrder && best != null && hits[i].transform != best.transform && hits[i].transform.IsChildOf(best.transform);
-            if (order > bestOrder || heldByBest) { bestOrder = order; best = hits[i]; }
+            var at = sorter.Frontmost();
+            if (at.Order <= NeverPicked) continue;
+            var heldByBest = best != null && at.SameAs(bestAt) && hits[i].transform != best.transform && hits[i].transform.IsChildOf(best.transform);
+            if (best == null || at > bestAt || heldByBest) { bestAt = at; best = hits[i]; }
         }
         return best;
     }
@@ -241,7 +244,7 @@ public sealed class ItemMover : Component
     {
         if (!selectedItem && tappedItem != null)
         {
-            if (tappedItem) TapPriority.FindStopTarget(tappedItem)?.StopActivity();
+            if (tappedItem) TapTable.FindStopTarget(tappedItem)?.StopActivity();
             tappedItem = null;
         }
         releasesPending++;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Core;
 
 public enum lockerState
 {

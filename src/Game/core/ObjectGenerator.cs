@@ -1,7 +1,7 @@
 using System.Numerics;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Core;
 
 /// <summary>
 /// A box that hands out one object of its pool per tap, where it lands like a dropped object or,

@@ -1,6 +1,6 @@
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Core;
 
 /// <summary>Raised when a carried object has arrived on a point of a placement area.</summary>
 public delegate void ObjectPlacedTo(Transform objectPlacingPoint);

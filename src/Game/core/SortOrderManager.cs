@@ -1,6 +1,6 @@
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Core;
 
 /// <summary>
 /// Re-numbers the draw order of every grounded object so that lower ones are drawn in front. Scene:

@@ -1,6 +1,6 @@
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Core;
 
 /// <summary>
 /// Draw-order questions about "the sprites below an object": its own sprite and those of all its
@@ -20,6 +20,30 @@ public static class SpriteOrder
         for (var i = 0; i < scratch.Count; i++) best = Math.Max(best, scratch[i].sortingOrder);
         scratch.Clear();
         return best;
+    }
+
+    /// <summary>
+    /// The place in the drawing order of the frontmost sprite below: of the shown ones when any is
+    /// shown, else of all; with no sprite at all, order 0 on "Default" (an invisible tap area).
+    /// </summary>
+    public static DrawOrder Frontmost(GameObject go)
+    {
+        go.GetComponentsInChildren(scratch, true);
+        var front = DrawOrder.Back;
+        var frontShown = DrawOrder.Back;
+        var anyShown = false;
+        for (var i = 0; i < scratch.Count; i++)
+        {
+            var at = DrawOrder.Of(scratch[i]);
+            if (at > front) front = at;
+            if (!scratch[i].IsVisible) continue;
+            anyShown = true;
+            if (at > frontShown) frontShown = at;
+        }
+        var none = scratch.Count == 0;
+        scratch.Clear();
+        if (none) return new DrawOrder(SortingLayers.IndexOf("Default"), 0, go.CreationIndex);
+        return anyShown ? frontShown : front;
     }
 
     /// <summary>The lowest sorting order among the sprites below, inactive ones included; 0 when there are none.</summary>

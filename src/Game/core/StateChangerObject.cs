@@ -1,6 +1,6 @@
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Core;
 
 /// <summary>
 /// A tap object that cycles through pictures (a lamp) or animations (a tap). Scene: a 2D collider and

@@ -1,7 +1,7 @@
 using System.Collections;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Core;
 
 /// <summary>
 /// A tap object that switches on and off (a radio, a fountain): objects shown or particle effects

@@ -1,6 +1,6 @@
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Core;
 
 /// <summary>When a tap object must ignore a tap: while an object is carried, or when the touch is on the user interface.</summary>
 public static class TapGuard

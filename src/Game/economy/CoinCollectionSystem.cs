@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Economy;
 
 /// <summary>
 /// The coin balance of the scene: read from stored settings at start, changed only here and stored
@@ -147,7 +148,9 @@ public sealed class CoinCollectionSystem : Component
 
     private void ChangeBalance(int amount, bool adding)
     {
-        var next = adding ? currentCoin + amount : currentCoin - amount;
+        // Worked out wide and held at the top: a reward on a full purse never wraps round to nothing.
+        var wide = adding ? (long)currentCoin + amount : (long)currentCoin - amount;
+        var next = (int)Math.Min(wide, int.MaxValue);
         if (next < 0)
         {
             // Callers check with CheckAmount first; a balance below zero would only be a caller's fault.

@@ -1,7 +1,8 @@
 using System.Numerics;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Economy;
 
 /// <summary>
 /// A coin lying in the scene: a tap flies it to the counter icon, pays its amount once and hides it

@@ -1,6 +1,7 @@
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Economy;
 
 /// <summary>
 /// Freezes the scene's interactive items while a pop-up or a transition is on screen and restores
@@ -13,7 +14,6 @@ namespace CloverFarm.Game;
 /// </summary>
 public sealed class EnableDisableItems : Component
 {
-    private const string WarehouseSceneName = "7. Warehouse Scene";
     private const string RewardedVideoButtonName = "RewardedVideoButton";
     private static readonly Color Transparent = new(1f, 1f, 1f, 0f);
 
@@ -188,7 +188,7 @@ public sealed class EnableDisableItems : Component
 
     private static void SetCameraPanning(bool on)
     {
-        if (SceneManager.GetActiveScene().name == WarehouseSceneName)
+        if (SceneManager.GetActiveScene().name == SceneTable.Warehouse.Name)
         {
             if (CameraControllerIndependentScript.instance) CameraControllerIndependentScript.instance!.enabled = on;
         }

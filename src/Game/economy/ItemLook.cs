@@ -1,6 +1,7 @@
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Economy;
 
 /// <summary>How a lockable item looks and reacts: usable (white, tappable, draggable) or locked (grey, inert).</summary>
 internal static class ItemLook

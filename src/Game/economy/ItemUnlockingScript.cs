@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Globalization;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Economy;
 
 /// <summary>
 /// The scene's lockable items: their look from the stored flags at start, the unlock pop-up (buy
@@ -16,11 +17,10 @@ namespace CloverFarm.Game;
 public sealed class ItemUnlockingScript : Component, IItemUnlockPopUp
 {
     private const string FoodTag = "food";
-    private const int MinigameSelectionNumber = 7;
     private const float HideLockDelay = 0.25f;
     private static readonly WaitForSeconds FoodUnlockWait = new(1.52f);
 
-    public string sceneName = "10. Dish Making Scene";
+    public string sceneName = SceneTable.DishMaking.Name;
     public int coinsToAward;
     public List<GameObject> lockButton = new();
     public List<GameObject> toUnlockItem = new();
@@ -169,7 +169,7 @@ public sealed class ItemUnlockingScript : Component, IItemUnlockPopUp
             if (Camera.main) GameManager.cameraPreviousPosition = Camera.main!.transform.position;
             StartCoroutine(SceneChange.ToName(sceneName, onFailed: StayAfterFailedMinigame));
         }
-        else StartCoroutine(SceneChange.ToNumber(MinigameSelectionNumber, onFailed: StayAfterFailedMinigame));
+        else StartCoroutine(SceneChange.ToNumber(SceneTable.MinigameSelection.Number, onFailed: StayAfterFailedMinigame));
     }
 
     /// <summary>Makes the named item usable and hides its lock, without coins, sound, analytics or storing.</summary>
@@ -263,16 +263,8 @@ public sealed class ItemUnlockingScript : Component, IItemUnlockPopUp
         Release();
     }
 
-    private static int FarmSceneNumber(string scene) => scene switch
-    {
-        "2. Garden Scene" => 1,
-        "3. Cabin Ground Floor Scene" => 2,
-        "4. Cabin Upper Floor Scene" => 3,
-        "5. Fish Farm Scene" => 4,
-        "6. Dairy Farm Scene" => 5,
-        "7. Warehouse Scene" => 6,
-        _ => 0,
-    };
+    private static int FarmSceneNumber(string scene) =>
+        SceneTable.ByName(scene) is { Kind: SceneKind.Farm } farm ? farm.Number : 0;
 
     private Transform? PanelChild(int index)
     {

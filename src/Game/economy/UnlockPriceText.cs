@@ -1,7 +1,7 @@
 using System.Globalization;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Economy;
 
 /// <summary>
 /// Shows the price of the item whose unlock pop-up is open: the pop-up is shown only after the item

@@ -1,4 +1,6 @@
 using System.Collections;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Game.Minigames;
@@ -10,8 +12,8 @@ namespace CloverFarm.Game.Minigames;
 /// </summary>
 public static class MinigameExits
 {
-    public const string SelectionSceneName = "8. Minigame Selection Scene";
-    public const int MainMenuNumber = 0;
+    public static string SelectionSceneName => SceneTable.MinigameSelection.Name;
+    public static int MainMenuNumber => SceneTable.MainMenu.Number;
 
     /// <summary>
     /// The back button. A game chosen in the selection goes back to it: by name when
@@ -39,11 +41,11 @@ public static class MinigameExits
         if (GameManager.cameFromSelectionScene)
         {
             if (GameManager.instance) GameManager.instance!.ShowAdsOnScene();
-            if (LoadingScene.LoadScene(GameManager.sceneToReturnTo)) yield break;
+            if (SceneChange.LoadThroughLoadingScene(GameManager.sceneToReturnTo)) yield break;
         }
         else if (SceneLoading.TryLoad(RecordedScene())) yield break;
         // Nothing could be loaded: the main menu is the way out that always exists.
-        LoadingScene.LoadScene(MainMenuNumber);
+        SceneChange.LoadThroughLoadingScene(MainMenuNumber);
     }
 
     /// <summary>The game-over pop-up's replay: the same game again, keeping its map.</summary>

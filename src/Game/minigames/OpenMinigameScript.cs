@@ -1,4 +1,7 @@
 using System.Numerics;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Characters;
+using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Game.Minigames;

@@ -1,6 +1,7 @@
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Shell;
 
 /// <summary>
 /// The device's back key (escape) loads <see cref="goToSceneName"/> in the background, once per scene.

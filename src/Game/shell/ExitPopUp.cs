@@ -1,6 +1,6 @@
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Shell;
 
 /// <summary>
 /// The back key's question "leave the game?": the key shows the pop-up over a dark backdrop and

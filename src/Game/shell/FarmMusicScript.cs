@@ -1,6 +1,7 @@
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Shell;
 
 /// <summary>
 /// Starts the kept background music ("BGMusic") at the player's level when a farm scene starts, so

@@ -1,6 +1,9 @@
+using CloverFarm.Game.Characters;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Shell;
 
 /// <summary>
 /// A tapped world object (a door, a sign) that leads to another scene through the loading scene.

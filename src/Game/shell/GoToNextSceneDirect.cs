@@ -1,7 +1,8 @@
 using System.Collections;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Shell;
 
 /// <summary>
 /// A splash screen's continue button: closes the splash, waits 2 seconds and loads

@@ -1,6 +1,8 @@
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Shell;
 
 /// <summary>
 /// A user-interface button that leads to a numbered scene through the loading scene.
@@ -8,7 +10,6 @@ namespace CloverFarm.Game;
 /// </summary>
 public sealed class GoToNextSceneScript : Component
 {
-    public const string MainMenuSceneName = "1. Main Menu Scene";
 
     public int sceneNumber;
 
@@ -25,7 +26,7 @@ public sealed class GoToNextSceneScript : Component
     public void GoToNextScene()
     {
         froze = false;
-        if (SceneManager.GetActiveScene().name != MainMenuSceneName)
+        if (SceneManager.GetActiveScene().name != SceneTable.MainMenu.Name)
         {
             Time.timeScale = 1f;
             if (button) button!.interactable = false;

@@ -1,38 +1,17 @@
 using System.Globalization;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Shell;
 
 /// <summary>
 /// The loading scene: its bar fills in about 3.3 seconds, an interstitial that is due is asked for
-/// once the bar passes half, and the scene numbered <see cref="SceneNumber"/> is loaded when the bar is full.
-/// Scene "LoadingScene": <see cref="LoadingBar"/> (a filled image), <see cref="percentageText"/>,
+/// once the bar passes half, and the scene numbered <see cref="SceneChange.NumberToLoad"/> is loaded when the bar is full.
+/// The scene holds <see cref="LoadingBar"/> (a filled image), <see cref="percentageText"/>,
 /// <see cref="loadingTextObject"/> and <see cref="adsTextObject"/> (the two captions), a fader.
 /// </summary>
 public sealed class LoadingScene : Component
 {
-    public const string LoadingSceneName = "LoadingScene";
-
-    /// <summary>Scene names by the numbers the game uses to move between scenes.</summary>
-    public static readonly IReadOnlyList<string> SceneNames =
-    [
-        "1. Main Menu Scene",
-        "2. Garden Scene",
-        "3. Cabin Ground Floor Scene",
-        "4. Cabin Upper Floor Scene",
-        "5. Fish Farm Scene",
-        "6. Dairy Farm Scene",
-        "7. Warehouse Scene",
-        "8. Minigame Selection Scene",
-        "9. Matching Minigame Scene",
-        "10. Dish Making Scene",
-        "11. Bird Shooting Scene",
-        "12. Car Parking Scene",
-    ];
-
-    /// <summary>The scene to load next.</summary>
-    public static int SceneNumber;
-
     public UIImage? LoadingBar;
     /// <summary>Fill added per second.</summary>
     public float LoadingTime = 0.3f;
@@ -43,27 +22,6 @@ public sealed class LoadingScene : Component
 
     private float fill;
     private int shownPercent = -1;
-
-    /// <summary>The name of a numbered scene, or null for a number outside the table.</summary>
-    public static string? NameOf(int sceneNumber) =>
-        sceneNumber >= 0 && sceneNumber < SceneNames.Count ? SceneNames[sceneNumber] : null;
-
-    /// <summary>
-    /// Goes to a numbered scene through the loading scene. A target this build does not have is
-    /// logged and nothing is loaded (false), so the caller's scene stays in use.
-    /// </summary>
-    public static bool LoadScene(int sceneNumber)
-    {
-        var name = NameOf(sceneNumber);
-        if (name == null || !SceneLoading.Exists(name))
-        {
-            Log.Warning($"Scene number {sceneNumber} ({name ?? "no such number"}) is not in this build; staying in '{SceneManager.GetActiveScene().name}'.");
-            return false;
-        }
-        if (!SceneLoading.TryLoad(LoadingSceneName)) return false;
-        SceneNumber = sceneNumber;
-        return true;
-    }
 
     protected override void Start()
     {
@@ -110,7 +68,7 @@ public sealed class LoadingScene : Component
         {
             barFilled = true;
             if (ScreenFader.instance) ScreenFader.instance!.FadingDirection = 1;
-            Log.Info(".....................Loading The Desired Scene..................... " + SceneNumber);
+            Log.Info(".....................Loading The Desired Scene..................... " + SceneChange.NumberToLoad);
             LoadTarget();
         }
         ShowPercent();
@@ -118,12 +76,12 @@ public sealed class LoadingScene : Component
 
     private void LoadTarget()
     {
-        var name = NameOf(SceneNumber);
+        var name = SceneTable.NameOf(SceneChange.NumberToLoad);
         if (name != null && SceneLoading.TryLoad(name)) return;
         // Only a number outside the table (or a scene since removed) gets here: the main menu is the safe way out.
-        Log.Warning($"The loading scene cannot load scene number {SceneNumber}; going to the main menu.");
-        SceneNumber = 0;
-        if (!SceneLoading.TryLoad(SceneNames[0]) && ScreenFader.instance) ScreenFader.instance!.FadingDirection = -1;
+        Log.Warning($"The loading scene cannot load scene number {SceneChange.NumberToLoad}; going to the main menu.");
+        SceneChange.NumberToLoad = SceneTable.MainMenu.Number;
+        if (!SceneLoading.TryLoad(SceneTable.MainMenu.Name) && ScreenFader.instance) ScreenFader.instance!.FadingDirection = -1;
     }
 
     private void SetFill(float value)
@@ -141,5 +99,4 @@ public sealed class LoadingScene : Component
         percentageText!.text = "Loading: " + percent.ToString(CultureInfo.InvariantCulture) + "%";
     }
 
-    internal static void ResetStatics() => SceneNumber = 0;
 }

@@ -1,7 +1,8 @@
 using System.Numerics;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Shell;
 
 /// <summary>
 /// The main menu's show and buttons: the truck drives in, the title moves into place and its letters
@@ -162,7 +163,7 @@ public sealed class MainMenuScript : Component
     private void LeaveForGarden()
     {
         if (GameManager.instance) GameManager.instance!.ShowAdsOnScene();
-        StartCoroutine(SceneChange.ToNumber(1, onFailed: ComeBackAfterFailedPlay));
+        StartCoroutine(SceneChange.ToNumber(SceneTable.Garden.Number, onFailed: ComeBackAfterFailedPlay));
     }
 
     /// <summary>The garden is not in this build: bring the title and buttons back so the menu stays usable.</summary>
@@ -197,7 +198,7 @@ public sealed class MainMenuScript : Component
         GameManager.cameFromMainMenuScene = true;
         GameManager.sceneToReturnTo = 7;
         if (GameManager.instance) GameManager.instance!.ShowAdsOnScene();
-        StartCoroutine(SceneChange.ToNumber(7, onFailed: () =>
+        StartCoroutine(SceneChange.ToNumber(SceneTable.MinigameSelection.Number, onFailed: () =>
         {
             GameManager.cameFromMainMenuScene = false;
             EnableButtons();

@@ -7,11 +7,15 @@ namespace CloverFarm.Platform;
 /// <summary>
 /// Where analytics events go: queued by <see cref="CustomEvent"/>, and on <see cref="Flush"/> each
 /// one becomes a log line and a JSON line appended to <c>analytics.log</c> in the data folder.
-/// Nothing leaves the machine. The last events stay in <see cref="Recent"/> for tests.
+/// Nothing leaves the machine. The last events stay in <see cref="Recent"/> for tests. The file is
+/// bounded: once it would pass <see cref="MaxFileBytes"/> it becomes <see cref="OlderFileName"/>
+/// (replacing the one before) and a new file starts, so the newest events are always kept.
 /// </summary>
 public sealed class AnalyticsSink
 {
     public const string FileName = "analytics.log";
+    public const string OlderFileName = "analytics.log.1";
+    public const long MaxFileBytes = 256 * 1024;
     private const int KeepRecent = 500;
 
     private readonly Logger log;
@@ -86,7 +90,16 @@ public sealed class AnalyticsSink
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
-            File.AppendAllText(filePath!, text);
+            var bytes = Encoding.UTF8.GetBytes(text);
+            using (var file = DataFiles.OpenAppend(filePath!))
+            {
+                if (file.Length > 0 && file.Length + bytes.Length > MaxFileBytes)
+                {
+                    file.Dispose();
+                    RotateAndAppend(bytes);
+                }
+                else file.Write(bytes);
+            }
             writeFailureLogged = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -95,5 +108,15 @@ public sealed class AnalyticsSink
                 log.Write(LogLevel.Warning, $"Analytics events could not be written to '{filePath}' ({e.Message}); they are only logged.");
             writeFailureLogged = true;
         }
+    }
+
+    /// <summary>The full file becomes the older one and the new events start a fresh file.</summary>
+    private void RotateAndAppend(byte[] bytes)
+    {
+        var older = Path.Combine(Path.GetDirectoryName(filePath)!, OlderFileName);
+        // A rename replaces a link under the older name itself, never the file it points to.
+        File.Move(filePath!, older, overwrite: true);
+        using var fresh = DataFiles.CreateFresh(filePath!, FileShare.Read);
+        fresh.Write(bytes);
     }
 }

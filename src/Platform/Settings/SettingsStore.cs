@@ -14,6 +14,13 @@ public sealed class SettingsStore
     public const string BackupName = "settings.bak";
     private const string TempName = "settings.txt.tmp";
 
+    /// <summary>
+    /// The largest settings file read or written. The game's own file holds a few hundred short
+    /// entries, a few kilobytes; anything near this size was not written by the game, and reading
+    /// it (then rewriting it with every coin) would stall play.
+    /// </summary>
+    public const long MaxFileBytes = 1 << 20;
+
     private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
     private readonly Logger log;
     private readonly string? filePath, backupPath, tempPath;
@@ -90,7 +97,9 @@ public sealed class SettingsStore
         {
             Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
             var bytes = SettingsFile.Write(values);
-            using (var tmp = new FileStream(tempPath!, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (bytes.Length > MaxFileBytes)
+                throw new IOException($"the settings would take {bytes.Length} bytes, more than the {MaxFileBytes} a settings file may hold");
+            using (var tmp = DataFiles.CreateFresh(tempPath!))
             {
                 tmp.Write(bytes);
                 tmp.Flush(flushToDisk: true);
@@ -139,6 +148,26 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>
+    /// Moves a file the store will not use out of the way under a new name, so that no later write
+    /// replaces it and it can still be looked at. Returns the words that say where it went.
+    /// </summary>
+    private static string KeepAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = $"{path}.unused-{stamp}";
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.unused-{stamp}-{n}";
+        try
+        {
+            File.Move(path, aside);
+            return $"; it was kept aside as '{Path.GetFileName(aside)}'";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"; it could not be moved aside ({e.Message})";
+        }
+    }
+
     private void Use(Dictionary<string, StoredValue> loaded)
     {
         foreach (var (k, v) in loaded) values[k] = v;
@@ -153,7 +182,19 @@ public sealed class SettingsStore
         {
             if (Directory.Exists(path)) { problem = "it is a folder, not a file"; return null; }
             if (!File.Exists(path)) return null;
-            bytes = File.ReadAllBytes(path);
+            using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+            {
+                // Measured before a byte is read: a huge file is never taken into memory.
+                if (file.Length > MaxFileBytes)
+                {
+                    var length = file.Length;
+                    file.Dispose();
+                    problem = $"it is {length} bytes long, far more than the game writes{KeepAside(path)}";
+                    return null;
+                }
+                bytes = new byte[file.Length];
+                file.ReadExactly(bytes);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using CloverFarm.Game;
+using CloverFarm.Game.Characters;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Art;
 using CloverFarm.Scenes.Kit;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using CloverFarm.Game;
+using CloverFarm.Game.Ambient;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Cast;
 using CloverFarm.Scenes.Shared;
@@ -16,8 +17,8 @@ namespace CloverFarm.Scenes.Farm;
 /// </summary>
 public static class CabinGroundFloorScene
 {
-    public const string Name = "3. Cabin Ground Floor Scene";
-    public const int BuildNumber = 2;
+    public static string Name => SceneTable.CabinGroundFloor.Name;
+    public static int BuildNumber => SceneTable.CabinGroundFloor.Number;
 
     // The floor begins at y = -2.03; things dropped in the air fall to this line.
     private const float GroundLine = -2.35f;

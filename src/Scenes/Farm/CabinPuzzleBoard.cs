@@ -1,3 +1,6 @@
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Shell;
+using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Minigames;
 using CloverFarm.Scenes.Shared;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using CloverFarm.Game;
+using CloverFarm.Game.Ambient;
+using CloverFarm.Game.Characters;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Cast;
 using CloverFarm.Scenes.Kit;
@@ -19,8 +21,8 @@ namespace CloverFarm.Scenes.Farm;
 /// </summary>
 public static class CabinUpperFloorScene
 {
-    public const string Name = "4. Cabin Upper Floor Scene";
-    public const int BuildNumber = 3;
+    public static string Name => SceneTable.CabinUpperFloor.Name;
+    public static int BuildNumber => SceneTable.CabinUpperFloor.Number;
 
     /// <summary>Where the back wall meets the floor: furniture stands on this line.</summary>
     public const float BackLine = -2.5f;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using CloverFarm.Game;
+using CloverFarm.Game.Ambient;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Kit;
 using CloverFarm.Scenes.Shared;
@@ -16,8 +17,8 @@ namespace CloverFarm.Scenes.Farm;
 /// </summary>
 public static class DairyFarmScene
 {
-    public const string Name = "6. Dairy Farm Scene";
-    public const int BuildNumber = 5;
+    public static string Name => SceneTable.DairyFarm.Name;
+    public static int BuildNumber => SceneTable.DairyFarm.Number;
 
     private const float YardTop = -1.95f;
 

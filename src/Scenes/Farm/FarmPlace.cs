@@ -1,5 +1,5 @@
 using System.Numerics;
-using CloverFarm.Game;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Kit;
 using CloverFarm.Scenes.Shared;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using CloverFarm.Game;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Kit;
 using CloverFarm.Scenes.Shared;
@@ -16,8 +16,8 @@ namespace CloverFarm.Scenes.Farm;
 /// </summary>
 public static class FishFarmScene
 {
-    public const string Name = "5. Fish Farm Scene";
-    public const int BuildNumber = 4;
+    public static string Name => SceneTable.FishFarm.Name;
+    public static int BuildNumber => SceneTable.FishFarm.Number;
 
     // The background's land: the grass behind the pond, the left bank, the pier's planks.
     private const float BackGrassTop = -1.75f;

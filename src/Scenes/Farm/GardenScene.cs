@@ -1,5 +1,6 @@
 using System.Numerics;
-using CloverFarm.Game;
+using CloverFarm.Game.Ambient;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Cast;
 using CloverFarm.Scenes.Shared;
@@ -17,8 +18,8 @@ namespace CloverFarm.Scenes.Farm;
 /// </summary>
 public static class GardenScene
 {
-    public const string Name = "2. Garden Scene";
-    public const int BuildNumber = 1;
+    public static string Name => SceneTable.Garden.Name;
+    public static int BuildNumber => SceneTable.Garden.Number;
 
     // The grass begins at y = -1.875; things dropped in the air fall to this line.
     private const float GroundLine = -2.15f;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using CloverFarm.Game;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Kit;
 using CloverFarm.Scenes.Shared;
@@ -15,8 +15,8 @@ namespace CloverFarm.Scenes.Farm;
 /// </summary>
 public static class WarehouseScene
 {
-    public const string Name = "7. Warehouse Scene";
-    public const int BuildNumber = 6;
+    public static string Name => SceneTable.Warehouse.Name;
+    public static int BuildNumber => SceneTable.Warehouse.Number;
 
     private const float FloorTop = -2.2f;
     private const float ShelfFoot = -2.3f;

@@ -1,6 +1,8 @@
+using CloverFarm.Game.Shell;
+using CloverFarm.Game.Economy;
 using System.Numerics;
 using CloverFarm.Game.Minigames.CarParking;
-using CloverFarm.Game;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Kit;
 using CloverFarm.Scenes.Sound;
@@ -18,8 +20,8 @@ namespace CloverFarm.Scenes.Minigames;
 /// </summary>
 public static class CarParkingScene
 {
-    public const string Name = CarParkingScript.SceneName;
-    public const int BuildNumber = 11;
+    public static string Name => SceneTable.CarParking.Name;
+    public static int BuildNumber => SceneTable.CarParking.Number;
 
     /// <summary>The yard's centre: the camera looks here, and the car stops at x = 10 after driving in.</summary>
     public const float CentreX = 11f;

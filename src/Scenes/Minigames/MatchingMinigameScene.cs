@@ -1,5 +1,8 @@
+using CloverFarm.Game.Shell;
+using CloverFarm.Game.Economy;
 using System.Numerics;
 using CloverFarm.Game.Minigames.Matching;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Sound;
 using CloverFarm.Scenes.Kit;
@@ -14,8 +17,8 @@ namespace CloverFarm.Scenes.Minigames;
 /// </summary>
 public static class MatchingMinigameScene
 {
-    public const string Name = "9. Matching Minigame Scene";
-    public const int BuildNumber = 8;
+    public static string Name => SceneTable.Matching.Name;
+    public static int BuildNumber => SceneTable.Matching.Number;
 
     private static readonly string[] Pictures = ["hen", "pig", "carrot", "watering-can"];
     private static readonly string[] PictureNames = ["Hen", "Pig", "Carrot", "Watering Can"];

@@ -1,7 +1,9 @@
+using CloverFarm.Game.Shell;
+using CloverFarm.Game.Economy;
 using System.Numerics;
-using CloverFarm.Game;
 using CloverFarm.Game.Minigames;
 using CloverFarm.Game.Minigames.Selection;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Kit;
 using CloverFarm.Scenes.Shared;
@@ -18,16 +20,16 @@ namespace CloverFarm.Scenes.Minigames;
 /// </summary>
 public static class MinigameSelectionScene
 {
-    public const string Name = MinigameExits.SelectionSceneName;
-    public const int BuildNumber = 7;
+    public static string Name => SceneTable.MinigameSelection.Name;
+    public static int BuildNumber => SceneTable.MinigameSelection.Number;
 
     /// <summary>Every minigame, in the order its icon stands; only those whose scene is in the build are laid out.</summary>
-    private static readonly (string scene, string icon)[] Games =
+    private static readonly (SceneRow scene, string icon)[] Games =
     [
-        ("9. Matching Minigame Scene", "icon-matching"),
-        ("10. Dish Making Scene", "icon-dish-making"),
-        ("11. Bird Shooting Scene", "icon-bird-shooting"),
-        ("12. Car Parking Scene", "icon-car-parking"),
+        (SceneTable.Matching, "icon-matching"),
+        (SceneTable.DishMaking, "icon-dish-making"),
+        (SceneTable.BirdShooting, "icon-bird-shooting"),
+        (SceneTable.CarParking, "icon-car-parking"),
     ];
 
     private const float IconSpacing = 4.4f;
@@ -49,13 +51,13 @@ public static class MinigameSelectionScene
         selection.selectSound = SoundBank.Get("success");
         selection.selectPS = MinigameKit.Effect("SelectSparkles", 24, 4f, 0.8f);
 
-        var built = Games.Where(g => SceneLoading.Exists(g.scene)).ToArray();
+        var built = Games.Where(g => SceneLoading.Exists(g.scene.Name)).ToArray();
         var x = -IconSpacing * (built.Length - 1) * 0.5f;
         for (var i = 0; i < built.Length; i++, x += IconSpacing)
         {
             var icon = Icon(built[i].icon, x, i);
             selection.content.Add(icon);
-            selection.contentSceneName.Add(built[i].scene);
+            selection.contentSceneName.Add(built[i].scene.Name);
         }
 
         var canvas = UiKit.Canvas("Canvas");

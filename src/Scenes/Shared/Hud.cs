@@ -1,4 +1,4 @@
-using CloverFarm.Game;
+using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Scenes.Shared;

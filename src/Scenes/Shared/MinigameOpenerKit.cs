@@ -1,5 +1,7 @@
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Shell;
+using CloverFarm.Game.Economy;
 using System.Numerics;
-using CloverFarm.Game;
 using CloverFarm.Game.Minigames;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Kit;

@@ -1,4 +1,5 @@
-using CloverFarm.Game;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Scenes.Shared;

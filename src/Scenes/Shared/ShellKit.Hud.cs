@@ -1,5 +1,7 @@
 using System.Numerics;
-using CloverFarm.Game;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
+using CloverFarm.Game.Shell;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Art;
 using CloverFarm.Scenes.Kit;
@@ -33,13 +35,13 @@ public static partial class ShellKit
     /// </summary>
     public static Hud Hud(Camera camera, int sceneNumber, int starterCoins = DefaultStarterCoins)
     {
-        if (!FarmRing.Contains(sceneNumber))
+        if (SceneTable.ByNumber(sceneNumber) is not { OnRing: true })
             Log.Warning($"Scene number {sceneNumber} is not a farm scene; its arrows lead to the garden and the warehouse.");
         var canvas = UiKit.Canvas("Canvas");
         var t = canvas.transform;
         var (coins, icon) = CoinCounter(t, starterCoins);
-        var left = Arrow(t, "PreviousSceneButton", "btn-arrow-left", new Vector2(0f, 0.5f), ArrowInset, FarmRing.Previous(sceneNumber));
-        var right = Arrow(t, "NextSceneButton", "btn-arrow-right", new Vector2(1f, 0.5f), -ArrowInset, FarmRing.Next(sceneNumber));
+        var left = Arrow(t, "PreviousSceneButton", "btn-arrow-left", new Vector2(0f, 0.5f), ArrowInset, SceneTable.PreviousOnRing(sceneNumber).Number);
+        var right = Arrow(t, "NextSceneButton", "btn-arrow-right", new Vector2(1f, 0.5f), -ArrowInset, SceneTable.NextOnRing(sceneNumber).Number);
 
         var freeze = Freeze(camera);
         freeze.buttons.Add(left);

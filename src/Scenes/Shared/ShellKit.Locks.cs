@@ -1,5 +1,6 @@
 using System.Numerics;
-using CloverFarm.Game;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Kit;
 using CloverFarm.Scenes.Sound;
@@ -41,7 +42,7 @@ public static partial class ShellKit
 
         Freeze(camera);
         var unlocking = camera.gameObject.AddComponent<ItemUnlockingScript>();
-        unlocking.sceneName = LoadingScene.SceneNames[9];
+        unlocking.sceneName = SceneTable.DishMaking.Name;
         unlocking.unlockSprite = SceneKit.Art("padlock-open");
         unlocking.unlockSound = SoundBank.Get("success");
         unlocking.unlockPS = Sparkles("UnlockSparkles", 22, 3.5f);

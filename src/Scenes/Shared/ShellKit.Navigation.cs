@@ -1,5 +1,6 @@
 using System.Numerics;
-using CloverFarm.Game;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Shell;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Sound;
 
@@ -15,7 +16,7 @@ public static partial class ShellKit
     /// </summary>
     public static GoToNewSceneScript Door(GameObject door, int targetSceneNumber)
     {
-        if (LoadingScene.NameOf(targetSceneNumber) == null)
+        if (SceneTable.NameOf(targetSceneNumber) == null)
             Log.Warning($"Door '{door.name}' leads to scene number {targetSceneNumber}, which the game does not have.");
 
         if (door.GetComponent<Collider2D>() == null) ColliderOverPictures(door);

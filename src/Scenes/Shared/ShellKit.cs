@@ -1,4 +1,6 @@
-using CloverFarm.Game;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
+using CloverFarm.Game.Shell;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Shell;
 
@@ -12,8 +14,6 @@ namespace CloverFarm.Scenes.Shared;
 /// </summary>
 public static partial class ShellKit
 {
-    public const string MainMenuSceneName = "1. Main Menu Scene";
-
     /// <summary>
     /// The usual set for a farm scene: fader, game state, the back key to the main menu and the
     /// canvas with counter and arrows. Call it after the play-world rig (it needs the camera).
@@ -32,11 +32,11 @@ public static partial class ShellKit
     /// <summary>The object carrying the game-state component (adverts are counted through it).</summary>
     public static GameManager GameManager() => new GameObject("GameManager").AddComponent<GameManager>();
 
-    /// <summary>The back key loads <paramref name="goToSceneName"/>, once per scene.</summary>
-    public static BackButtonScript BackKey(string goToSceneName = MainMenuSceneName)
+    /// <summary>The back key loads <paramref name="goToSceneName"/> (the main menu when none is given), once per scene.</summary>
+    public static BackButtonScript BackKey(string? goToSceneName = null)
     {
         var back = new GameObject("BackButton").AddComponent<BackButtonScript>();
-        back.goToSceneName = goToSceneName;
+        back.goToSceneName = goToSceneName ?? SceneTable.MainMenu.Name;
         return back;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using CloverFarm.Game;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Shell;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Kit;
 using static CloverFarm.Scenes.Kit.SceneKit;
@@ -7,13 +8,13 @@ using static CloverFarm.Scenes.Kit.SceneKit;
 namespace CloverFarm.Scenes.Shell;
 
 /// <summary>
-/// "LoadingScene": a sky with drifting clouds over low hills, a clover turning above the loading bar,
+/// The loading scene: a sky with drifting clouds over low hills, a clover turning above the loading bar,
 /// the bar with its "Loading: N%" text, and one of two captions (plain, or the one shown when an
 /// advert is due). Loaded by name only: the game reaches it through its numbered moves.
 /// </summary>
 public static class LoadingSceneBuilder
 {
-    public const string Name = LoadingScene.LoadingSceneName;
+    public static string Name => SceneTable.Loading.Name;
 
     private static readonly Vector2 Center = new(0.5f, 0.5f);
     private static readonly Vector2 BarSize = new(1100f, 88f);

@@ -1,5 +1,6 @@
 using System.Numerics;
-using CloverFarm.Game;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Shell;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Kit;
 using CloverFarm.Scenes.Sound;
@@ -8,15 +9,15 @@ using static CloverFarm.Scenes.Kit.SceneKit;
 namespace CloverFarm.Scenes.Shell;
 
 /// <summary>
-/// "1. Main Menu Scene": the farm at sunrise seen from a hill. A truck drives in from the left, the
+/// The main menu: the farm at sunrise seen from a hill. A truck drives in from the left, the
 /// title slides down and its letters pop, then the buttons grow in: play (big, in the middle),
 /// privacy and settings at the top, rate-us and more games at the bottom; a windmill turns on the
 /// right. The back key asks whether to leave the game.
 /// </summary>
 public static class MainMenuScene
 {
-    public const string Name = "1. Main Menu Scene";
-    public const int BuildNumber = 0;
+    public static string Name => SceneTable.MainMenu.Name;
+    public static int BuildNumber => SceneTable.MainMenu.Number;
 
     /// <summary>The game's identifier in the store (the rate-us page).</summary>
     public const string StoreIdentifier = "org.cloverfarm.game";

@@ -1,4 +1,4 @@
-using CloverFarm.Game;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Kit;
 

@@ -8,7 +8,8 @@ public sealed class LineRendererDrawTests
     [DisplayFact]
     public void A_balloons_thread_is_drawn_from_its_anchor_to_the_balloon()
     {
-        var dir = GameProcess.TempFolder();
+        using var temp = GameProcess.TempFolder();
+        var dir = temp.Path;
         var file = Path.Combine(dir, "upper.png");
         var run = GameProcess.Run(new[] { "--scene", CabinUpperFloorScene.Name, "--screenshot", file, "--frames", "150", "--mute", "--data-dir", dir });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");

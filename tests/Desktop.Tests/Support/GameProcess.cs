@@ -36,11 +36,23 @@ public static class GameProcess
         return new Result(process.ExitCode, output.Result, error.Result);
     }
 
-    /// <summary>A fresh folder under the system's temporary folder, for screenshots and data.</summary>
-    public static string TempFolder()
+    /// <summary>A fresh folder under the system's temporary folder, for screenshots and data, removed when disposed.</summary>
+    public static TempFolder TempFolder() => new();
+}
+
+/// <summary>A fresh folder under the system's temporary folder, removed with its contents when disposed.</summary>
+public sealed class TempFolder : IDisposable
+{
+    public TempFolder() => Directory.CreateDirectory(Path);
+
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "cloverfarm-tests", Guid.NewGuid().ToString("N"));
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "cloverfarm-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
+        try { Directory.Delete(Path, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }

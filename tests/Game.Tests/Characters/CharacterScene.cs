@@ -1,4 +1,6 @@
 using System.Numerics;
+using CloverFarm.Game.Characters;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Cast;
 using CloverFarm.Scenes.Kit;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CloverFarm.Game.Characters;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Cast;
 

@@ -1,4 +1,8 @@
 using System.Numerics;
+using CloverFarm.Game.Ambient;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
+using CloverFarm.Game.Shell;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Game.Tests.Core;
@@ -7,7 +11,7 @@ namespace CloverFarm.Game.Tests.Core;
 public class ItemMoverTests
 {
     [Fact]
-    public void PicksTheObjectDrawnHighestAndTheQueryFirstOnATie()
+    public void PicksTheObjectDrawnInFrontAndTheLaterMadeOnOneOrder()
     {
         var host = TestScene.Play(() =>
         {
@@ -24,7 +28,7 @@ public class ItemMoverTests
         host.Release().Step(30);
 
         host.Press(new Vector3(3.1f, 2, 0));
-        Assert.Equal("tieA", ItemMover.selectedItem?.name); // created first, listed first
+        Assert.Equal("tieB", ItemMover.selectedItem?.name); // one order: the later made is drawn in front
         host.Release().Step(30);
 
         host.Press(new Vector3(-3, 2, 0));
@@ -59,15 +63,90 @@ public class ItemMoverTests
     [Fact]
     public void TheTapTableGoesByRisingPriorityBeforeCarriedObjects()
     {
-        var rows = TapPriority.Rows;
+        var rows = TapTable.Rows;
+        Assert.Equal(TapPriority.Rows, rows); // installed when the game's code was loaded
         for (var i = 1; i < rows.Count; i++) Assert.True(rows[i].priority > rows[i - 1].priority);
-        Assert.All(rows, r => Assert.True(r.priority < TapPriority.DragPriority));
+        Assert.All(rows, r => Assert.True(r.priority < TapTable.DragPriority));
         Assert.All(rows, r => Assert.True(typeof(ITapActivity).IsAssignableFrom(r.componentType)));
         var single = rows.Single(r => r.componentType == typeof(SingleAnimationScript));
         Assert.False(single.rememberedAsTappedItem);
         Assert.False(single.getsStopActivity);
         Assert.True(rows.Single(r => r.componentType == typeof(ClockScript)).priority
                     < rows.Single(r => r.componentType == typeof(DoorScript)).priority);
+    }
+
+    /// <summary>Every tap component in the order it is asked, with whether it stays the tapped item and hears the touch's end.</summary>
+    private static readonly (Type type, bool remembered, bool stopped)[] TapOrder =
+    [
+        (typeof(StateChangerObject), true, true),
+        (typeof(SwitcherObject), true, true),
+        (typeof(LockerObject), true, true),
+        (typeof(ObjectGenerator), true, true),
+        (typeof(GoToNewSceneScript), false, false),
+        (typeof(SingleAnimationScript), false, false),
+        (typeof(ClockScript), true, true),
+        (typeof(DoorScript), true, true),
+        (typeof(LockScript), true, true),
+        (typeof(CoinGetScript), true, true),
+    ];
+
+    public static TheoryData<int, bool> TapPairs()
+    {
+        var data = new TheoryData<int, bool>();
+        for (var i = 0; i + 1 < TapOrder.Length; i++)
+        {
+            data.Add(i, false);
+            data.Add(i, true);
+        }
+        return data;
+    }
+
+    /// <summary>
+    /// Two tap components on one object, added in either order: the one earlier in the order takes
+    /// the tap, and the touch's end goes to the first of them that hears it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(TapPairs))]
+    public void OfTwoTapComponentsOnOneObjectTheEarlierInTheOrderTakesTheTap(int first, bool addedLaterFirst)
+    {
+        var (a, b) = (TapOrder[first], TapOrder[first + 1]);
+        GameObject go = null!;
+        TestScene.Play(() =>
+        {
+            CoreRig.Build();
+            go = new GameObject("two taps");
+            go.SetActive(false); // only looked up here, never woken
+            foreach (var t in addedLaterFirst ? new[] { b.type, a.type } : new[] { a.type, b.type }) go.AddComponent(t);
+        });
+
+        Assert.True(TapTable.TryFind(go, out var row, out var activity));
+        Assert.Equal(a.type, row.componentType);
+        Assert.IsType(a.type, activity);
+        Assert.Equal(a.remembered, row.rememberedAsTappedItem);
+        var expectedStop = a.stopped ? a.type : b.stopped ? b.type : null;
+        Assert.Equal(expectedStop, TapTable.FindStopTarget(go)?.GetType());
+    }
+
+    [Fact]
+    public void EveryTapComponentHasItsPlaceInTheOrder()
+    {
+        Assert.Equal(TapOrder.Select(t => t.type), TapTable.Rows.Select(r => r.componentType));
+        Assert.Equal(TapOrder.Select(t => t.stopped), TapTable.Rows.Select(r => r.getsStopActivity));
+    }
+
+    public static TheoryData<TapRow[]> FaultyTables() => new()
+    {
+        new[] { new TapRow(1, typeof(Interactable), true, true) },                                     // not a tap component
+        new[] { new TapRow(TapTable.DragPriority, typeof(DoorScript), true, true) },                    // not before carried objects
+        new[] { new TapRow(3, typeof(DoorScript), true, true), new TapRow(2, typeof(LockScript), true, true) }, // out of order
+    };
+
+    [Theory]
+    [MemberData(nameof(FaultyTables))]
+    public void AFaultyTapTableIsRefusedAndTheInstalledOneStays(TapRow[] table)
+    {
+        Assert.Throws<InvalidOperationException>(() => TapTable.Install(table));
+        Assert.Equal(TapPriority.Rows, TapTable.Rows);
     }
 
     [Fact]

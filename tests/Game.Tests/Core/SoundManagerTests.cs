@@ -1,3 +1,4 @@
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Game.Tests.Core;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Game.Tests.Core;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Game.Tests.Economy;
@@ -20,7 +22,7 @@ internal static class CoinScene
     public static void Register(SceneRegistry registry, int starter = 10, int coinAmount = 5, int price = 30, string itemTag = "Untagged",
         string sceneName = Name)
     {
-        var number = LoadingScene.SceneNames.ToList().IndexOf(sceneName);
+        var number = SceneTable.ByName(sceneName)?.Number ?? -1;
         registry.Register(sceneName, number, () => Build(starter, coinAmount, price, itemTag));
         TestSceneKit.RegisterLoadingScene(registry);
         TestSceneKit.RegisterNumbered(registry, 0);
@@ -93,7 +95,7 @@ internal static class CoinScene
         unlocking.unlockingText.Add(new Sprite("wheelbarrow-text", 2f, 1f, new Vector2(0.5f, 0.5f)));
         unlocking.unlockPopUp = popUp;
         unlocking.notEnoughCoinPopUp = notEnough;
-        unlocking.sceneName = LoadingScene.SceneNames[9];
+        unlocking.sceneName = SceneTable.DishMaking.Name;
 
         var freeze = camera.gameObject.AddComponent<EnableDisableItems>();
         freeze.hasCameraController = false;

@@ -1,3 +1,5 @@
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Game.Tests.Economy;
@@ -132,6 +134,23 @@ public sealed class CoinTests
         Assert.Equal(10, CoinScene.StoredBalance);
         Assert.Equal(0, freeze.FreezeDepth);
         Assert.True(host.World.Log.Contains("below zero"));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, 3, true, int.MaxValue)]
+    [InlineData(int.MaxValue - 2, 5, true, int.MaxValue)]
+    [InlineData(int.MaxValue - 5, 5, true, int.MaxValue)]
+    [InlineData(10, int.MaxValue, true, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, false, 0)]
+    [InlineData(int.MaxValue, 1, false, int.MaxValue - 1)]
+    public void The_balance_holds_at_its_limits_and_never_wraps(int starter, int amount, bool adding, int expected)
+    {
+        using var host = Start(starter: starter);
+        CoinScene.Coins(host).JustAddOrSubractCoin(amount, adding, true);
+        host.StepSeconds(2f);
+        Assert.Equal(expected, CoinScene.StoredBalance);
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), CoinScene.Counter(host));
+        Assert.Equal(0, host.World.Log.WarningCount);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Game.Tests.Economy;
@@ -137,21 +139,21 @@ public sealed class ItemUnlockingTests
         Assert.Equal(1f, Time.timeScale);
         Assert.False(host.Get("MinigameButton").GetComponent<UIButton>()!.interactable);
 
-        Assert.True(host.StepUntil(() => host.ActiveScene == LoadingScene.LoadingSceneName, 2f));
-        Assert.Equal(7, LoadingScene.SceneNumber);
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.Loading.Name, 2f));
+        Assert.Equal(7, SceneChange.NumberToLoad);
     }
 
     [Fact]
     public void A_finished_dish_unlocks_its_food_item_when_the_farm_scene_comes_back()
     {
-        using var host = Start(itemTag: "food", more: r => r.Register(LoadingScene.SceneNames[9], 9, () => TestSceneKit.Basics()));
+        using var host = Start(itemTag: "food", more: r => r.Register(SceneTable.DishMaking.Name, SceneTable.DishMaking.Number, () => TestSceneKit.Basics()));
         Camera.main!.transform.position = new System.Numerics.Vector3(3f, 0f, -10f);
         var unlocking = CoinScene.Unlocking(host);
         unlocking.DisplayUnlockPopUp(0);
         unlocking.MinigameButtonPressed();
         Assert.Equal("Wheelbarrow", GameManager.dishName);
         Assert.Equal(CoinScene.Name, GameManager.currentSceneToReturnTo);
-        Assert.True(host.StepUntil(() => host.ActiveScene == LoadingScene.SceneNames[9], 3f));
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.DishMaking.Name, 3f));
 
         GameManager.miniGameComplete = true;
         host.Load(CoinScene.Name);

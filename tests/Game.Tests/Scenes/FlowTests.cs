@@ -1,4 +1,6 @@
 using System.Numerics;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 using CloverFarm.Scenes;
 using CloverFarm.Scenes.Farm;
@@ -12,13 +14,13 @@ namespace CloverFarm.Game.Tests.Scenes;
 /// </summary>
 public sealed class FlowTests
 {
-    private const string Menu = SceneCatalog.MainMenu;
-    private const string Garden = GardenScene.Name;
-    private const string CabinGround = CabinGroundFloorScene.Name;
-    private const string CabinUpper = CabinUpperFloorScene.Name;
-    private const string FishFarm = FishFarmScene.Name;
-    private const string DairyFarm = DairyFarmScene.Name;
-    private const string Warehouse = WarehouseScene.Name;
+    private static readonly string Menu = SceneTable.MainMenu.Name;
+    private static readonly string Garden = GardenScene.Name;
+    private static readonly string CabinGround = CabinGroundFloorScene.Name;
+    private static readonly string CabinUpper = CabinUpperFloorScene.Name;
+    private static readonly string FishFarm = FishFarmScene.Name;
+    private static readonly string DairyFarm = DairyFarmScene.Name;
+    private static readonly string Warehouse = WarehouseScene.Name;
 
     /// <summary>The padlocks of each farm scene, by their stored names.</summary>
     private static readonly Dictionary<string, string[]> LocksOf = new()
@@ -47,7 +49,7 @@ public sealed class FlowTests
         Assert.True(host.StepUntil(() => host.Get("PlayButton").GetComponent<UIButton>()!.interactable, 10f));
         host.StepSeconds(1f);
         PressUi(host, "PlayButton");
-        Assert.True(host.StepUntil(() => host.ActiveScene == LoadingScene.LoadingSceneName, 10f));
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.Loading.Name, 10f));
         host.Step();
         Assert.False(host.Get("AdsCaption").activeSelf);
         Assert.True(host.StepUntil(() => host.ActiveScene == Garden, 10f));
@@ -60,7 +62,7 @@ public sealed class FlowTests
             var next = Ring[step % Ring.Length];
             var change = step + 1;
             PressUi(host, "NextSceneButton");
-            Assert.True(host.StepUntil(() => host.ActiveScene == LoadingScene.LoadingSceneName, 3f), $"change {change} to {next}");
+            Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.Loading.Name, 3f), $"change {change} to {next}");
             host.Step();
             var advert = host.Get("AdsCaption").activeSelf;
             Assert.True(advert == (change == 4), $"change {change}: advert {advert}");
@@ -128,7 +130,7 @@ public sealed class FlowTests
         PressUi(host, "MinigameButton");
         host.StepSeconds(3f);
         Assert.Equal(DairyFarm, host.ActiveScene);
-        Assert.True(host.World.Log.Contains(LoadingScene.SceneNames[7])); // the minigame selection
+        Assert.True(host.World.Log.Contains(SceneTable.MinigameSelection.Name)); // the minigame selection
         Assert.False(host.Get("UnlockPopUp").activeSelf);
         Assert.Equal(0f, ScreenFader.instance!.a);
         Assert.Equal(0, host.Get("Main Camera").GetComponent<EnableDisableItems>()!.FreezeDepth);
@@ -179,7 +181,7 @@ public sealed class FlowTests
         var at = Middle(host, way);
         Bring(host, at);
         host.Tap(at, settleFrames: 0);
-        Assert.True(host.StepUntil(() => host.ActiveScene == LoadingScene.LoadingSceneName, 3f), $"'{way}' led nowhere");
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.Loading.Name, 3f), $"'{way}' led nowhere");
         Assert.True(host.StepUntil(() => host.ActiveScene == arrivesIn, 8f), $"'{way}' led to {host.ActiveScene}");
         host.StepSeconds(1f);
     }

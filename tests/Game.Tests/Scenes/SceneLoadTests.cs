@@ -1,3 +1,4 @@
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 using static CloverFarm.Game.Tests.Scenes.ScenePlay;
 

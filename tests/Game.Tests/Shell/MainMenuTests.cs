@@ -1,4 +1,6 @@
 using System.Numerics;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Shell;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Game.Tests.Shell;
@@ -123,8 +125,8 @@ public sealed class MainMenuTests
         Assert.True(AllButtons(host, false));
         Assert.False(host.Get("Exit").activeSelf);
         Assert.True(GameManager.isInitialized);
-        Assert.True(host.StepUntil(() => host.ActiveScene == LoadingScene.LoadingSceneName, 5f));
-        Assert.Equal(1, LoadingScene.SceneNumber);
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.Loading.Name, 5f));
+        Assert.Equal(1, SceneChange.NumberToLoad);
         Assert.True(host.StepUntil(() => host.ActiveScene == Garden, 5f));
         Assert.True(EngineObject.Exists(music));
         Assert.Same(music, GameObject.Find("BGMusic"));

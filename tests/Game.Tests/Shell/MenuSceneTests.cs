@@ -1,4 +1,6 @@
 using System.Globalization;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Shell;
 using CloverFarm.Platform;
 using CloverFarm.Scenes;
 using CloverFarm.Scenes.Shell;

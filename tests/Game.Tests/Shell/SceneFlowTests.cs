@@ -1,3 +1,6 @@
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
+using CloverFarm.Game.Shell;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Game.Tests.Shell;
@@ -77,8 +80,8 @@ public sealed class SceneFlowTests
         Assert.Equal(FarmA, host.ActiveScene);
         Assert.Equal(1f, ScreenFader.instance!.a);
         host.StepSeconds(0.2f);
-        Assert.Equal(LoadingScene.LoadingSceneName, host.ActiveScene);
-        Assert.Equal(2, LoadingScene.SceneNumber);
+        Assert.Equal(SceneTable.Loading.Name, host.ActiveScene);
+        Assert.Equal(2, SceneChange.NumberToLoad);
     }
 
     [Fact]
@@ -96,7 +99,7 @@ public sealed class SceneFlowTests
 
         host.StepSeconds(0.8f);
         Assert.Equal(1, ScreenFader.instance!.FadingDirection);
-        Assert.True(host.StepUntil(() => host.ActiveScene == LoadingScene.LoadingSceneName, 0.9f));
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.Loading.Name, 0.9f));
         host.Step();
         Assert.Matches("^Loading: [01]%$", host.Get("Percent").GetComponent<UIText>()!.text);
         Assert.True(host.StepUntil(() => host.ActiveScene == FarmB, 4f));
@@ -110,8 +113,8 @@ public sealed class SceneFlowTests
             TestSceneKit.RegisterLoadingScene(r);
             TestSceneKit.RegisterNumbered(r, 0, 4);
         });
-        LoadingScene.SceneNumber = 4;
-        host.Load(LoadingScene.LoadingSceneName);
+        SceneChange.NumberToLoad = 4;
+        host.Load(SceneTable.Loading.Name);
         var bar = host.Get("Bar").GetComponent<UIImage>()!;
         var text = host.Get("Percent").GetComponent<UIText>()!;
         Assert.True(bar.fillAmount < 0.01f);
@@ -135,11 +138,11 @@ public sealed class SceneFlowTests
             TestSceneKit.RegisterLoadingScene(r);
             TestSceneKit.RegisterNumbered(r, 0);
         });
-        Assert.False(LoadingScene.LoadScene(12));
-        Assert.False(LoadingScene.LoadScene(-1));
-        LoadingScene.SceneNumber = 12;
-        host.Load(LoadingScene.LoadingSceneName);
-        Assert.True(host.StepUntil(() => host.ActiveScene == LoadingScene.SceneNames[0], 4f));
+        Assert.False(SceneChange.LoadThroughLoadingScene(12));
+        Assert.False(SceneChange.LoadThroughLoadingScene(-1));
+        SceneChange.NumberToLoad = 12;
+        host.Load(SceneTable.Loading.Name);
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.MainMenu.Name, 4f));
         Assert.True(host.World.Log.Contains("cannot load scene number 12"));
     }
 
@@ -150,11 +153,11 @@ public sealed class SceneFlowTests
         for (var change = 1; change <= 4; change++)
         {
             PressNext(host);
-            Assert.True(host.StepUntil(() => host.ActiveScene == LoadingScene.LoadingSceneName, 3f));
+            Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.Loading.Name, 3f));
             host.Step();
             Assert.True(change == 4 == host.Get("AdsCaption").activeSelf, $"change {change}, counter {GameManager.sceneCounter}");
             Assert.Equal(change != 4, host.Get("LoadingCaption").activeSelf);
-            Assert.True(host.StepUntil(() => host.ActiveScene != LoadingScene.LoadingSceneName, 5f));
+            Assert.True(host.StepUntil(() => host.ActiveScene != SceneTable.Loading.Name, 5f));
         }
         Assert.False(GameManager.showAds);
         Assert.Single(host.World.Analytics.Recent, e => e.Parameters.TryGetValue("Interstitial", out var text) && text == "Interstitial Ad Shown");
@@ -183,7 +186,7 @@ public sealed class SceneFlowTests
             r.Register("Splash", -1, () =>
             {
                 TestSceneKit.Camera();
-                new GameObject("Back").AddComponent<BackButtonScript>().goToSceneName = LoadingScene.SceneNames[0];
+                new GameObject("Back").AddComponent<BackButtonScript>().goToSceneName = SceneTable.MainMenu.Name;
             });
             TestSceneKit.RegisterNumbered(r, 0);
         });
@@ -194,7 +197,7 @@ public sealed class SceneFlowTests
         host.PressKey(KeyCode.Escape);
         host.PressKey(KeyCode.Escape);
         host.Step(SceneDirector.BackgroundFrames + 5);
-        Assert.Equal(LoadingScene.SceneNames[0], host.ActiveScene);
+        Assert.Equal(SceneTable.MainMenu.Name, host.ActiveScene);
         Assert.Equal(1, loads);
     }
 
@@ -216,7 +219,7 @@ public sealed class SceneFlowTests
                 animator.animationClips.Add(controller.closingAnimation);
                 var canvas = TestSceneKit.Canvas();
                 var next = TestSceneKit.Button(canvas, "Continue").gameObject.AddComponent<GoToNextSceneDirect>();
-                next.nextSceneName = LoadingScene.SceneNames[0];
+                next.nextSceneName = SceneTable.MainMenu.Name;
                 next.arrayOfButtonsToHide.Add(TestSceneKit.Child(canvas, "Privacy"));
             });
             TestSceneKit.RegisterNumbered(r, 0);
@@ -234,7 +237,7 @@ public sealed class SceneFlowTests
         Assert.False(host.Get("Privacy").activeSelf);
         host.StepSeconds(1.9f);
         Assert.Equal("Splash", host.ActiveScene);
-        Assert.True(host.StepUntil(() => host.ActiveScene == LoadingScene.SceneNames[0], 1f));
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.MainMenu.Name, 1f));
         host.Step(SceneDirector.BackgroundFrames);
         Assert.Equal(1, loads);
     }

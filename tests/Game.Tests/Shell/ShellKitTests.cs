@@ -1,6 +1,7 @@
 using System.Numerics;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
-using CloverFarm.Scenes.Shared;
 
 namespace CloverFarm.Game.Tests.Shell;
 
@@ -222,9 +223,9 @@ public sealed class ShellKitTests
     {
         using var host = Start();
         ShellKitScene.TapUi(host, "NextSceneButton");
-        Assert.True(host.StepUntil(() => host.ActiveScene == Game.LoadingScene.LoadingSceneName, 3f));
-        Assert.Equal(2, Game.LoadingScene.SceneNumber);
-        Assert.True(host.StepUntil(() => host.ActiveScene == Game.LoadingScene.SceneNames[2], 6f));
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.Loading.Name, 3f));
+        Assert.Equal(2, SceneChange.NumberToLoad);
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.CabinGroundFloor.Name, 6f));
     }
 
     [Fact]
@@ -250,23 +251,23 @@ public sealed class ShellKitTests
         host.Tap(sign.transform.position + new Vector3(0f, 0.9f, 0f), settleFrames: 0);
         Assert.False(host.World.Log.Contains("no main camera"));
         Assert.False(host.Get(ShellKitScene.SignName).GetComponent<Collider2D>()!.enabled);
-        Assert.True(host.StepUntil(() => host.ActiveScene == Game.LoadingScene.LoadingSceneName, 3f));
-        Assert.Equal(4, Game.LoadingScene.SceneNumber);
-        Assert.True(host.StepUntil(() => host.ActiveScene == Game.LoadingScene.SceneNames[4], 6f));
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.Loading.Name, 3f));
+        Assert.Equal(4, SceneChange.NumberToLoad);
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.FishFarm.Name, 6f));
     }
 
     [Fact]
     public void The_back_key_loads_the_main_menu_once()
     {
         var menuBuilds = 0;
-        using var host = Start(more: r => r.Register(ShellKit.MainMenuSceneName, 0, () =>
+        using var host = Start(more: r => r.Register(SceneTable.MainMenu.Name, 0, () =>
         {
             menuBuilds++;
             TestSceneKit.Camera();
         }));
         host.PressKey(KeyCode.Escape);
         host.PressKey(KeyCode.Escape);
-        Assert.True(host.StepUntil(() => host.ActiveScene == ShellKit.MainMenuSceneName, 3f));
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.MainMenu.Name, 3f));
         host.PressKey(KeyCode.Escape);
         host.Step(30);
         Assert.Equal(1, menuBuilds);
@@ -283,7 +284,7 @@ public sealed class ShellKitTests
     [InlineData(9, 1, 6)]
     public void The_arrows_go_round_the_farm_and_a_scene_off_the_ring_leads_back_onto_it(int scene, int next, int previous)
     {
-        Assert.Equal(next, FarmRing.Next(scene));
-        Assert.Equal(previous, FarmRing.Previous(scene));
+        Assert.Equal(next, SceneTable.NextOnRing(scene).Number);
+        Assert.Equal(previous, SceneTable.PreviousOnRing(scene).Number);
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Shell;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Game.Tests;
@@ -82,11 +84,11 @@ internal static class TestSceneKit
     public static void RegisterNumbered(SceneRegistry registry, params int[] numbers)
     {
         foreach (var n in numbers)
-            registry.Register(LoadingScene.SceneNames[n], n, () => { Camera(); Fader(); });
+            registry.Register(SceneTable.ByNumber(n)!.Name, n, () => { Camera(); Fader(); });
     }
 
     /// <summary>The loading scene: bar, progress text and the two captions.</summary>
-    public static void RegisterLoadingScene(SceneRegistry registry) => registry.Register(LoadingScene.LoadingSceneName, -1, () =>
+    public static void RegisterLoadingScene(SceneRegistry registry) => registry.Register(SceneTable.Loading.Name, -1, () =>
     {
         Camera();
         Fader();

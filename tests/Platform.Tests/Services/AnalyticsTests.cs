@@ -31,7 +31,7 @@ public class AnalyticsTests
     }
 
     [Fact]
-    public void TheEventsFileOnlyGrows()
+    public void TheEventsFileGrowsAcrossRunsUpToItsBound()
     {
         using var tmp = new TempFolder();
         using (new HeadlessHost(_ => { }, dataDirectory: tmp.Path))
@@ -42,6 +42,51 @@ public class AnalyticsTests
         var after = File.ReadAllLines(tmp.File(AnalyticsSink.FileName));
         Assert.StartsWith(before, File.ReadAllText(tmp.File(AnalyticsSink.FileName)));
         Assert.Equal(2, after.Length); // a line break in the text stays inside its JSON line
+    }
+
+    [Fact]
+    public void AFullEventsFileMovesToTheOlderOneAndTheNewestEventsAreKept()
+    {
+        using var tmp = new TempFolder();
+        using var host = new HeadlessHost(_ => { }, dataDirectory: tmp.Path);
+        var filler = new string('x', 4000);
+        const int Events = 200; // about three times the bound
+        for (var i = 0; i < Events; i++)
+            AnalyticsReporter.ReportEvent(analyticsScenes.GamePlay, analyticsGameEvents.CoinSpent, $"{i} {filler}");
+
+        var file = tmp.File(AnalyticsSink.FileName);
+        var older = tmp.File(AnalyticsSink.OlderFileName);
+        Assert.InRange(new FileInfo(file).Length, 1, AnalyticsSink.MaxFileBytes);
+        Assert.InRange(new FileInfo(older).Length, AnalyticsSink.MaxFileBytes / 2, AnalyticsSink.MaxFileBytes);
+        // Read in order, the older file then the current one hold the newest events without a gap,
+        // ending with the last one.
+        var numbers = File.ReadAllLines(older).Concat(File.ReadAllLines(file))
+            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("parameters").GetProperty("CoinSpent").GetString()!)
+            .Select(t => int.Parse(t[..t.IndexOf(' ')], System.Globalization.CultureInfo.InvariantCulture))
+            .ToList();
+        Assert.Equal(Events - 1, numbers[^1]);
+        Assert.Equal(Enumerable.Range(numbers[0], numbers.Count), numbers);
+        Assert.True(numbers.Count > Events / 3, $"only {numbers.Count} events were kept");
+        Assert.Equal(0, host.World.Log.WarningCount);
+    }
+
+    [UnixTheory]
+    [InlineData(AnalyticsSink.FileName)]
+    [InlineData(AnalyticsSink.OlderFileName)]
+    public void EventsAreNeverWrittenThroughALink(string name)
+    {
+        using var tmp = new TempFolder();
+        using var elsewhere = new TempFolder();
+        var victim = elsewhere.File("victim.txt");
+        File.WriteAllText(victim, "not the game's");
+        File.CreateSymbolicLink(tmp.File(name), victim);
+        using var host = new HeadlessHost(_ => { }, dataDirectory: tmp.Path);
+        var filler = new string('x', 4000);
+        for (var i = 0; i < 100; i++)
+            AnalyticsReporter.ReportEvent(analyticsScenes.GamePlay, analyticsGameEvents.CoinSpent, $"{i} {filler}");
+        Assert.Equal("not the game's", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(tmp.File(AnalyticsSink.FileName)).LinkTarget);
+        Assert.True(File.ReadAllLines(tmp.File(AnalyticsSink.FileName)).Length > 0);
     }
 
     [Fact]

@@ -34,6 +34,23 @@ public class DeviceServicesTests
         Assert.Equal(opened ? 0 : 1, host.World.Log.WarningCount);
     }
 
+    [Theory]
+    [InlineData(2048, true)]
+    [InlineData(2049, false)]
+    [InlineData(100_000, false)]
+    public void AnAddressOverTheLengthLimitIsRefused(int length, bool opened)
+    {
+        using var host = Host();
+        var launched = new List<string>();
+        host.World.Device.UrlLauncher = launched.Add;
+        const string Start = "https://example.org/?q=";
+        var url = Start + new string('a', length - Start.Length);
+        Application.OpenURL(url);
+        Assert.Equal(opened ? 1 : 0, launched.Count);
+        Assert.Equal(opened ? 0 : 1, host.World.Log.WarningCount);
+        if (!opened) Assert.True(host.World.Log.Contains("too long"));
+    }
+
     [Fact]
     public void ALauncherThatThrowsIsLoggedNotPassedOn()
     {

@@ -48,9 +48,8 @@ public class SettingsCrashTests
 
     private static (int lastAck, string output) RunAndKill(string dataDir, int killAfterAcks, int extraSpins)
     {
-        var child = Path.Combine(AppContext.BaseDirectory, "SettingsCrashChild.dll");
-        Assert.True(File.Exists(child), $"the crash child was not built next to the tests: {child}");
-        var start = new ProcessStartInfo(DotnetHost())
+        var child = SettingsChild.Path;
+        var start = new ProcessStartInfo(SettingsChild.DotnetHost())
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -91,15 +90,5 @@ public class SettingsCrashTests
         Assert.False(exitedEarly, $"the crash child ended by itself: {said}");
         Assert.True(acknowledged > 0, $"the crash child acknowledged nothing: {said}");
         return (acknowledged, said);
-    }
-
-    /// <summary>The dotnet host running these tests (the SDK sets DOTNET_HOST_PATH), or dotnet on the path.</summary>
-    private static string DotnetHost()
-    {
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
-        var self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
     }
 }

@@ -191,7 +191,7 @@ public class SettingsStoreTests
         Assert.Equal(2, Warnings(log)); // the load, and the first failed write only
     }
 
-    [NonRootFact]
+    [UnixFact]
     public void AnUnreadableFileFallsBackToTheBackup()
     {
         using var tmp = new TempFolder();
@@ -200,10 +200,105 @@ public class SettingsStoreTests
         a.SetInt("coins", 45);
         if (OperatingSystem.IsWindows()) return; // the attribute skips it there already
         File.SetUnixFileMode(tmp.File(SettingsStore.FileName), UnixFileMode.None);
+        // Read in a process that the file's permissions apply to, as root too.
+        var (said, log) = SettingsChild.ReadWithFilePermissions(tmp.Path, "coins");
+        Assert.True(said == "loaded Backup coins=40 warnings 1", $"{said}; {log}");
+        Assert.Contains("could not be read", log);
+    }
+
+    /// <summary>A settings file made by hand: the header, the given lines, and an end line with the given count and a true checksum.</summary>
+    private static void WriteByHand(string path, IReadOnlyList<string> lines, int count)
+    {
+        var body = Encoding.UTF8.GetBytes("clover-farm-settings 1\n" + string.Concat(lines.Select(l => l + "\n")));
+        var checksum = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(body), 0, 16);
+        File.WriteAllBytes(path, [.. body, .. Encoding.UTF8.GetBytes($"end {count} {checksum}\n")]);
+    }
+
+    [Theory]
+    [InlineData(2, SettingsLoadResult.File)]
+    [InlineData(1, SettingsLoadResult.Backup)]
+    [InlineData(3, SettingsLoadResult.Backup)]
+    [InlineData(0, SettingsLoadResult.Backup)]
+    public void AFileWhoseEntryCountDoesNotMatchIsNotUsed(int count, SettingsLoadResult expected)
+    {
+        using var tmp = new TempFolder();
+        var a = Open(tmp.Path);
+        a.SetInt("coins", 40);
+        a.SetInt("coins", 45);
+        WriteByHand(tmp.File(SettingsStore.FileName), ["i coins 50", "t name Tom"], count);
         var log = new Logger(null);
         var b = Open(tmp.Path, log);
+        Assert.Equal(expected, b.LoadResult);
+        Assert.Equal(expected == SettingsLoadResult.File ? 50 : 40, b.GetInt("coins"));
+        Assert.Equal(expected == SettingsLoadResult.File ? 0 : 1, Warnings(log));
+        if (expected != SettingsLoadResult.File) Assert.True(log.Contains("entry count does not match"));
+    }
+
+    [Fact]
+    public void AFileFarLargerThanTheGameWritesIsKeptAsideUnread()
+    {
+        using var tmp = new TempFolder();
+        var a = Open(tmp.Path);
+        a.SetInt("coins", 40);
+        a.SetInt("coins", 45);
+        // A whole, intact file, only far too large.
+        var path = tmp.File(SettingsStore.FileName);
+        WriteByHand(path, ["i coins 99", "t filler " + new string('x', (int)SettingsStore.MaxFileBytes)], 2);
+        var size = new FileInfo(path).Length;
+
+        var log = new Logger(null);
+        var b = Open(tmp.Path, log);
+        Assert.Equal(SettingsLoadResult.Backup, b.LoadResult);
         Assert.Equal(40, b.GetInt("coins"));
         Assert.Equal(1, Warnings(log));
+        Assert.True(log.Contains($"it is {size} bytes long"), string.Join(" | ", log.Recent));
+        var aside = Assert.Single(Directory.GetFiles(tmp.Path, SettingsStore.FileName + ".unused-*"));
+        Assert.Equal(size, new FileInfo(aside).Length);
+        Assert.True(log.Contains(Path.GetFileName(aside)), "the log says where the file went");
+
+        b.SetInt("coins", 41); // the next write makes a new file and leaves the one kept aside alone
+        Assert.Equal(41, Open(tmp.Path).GetInt("coins"));
+        Assert.Equal(size, new FileInfo(aside).Length);
+    }
+
+    [Fact]
+    public void AValueThatWouldMakeTheFileTooLargeIsNotWrittenAndTheFileStaysGood()
+    {
+        using var tmp = new TempFolder();
+        var log = new Logger(null);
+        var a = Open(tmp.Path, log);
+        a.SetInt("coins", 40);
+        a.SetString("filler", new string('x', (int)SettingsStore.MaxFileBytes));
+        Assert.Equal(1, Warnings(log));
+        var b = Open(tmp.Path);
+        Assert.Equal(SettingsLoadResult.File, b.LoadResult);
+        Assert.Equal(40, b.GetInt("coins"));
+        Assert.False(b.HasKey("filler"));
+    }
+
+    public static TheoryData<string> PlantedNames => new() { "settings.txt.tmp", SettingsStore.FileName, SettingsStore.BackupName };
+
+    [UnixTheory]
+    [MemberData(nameof(PlantedNames))]
+    public void AWriteNeverGoesThroughALinkPlantedInTheDataFolder(string name)
+    {
+        using var tmp = new TempFolder();
+        using var elsewhere = new TempFolder();
+        var victim = elsewhere.File("victim.txt");
+        File.WriteAllText(victim, "not the game's");
+        var a = Open(tmp.Path);
+        a.SetInt("coins", 40);
+        a.SetInt("coins", 45);
+        var planted = tmp.File(name);
+        File.Delete(planted);
+        File.CreateSymbolicLink(planted, victim);
+
+        var b = Open(tmp.Path);
+        b.SetInt("coins", 46);
+        b.SetInt("coins", 47);
+        Assert.Equal("not the game's", File.ReadAllText(victim));
+        Assert.Equal(47, Open(tmp.Path).GetInt("coins"));
+        Assert.Null(new FileInfo(tmp.File(SettingsStore.FileName)).LinkTarget);
     }
 
     [Fact]

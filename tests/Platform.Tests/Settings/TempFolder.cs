@@ -17,12 +17,20 @@ public sealed class TempFolder : IDisposable
     }
 }
 
-/// <summary>A fact that is skipped when the tests run as root (who can read any file).</summary>
-public sealed class NonRootFactAttribute : FactAttribute
+/// <summary>A fact about file modes and links, which Windows does not have: skipped there.</summary>
+public sealed class UnixFactAttribute : FactAttribute
 {
-    public NonRootFactAttribute()
+    public UnixFactAttribute()
     {
-        if (OperatingSystem.IsWindows() || Environment.UserName == "root")
-            Skip = "needs a user that file permissions apply to (not root, not Windows)";
+        if (OperatingSystem.IsWindows()) Skip = "needs Unix file modes and links";
+    }
+}
+
+/// <summary>A theory about file modes and links, which Windows does not have: skipped there.</summary>
+public sealed class UnixTheoryAttribute : TheoryAttribute
+{
+    public UnixTheoryAttribute()
+    {
+        if (OperatingSystem.IsWindows()) Skip = "needs Unix file modes and links";
     }
 }

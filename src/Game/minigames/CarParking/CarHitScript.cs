@@ -1,3 +1,5 @@
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Game.Minigames.CarParking;

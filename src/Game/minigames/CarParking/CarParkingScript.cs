@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Game.Minigames.CarParking;
@@ -17,7 +19,7 @@ namespace CloverFarm.Game.Minigames.CarParking;
 /// </summary>
 public sealed class CarParkingScript : Component
 {
-    public const string SceneName = "12. Car Parking Scene";
+    public static string SceneName => SceneTable.CarParking.Name;
     public const string DriveAxis = "Vertical";
     public const string ReverseButton = "LeftRace";
     public const string ForwardButton = "RightRace";

@@ -1,4 +1,6 @@
 using System.Numerics;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Game.Minigames.Selection;
@@ -107,7 +109,7 @@ public sealed class MinigameSelectionScript : Component
             number = MinigameExits.MainMenuNumber;
         }
         // A way back that is no scene of this build ends in the main menu, never on a black screen.
-        if (!LoadingScene.LoadScene(number)) LoadingScene.LoadScene(MinigameExits.MainMenuNumber);
+        if (!SceneChange.LoadThroughLoadingScene(number)) SceneChange.LoadThroughLoadingScene(MinigameExits.MainMenuNumber);
     }
 
     /// <summary>Every icon stops its idle animation and shrinks to three quarters.</summary>

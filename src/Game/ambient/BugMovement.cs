@@ -1,7 +1,7 @@
 using System.Numerics;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Ambient;
 
 /// <summary>
 /// A small creature walking along a trail, point after point and round again, its head (local up)

@@ -1,6 +1,6 @@
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Ambient;
 
 /// <summary>
 /// An eyelid that blinks: open for a random time between <see cref="minDelay"/> and

@@ -1,6 +1,7 @@
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Ambient;
 
 /// <summary>
 /// A wall clock whose hands turn clockwise, the hour hand at a twelfth of the minute hand's speed;

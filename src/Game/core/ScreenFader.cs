@@ -1,6 +1,6 @@
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Core;
 
 /// <summary>
 /// The full-screen fade every scene carries. Each immediate-mode pass moves the alpha by

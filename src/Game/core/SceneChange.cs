@@ -1,7 +1,7 @@
 using System.Collections;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Core;
 
 /// <summary>
 /// The one routine every scene change runs: a short wait in game time, the fader darkens the screen,
@@ -16,11 +16,31 @@ public static class SceneChange
     /// <summary>The wait for the fade when a scene has no fader.</summary>
     private const float FallbackFadeSeconds = 0.8f;
 
+    /// <summary>The scene the loading scene loads once its bar is full.</summary>
+    public static int NumberToLoad;
+
     /// <summary>Goes to a numbered scene through the loading scene.</summary>
     public static IEnumerator ToNumber(int sceneNumber, float wait = DefaultWait, Action? onFailed = null)
     {
         yield return FadeOut(wait);
-        if (!LoadingScene.LoadScene(sceneNumber)) Recover(onFailed);
+        if (!LoadThroughLoadingScene(sceneNumber)) Recover(onFailed);
+    }
+
+    /// <summary>
+    /// Goes to a numbered scene through the loading scene. A target this build does not have is
+    /// logged and nothing is loaded (false), so the caller's scene stays in use.
+    /// </summary>
+    public static bool LoadThroughLoadingScene(int sceneNumber)
+    {
+        var name = SceneTable.NameOf(sceneNumber);
+        if (name == null || !SceneLoading.Exists(name))
+        {
+            Log.Warning($"Scene number {sceneNumber} ({name ?? "no such number"}) is not in this build; staying in '{SceneManager.GetActiveScene().name}'.");
+            return false;
+        }
+        if (!SceneLoading.TryLoad(SceneTable.Loading.Name)) return false;
+        NumberToLoad = sceneNumber;
+        return true;
     }
 
     /// <summary>Goes straight to a scene by its name, without the loading scene.</summary>
@@ -44,4 +64,6 @@ public static class SceneChange
         if (ScreenFader.instance) ScreenFader.instance!.FadingDirection = -1;
         onFailed?.Invoke();
     }
+
+    internal static void ResetStatics() => NumberToLoad = 0;
 }

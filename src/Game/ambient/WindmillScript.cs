@@ -1,6 +1,6 @@
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Ambient;
 
 /// <summary>Turns the sails. Scene: on the sails, with a 2D physics body; <see cref="windmillSpeed"/> in degrees per second.</summary>
 public sealed class WindmillScript : Component

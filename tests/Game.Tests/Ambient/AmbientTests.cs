@@ -1,7 +1,10 @@
 using System.Numerics;
+using CloverFarm.Game.Ambient;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Tests.Core;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game.Tests.Core;
+namespace CloverFarm.Game.Tests.Ambient;
 
 [Collection("world")]
 public class AmbientTests
@@ -60,6 +63,22 @@ public class AmbientTests
         host.StepSeconds(1f);
         Assert.False(door.isDoorOpened);
         Assert.False(way.GetComponent<Collider2D>()!.enabled);
+    }
+
+    [Fact]
+    public void ADoorOpenedClosedAndOpenedAgainUncoversTheWayOnHalfASecondAfterTheLastOpening()
+    {
+        var (host, door, way) = Door();
+        host.Tap(At, settleFrames: 0);
+        host.StepSeconds(0.1f);
+        host.Tap(OpenDoorAt, settleFrames: 0);
+        host.StepSeconds(0.2f);
+        host.Tap(At, settleFrames: 0); // open again, 0.3 s after the first opening
+        Assert.True(door.isDoorOpened);
+        host.StepSeconds(0.4f); // past the first opening's half second, not yet the second's
+        Assert.False(way.GetComponent<Collider2D>()!.enabled);
+        host.StepSeconds(0.15f);
+        Assert.True(way.GetComponent<Collider2D>()!.enabled);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Ambient;
 
 /// <summary>
 /// An object that plays one animation with its sound and particles on a tap and cannot be tapped

@@ -1,4 +1,7 @@
 using System.Runtime.CompilerServices;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
+using CloverFarm.Game.Shell;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Game;
@@ -20,7 +23,7 @@ public static class GameStatics
         SortOrderManager.instance = null;
         SoundManager.ResetStatics();
         ScreenFader.ResetStatics();
-        LoadingScene.ResetStatics();
+        SceneChange.ResetStatics();
         SplashController.ResetStatics();
         MainMenuScript.ResetStatics();
         CoinCollectionSystem.ResetStatics();

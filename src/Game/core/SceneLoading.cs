@@ -1,6 +1,6 @@
 using CloverFarm.Platform;
 
-namespace CloverFarm.Game;
+namespace CloverFarm.Game.Core;
 
 /// <summary>Scene loads that first make sure the scene exists in this build, so a failed load can be answered.</summary>
 public static class SceneLoading

@@ -1,0 +1,39 @@
+using System.Runtime.CompilerServices;
+using CloverFarm.Game.Ambient;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
+using CloverFarm.Game.Minigames;
+using CloverFarm.Game.Shell;
+
+namespace CloverFarm.Game;
+
+/// <summary>
+/// The fixed order in which a touched object's tap components are asked, before a carried object is
+/// lifted. This file is the one place where tap components are listed: a new tap component
+/// implements <see cref="ITapActivity"/> and gets its row here, at its priority below
+/// <see cref="TapTable.DragPriority"/>. The table is installed (and checked) when the game's code is loaded.
+/// </summary>
+public static class TapPriority
+{
+    public static readonly IReadOnlyList<TapRow> Rows =
+    [
+        new TapRow(1, typeof(StateChangerObject), true, true),
+        new TapRow(2, typeof(SwitcherObject), true, true),
+        new TapRow(3, typeof(LockerObject), true, true),
+        new TapRow(4, typeof(ObjectGenerator), true, true),
+        new TapRow(5, typeof(GoToNewSceneScript), false, false),
+        new TapRow(6, typeof(SingleAnimationScript), false, false),
+        new TapRow(7, typeof(ClockScript), true, true),
+        new TapRow(8, typeof(DoorScript), true, true),
+        // 9: SwitchScript, 10: HenScript, 11: RodScript: remembered yes, StopActivity yes.
+        new TapRow(12, typeof(LockScript), true, true),
+        // 13: LetterScript: remembered yes, StopActivity yes.
+        new TapRow(14, typeof(CoinGetScript), true, true),
+        new TapRow(15, typeof(OpenMinigameScript), true, true),
+    ];
+
+#pragma warning disable CA2255 // The table must be in place as soon as the game's code is loaded, before any touch.
+    [ModuleInitializer]
+    internal static void InstallOnLoad() => TapTable.Install(Rows);
+#pragma warning restore CA2255
+}

@@ -1,0 +1,54 @@
+using CloverFarm.Game.Core;
+using CloverFarm.Platform;
+using CloverFarm.Scenes;
+
+namespace CloverFarm.Game.Tests.Scenes;
+
+/// <summary>The scene table against the catalog: a row says built exactly when the catalog has its builder.</summary>
+public sealed class SceneTableTests
+{
+    public static TheoryData<string> RowNames()
+    {
+        var data = new TheoryData<string>();
+        foreach (var row in SceneTable.Rows) data.Add(row.Name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(RowNames))]
+    public void A_row_has_a_builder_exactly_when_it_says_it_is_built(string name)
+    {
+        var row = SceneTable.ByName(name)!;
+        var registry = new SceneRegistry();
+        SceneCatalog.RegisterAll(registry);
+
+        Assert.Equal(row.Built, SceneCatalog.Builders.ContainsKey(row));
+        Assert.Equal(row.Built, registry.TryGet(name, out _, out _));
+        if (row.Built && row.Number >= 0)
+        {
+            Assert.True(registry.TryGet(row.Number, out var byNumber, out _));
+            Assert.Equal(name, byNumber.name);
+        }
+    }
+
+    [Fact]
+    public void Every_builder_in_the_catalog_builds_a_row_of_the_table()
+    {
+        Assert.All(SceneCatalog.Builders.Keys, row => Assert.Contains(row, SceneTable.Rows));
+    }
+
+    [Fact]
+    public void Numbers_and_names_name_one_scene_each_and_the_farm_scenes_are_the_round()
+    {
+        var numbered = SceneTable.Rows.Where(r => r.Number >= 0).ToList();
+        Assert.Equal(numbered.Count, numbered.Select(r => r.Number).Distinct().Count());
+        Assert.Equal(SceneTable.Rows.Count, SceneTable.Rows.Select(r => r.Name).Distinct().Count());
+        Assert.All(numbered, r => Assert.Same(r, SceneTable.ByNumber(r.Number)));
+        Assert.All(SceneTable.Rows, r => Assert.Same(r, SceneTable.ByName(r.Name)));
+
+        var farms = SceneTable.Rows.Where(r => r.Kind == SceneKind.Farm).ToList();
+        Assert.Equal(farms, SceneTable.Ring.OrderBy(r => r.Number));
+        Assert.Equal(Enumerable.Range(0, farms.Count), SceneTable.Ring.Select(r => r.RingPosition));
+        Assert.Null(SceneTable.ByNumber(SceneTable.Loading.Number)); // reached by name only
+    }
+}
