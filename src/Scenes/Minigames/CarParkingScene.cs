@@ -167,15 +167,15 @@ public static class CarParkingScene
         return yard;
     }
 
-    /// <summary>A bay at the far right between two parked cars, cones in the middle of the yard.</summary>
+    /// <summary>A bay at the far right between two parked cars, cones and a planter along the top.</summary>
     private static GameObject RightBayYard()
     {
         var yard = Yard("Yard Right Bay", new Vector3(16.3f, 0.2f, 0f), upright: false);
         Parked(yard, 16.3f, 1.85f, 180f, 4);
         Parked(yard, 16.3f, -1.45f, 0f, 0);
-        Thing(yard, "cone", 13.2f, 1.5f);
-        Thing(yard, "cone", 13.2f, 0.2f);
-        Thing(yard, "cone", 13.2f, -1.1f);
+        Thing(yard, "cone", 11.6f, 2.5f);
+        Thing(yard, "cone", 12.6f, 2.5f);
+        Thing(yard, "cone", 13.6f, 2.5f);
         Thing(yard, "planter", 7.6f, 2.4f);
         return yard;
     }
@@ -194,11 +194,11 @@ public static class CarParkingScene
     /// <summary>Bays along the bottom, nose down, the free one in the middle of the row.</summary>
     private static GameObject BottomRowYard()
     {
-        var yard = Yard("Yard Bottom Row", new Vector3(12.9f, -2.35f, 0f), upright: true);
-        Lines(yard, -2.35f, 0f, 7.7f, 9.8f, 11.9f, 13.9f, 16.0f);
-        Parked(yard, 8.75f, -2.35f, -90f, 3);
-        Parked(yard, 10.85f, -2.35f, 90f, 4);
-        Parked(yard, 14.95f, -2.35f, -90f, 1);
+        var yard = Yard("Yard Bottom Row", new Vector3(12.9f, -2.42f, 0f), upright: true);
+        Lines(yard, -2.42f, 0f, 7.7f, 9.8f, 11.9f, 13.9f, 16.0f);
+        Parked(yard, 8.75f, -2.42f, -90f, 3);
+        Parked(yard, 10.85f, -2.42f, 90f, 4);
+        Parked(yard, 14.95f, -2.42f, -90f, 1);
         Thing(yard, "planter", 9.5f, 2.6f);
         Thing(yard, "cone", 13.5f, 2.5f);
         return yard;
