@@ -13,6 +13,9 @@ public sealed record DesktopOptions
     public int? Frames { get; init; }
 
     public string? DataDirectory { get; init; }
+
+    /// <summary>Where rasterized pictures are kept between starts (default: the user's cache folder).</summary>
+    public string? CacheDirectory { get; init; }
     public bool Offline { get; init; }
     public bool Mute { get; init; }
     public int? Seed { get; init; }
@@ -42,6 +45,7 @@ public static class CommandLine
         ("--screenshot", "FILE", "save the window as a PNG after the frames and exit"),
         ("--frames", "N", $"frames to run before the screenshot (default {DesktopOptions.DefaultScreenshotFrames}); alone: run N frames and exit"),
         ("--data-dir", "DIR", "where settings, analytics and logs live (default: the user's data folder)"),
+        ("--cache-dir", "DIR", "where rasterized pictures are kept between starts (default: the user's cache folder)"),
         ("--offline", null, "no internet connection: adverts fail at once"),
         ("--mute", null, "no sound"),
         ("--seed", "N", "seed for every random draw"),
@@ -107,6 +111,13 @@ public static class CommandLine
                     var dir = Value();
                     if (string.IsNullOrWhiteSpace(dir)) return Fail("--data-dir needs a folder.", sceneNames);
                     o = o with { DataDirectory = dir };
+                    break;
+                }
+                case "--cache-dir":
+                {
+                    var dir = Value();
+                    if (string.IsNullOrWhiteSpace(dir)) return Fail("--cache-dir needs a folder.", sceneNames);
+                    o = o with { CacheDirectory = dir };
                     break;
                 }
                 case "--seed":

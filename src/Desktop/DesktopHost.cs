@@ -12,8 +12,8 @@ namespace CloverFarm.Desktop;
 /// <summary>
 /// The game in a window: each frame polls the devices into the engine's input, steps the world with
 /// the real frame time (at most 0.1 s, so a stall does not leap the game ahead; physics keeps its
-/// own fixed step inside), runs the immediate-mode pass twice (layout, then paint: only the paint
-/// pass's drawing is shown), draws, and waits for the display (vsync). With a screenshot asked for,
+/// own fixed step inside) through the frame loop (which ends with the immediate-mode passes: only
+/// the paint pass's drawing is shown), draws, and waits for the display (vsync). With a screenshot asked for,
 /// frames have a fixed 1/60 s so the picture does not depend on the machine's speed.
 /// </summary>
 public sealed class DesktopHost : IDisposable
@@ -29,6 +29,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopInput input = new();
     private readonly Random shakeRandom = new(7);
     private FrameRenderer? renderer;
+    private ScenePictures? pictures;
     private RaylibAudio? audio;
     private bool quitAsked;
     private float shakeLeft;
@@ -70,12 +71,18 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine("Clover Farm cannot open its window: the graphics driver refused it.");
             return NoDisplay;
         }
-        renderer = new FrameRenderer();
+        renderer = new FrameRenderer(OpenPictureCache());
+        // A screenshot shows every picture of its frame, however long they take to make.
+        renderer.Textures.WaitForPictures = options.ScreenshotFile != null;
+        pictures = new ScenePictures(world, renderer.Textures);
         audio = new RaylibAudio(world, options.Mute);
         SceneCatalog.RegisterAll(world.Scenes.Registry);
         var scene = options.Scene ?? SceneCatalog.StartScene(world.Scenes.Registry);
         world.Log.Write(LogLevel.Info, $"Starting in \"{scene}\" (seed {world.Options.Seed}).");
+        // The first scene's pictures come first, made side by side on the workers.
+        pictures.Prepare(scene);
         world.Scenes.LoadNow(scene);
+        pictures.WaitFor(scene, TimeSpan.FromSeconds(20));
 
         var framesToRun = options.FramesToRun;
         var fixedTime = options.ScreenshotFile != null;
@@ -90,9 +97,9 @@ public sealed class DesktopHost : IDisposable
 
             var dt = fixedTime ? ScreenshotFrameTime : Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
             input.Poll(world.Input, height, pointerBlocked: AdvertTakesInput(width, height));
-            world.Frame.Step(dt);
-            world.Frame.RunImmediatePass();
-            world.Frame.RunImmediatePass();
+            world.Frame.Run(dt);
+            pictures.AfterStep();
+            if (frame == 1) PrimeFirstFrame(width, height);
 
             var shake = Shake(dt, height);
             var last = framesToRun is int n && frame >= n;
@@ -105,8 +112,46 @@ public sealed class DesktopHost : IDisposable
             renderer.Draw(world, width, height, shake);
             Raylib.EndDrawing();
             if (last) break;
+            if (frame == 1) AfterFirstFrame();
         }
         return exitCode;
+    }
+
+    /// <summary>
+    /// Work that must not hold up the first frame: the sounds are made in the background, and every
+    /// picture of the art folder is rasterized into the disk cache behind all other picture work, so
+    /// later scenes read their pictures instead of rasterizing them.
+    /// </summary>
+    private void AfterFirstFrame()
+    {
+        audio?.AfterFirstFrame();
+        renderer?.Textures.CacheForLater(CloverFarm.Scenes.Art.SpriteCatalog.AllNames());
+    }
+
+    /// <summary>
+    /// Draws the first frame once where nobody sees it, so every picture it shows at the size it is
+    /// shown (interface images have sizes of their own) is asked for, then waits for them all: the
+    /// first frame the child sees is whole, and its pictures were made side by side.
+    /// </summary>
+    private void PrimeFirstFrame(int width, int height)
+    {
+        var textures = renderer!.Textures;
+        var waited = textures.WaitForPictures;
+        textures.WaitForPictures = false;
+        var target = Raylib.LoadRenderTexture(1, 1);
+        Raylib.BeginTextureMode(target);
+        renderer.Draw(world, width, height);
+        Raylib.EndTextureMode();
+        Raylib.UnloadRenderTexture(target);
+        textures.FinishAll(TimeSpan.FromSeconds(20));
+        textures.WaitForPictures = waited;
+    }
+
+    private PictureCache? OpenPictureCache()
+    {
+        var cache = PictureCache.Open(options.CacheDirectory ?? PictureCache.DefaultFolder(), out var problem);
+        if (problem != null) world.Log.Write(LogLevel.Warning, $"Pictures are made afresh each start: {problem}.");
+        return cache;
     }
 
     /// <summary>

@@ -27,7 +27,7 @@ public sealed class Gallery : IDisposable
 
     private readonly IReadOnlyList<string> names;
     private readonly Sprite[] sprites;
-    private readonly SpriteTextures textures = new();
+    private readonly SpriteTextures textures = new() { WaitForPictures = true };
     private readonly TextDraw text = new(new FontLoader());
     private readonly string[] sizeLabels;
     private float scroll;

@@ -15,9 +15,8 @@ public sealed class RaylibAudio : IDisposable
 
     public RaylibAudio(World world, bool mute)
     {
-        // Synthesized before the first scene, so the first sound of a scene does not stall its frame.
-        SoundBank.Warm();
-        Log.Info($"Sound bank: {SoundBank.Names.Count} sounds synthesized in {SoundBank.GenerationTime.TotalMilliseconds:0} ms.");
+        // Without a device the world's own mixer keeps time; a clip it has not heard yet is made on a worker.
+        if (world.Audio.Backend is HeadlessMixer mixer) mixer.MakeSamplesInBackground = true;
         if (mute)
         {
             Log.Info("Sound is off (--mute).");
@@ -39,6 +38,16 @@ public sealed class RaylibAudio : IDisposable
     }
 
     public bool IsReady { get; }
+
+    /// <summary>
+    /// After the first frame is shown: the sounds a device will play are made on a background thread
+    /// (with --mute, or with no device, none are made until something plays).
+    /// </summary>
+    public void AfterFirstFrame()
+    {
+        if (!IsReady) return;
+        SoundBank.WarmInBackground();
+    }
 
     public void Dispose()
     {

@@ -19,9 +19,10 @@ public sealed class FrameRenderer : IDisposable
     private readonly TextDraw text;
     private readonly TextDraw boldText;
 
-    public FrameRenderer()
+    /// <param name="cache">Rasterized pictures kept on disk between starts; null makes every picture afresh.</param>
+    public FrameRenderer(PictureCache? cache = null)
     {
-        Textures = new SpriteTextures();
+        Textures = new SpriteTextures(cache);
         text = new TextDraw(new FontLoader(bold: false));
         boldText = new TextDraw(new FontLoader(bold: true));
         worldRenderer = new WorldRenderer(Textures);

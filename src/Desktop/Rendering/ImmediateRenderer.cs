@@ -26,6 +26,7 @@ public sealed class ImmediateRenderer
             var toWindow = new Matrix3x2(1f, 0f, 0f, -1f, position.X, top + size.Y);
             var texture = c.Sprite == null ? textures.White
                 : textures.Get(c.Sprite, SpriteTextures.BucketFor(size.Y / Math.Max(0.01f, c.Sprite.Height)));
+            if (texture.Id == 0) continue; // not ready yet
             QuadBatch.Quad(texture.Id, toWindow, 0f, 0f, size.X, size.Y, 0f, 0f, 1f, 1f, color);
         }
     }

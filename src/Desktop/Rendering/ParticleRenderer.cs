@@ -16,6 +16,7 @@ public static class ParticleRenderer
         if (particles.Length == 0) return;
         var sprite = emitter.sprite;
         var texture = sprite == null ? textures.SoftDot : textures.Get(sprite, bucket);
+        if (texture.Id == 0) return; // not ready yet
         // A sprite keeps its proportions: its longer side is the particle's size.
         var aspect = sprite == null || sprite.Width <= 0f || sprite.Height <= 0f ? Vector2.One
             : new Vector2(sprite.Width, sprite.Height) / MathF.Max(sprite.Width, sprite.Height);

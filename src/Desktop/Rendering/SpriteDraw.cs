@@ -21,6 +21,7 @@ public static class SpriteDraw
         var m = r.transform.LocalToWorld * view.WorldToScreen;
         if (r.flipX || r.flipY) m = Matrix3x2.CreateScale(r.flipX ? -1f : 1f, r.flipY ? -1f : 1f) * m;
         var texture = textures.Get(sprite, bucket);
+        if (texture.Id == 0) return; // not ready yet
         switch (r.drawMode)
         {
             case SpriteDrawMode.Simple:

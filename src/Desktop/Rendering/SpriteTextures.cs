@@ -5,10 +5,16 @@ using Raylib_cs;
 namespace CloverFarm.Desktop.Rendering;
 
 /// <summary>
-/// The textures of the sprites: each SVG rasterized once per scale bucket and kept. A bucket is a
-/// half octave of pixels per world unit; the world asks for the bucket its window needs times a
-/// supersampling factor, so a resize re-rasterizes only when the scale changes a lot. Mipmaps and
-/// trilinear filtering keep sprites smooth when they are drawn smaller. A missing or broken file
+/// The textures of the sprites, each SVG rasterized per scale bucket. A bucket is a half octave of
+/// pixels per world unit; the world asks for the bucket its window needs times a supersampling
+/// factor, so a resize re-rasterizes only when the scale changes a lot. Mipmaps and trilinear
+/// filtering keep sprites smooth when they are drawn smaller.
+/// Pictures are made by <see cref="PictureWorkers"/> off the main thread and uploaded by
+/// <see cref="Pump"/> a bounded amount per frame. A picture a frame draws before it is ready is
+/// asked for at the front of the queue and drawn meanwhile from another bucket of it if one is on
+/// the device, else not at all (scenes open under their black fade, so this is not seen); with
+/// <see cref="WaitForPictures"/> (screenshots, the gallery) it is made on the spot instead.
+/// Textures the scenes no longer need are freed by <see cref="Retain"/>. A missing or broken file
 /// draws as a magenta and white checker with a frame, and is logged once.
 /// </summary>
 public sealed class SpriteTextures : IDisposable
@@ -16,16 +22,53 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>Texture pixels per screen pixel at the chosen bucket, at least.</summary>
     public const float Supersample = 1.25f;
 
-    private readonly Dictionary<(string name, int bucket), Texture2D> textures = new();
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public bool Ready;
+        public bool Hurried;
+        public long Bytes;
+    }
+
+    private readonly Dictionary<(string name, int bucket), Entry> textures = new();
     private readonly Dictionary<Sprite, (int bucket, Texture2D texture)> lastUsed = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, int> drawnBucket = new();
+    private readonly List<MadePicture> toUpload = new();
     private readonly HashSet<string> reported = new();
+    private readonly List<(string, int)> dropScratch = new();
+    private readonly System.Diagnostics.Stopwatch pumpClock = new();
+    private readonly PictureWorkers workers;
     private Texture2D placeholder;
     private Texture2D white;
     private Texture2D softDot;
     private Texture2D lineEdge;
 
-    /// <summary>Rasterizations so far (for the log and the benchmark's warm-up check).</summary>
+    /// <param name="cache">Rasterized pictures on disk; null makes every picture from its SVG.</param>
+    /// <param name="workerCount">Threads that make pictures; 0 picks one per spare core.</param>
+    public SpriteTextures(PictureCache? cache = null, int workerCount = 0)
+    {
+        workers = new PictureWorkers(cache, workerCount > 0 ? workerCount : PictureWorkers.DefaultCount);
+    }
+
+    /// <summary>Pictures made ready so far, from the disk cache or the SVG (for the log and the benchmarks).</summary>
     public int RasterizedCount { get; private set; }
+
+    /// <summary>Make a picture a frame draws on the spot, so every frame shows every picture (screenshots, the gallery).</summary>
+    public bool WaitForPictures { get; set; }
+
+    /// <summary>The bucket the world is drawn at (the renderer sets it; pictures are prepared at it).</summary>
+    public int WorldBucket { get; set; } = BucketFor(720f / 10f);
+
+    /// <summary>Bytes of texture on the device (mipmaps included).</summary>
+    public long TextureBytes { get; private set; }
+
+    /// <summary>Textures on the device.</summary>
+    public int TextureCount => textures.Count;
+
+    /// <summary>Nothing queued, being made, or waiting to be uploaded.</summary>
+    public bool Settled => toUpload.Count == 0 && workers.Idle;
+
+    public PictureCache? Cache => workers.Cache;
 
     /// <summary>The bucket for a picture shown at this many window pixels per world unit.</summary>
     public static int BucketFor(float screenPixelsPerUnit)
@@ -108,45 +151,198 @@ public sealed class SpriteTextures : IDisposable
         }
     }
 
-    /// <summary>The sprite's texture at a bucket, rasterized on first use.</summary>
+    /// <summary>
+    /// The sprite's texture at a bucket. One not ready yet is hurried; meanwhile another bucket of the
+    /// same picture stands in, or an empty texture (id 0: draw nothing) when there is none.
+    /// </summary>
     public Texture2D Get(Sprite sprite, int bucket)
     {
         if (lastUsed.TryGetValue(sprite, out var last) && last.bucket == bucket) return last.texture;
         if (sprite.IsMissing) return Placeholder;
-        if (!textures.TryGetValue((sprite.name, bucket), out var texture))
+        var name = sprite.name;
+        drawnBucket[name] = bucket;
+        var key = (name, bucket);
+        if (!textures.TryGetValue(key, out var entry))
         {
-            texture = Rasterize(sprite.name, bucket);
-            textures[(sprite.name, bucket)] = texture;
+            entry = new Entry { Hurried = true };
+            textures[key] = entry;
+            if (!WaitForPictures) workers.Request(name, bucket, PictureWorkers.Need.Now);
         }
-        lastUsed[sprite] = (bucket, texture);
-        return texture;
+        else if (!entry.Ready && !entry.Hurried)
+        {
+            entry.Hurried = true;
+            workers.Hurry(name, bucket);
+        }
+        if (!entry.Ready && WaitForPictures) Finish(entry, workers.MakeNow(name, bucket));
+        if (entry.Ready)
+        {
+            lastUsed[sprite] = (bucket, entry.Texture);
+            return entry.Texture;
+        }
+        return StandIn(name, bucket);
+    }
+
+    /// <summary>The ready texture of the same picture at the nearest other bucket, or none.</summary>
+    private Texture2D StandIn(string name, int bucket)
+    {
+        Texture2D best = default;
+        var distance = int.MaxValue;
+        foreach (var (key, entry) in textures)
+            if (entry.Ready && key.name == name && Math.Abs(key.bucket - bucket) < distance)
+            {
+                distance = Math.Abs(key.bucket - bucket);
+                best = entry.Texture;
+            }
+        return best;
+    }
+
+    /// <summary>The bucket a picture is prepared at: the one it was last drawn at, else the world's.</summary>
+    public int PreparedBucketOf(string name) => drawnBucket.TryGetValue(name, out var b) ? b : WorldBucket;
+
+    /// <summary>Queues the named pictures for the next scene (those not on the device or on their way).</summary>
+    public void Prepare(IEnumerable<string> names)
+    {
+        foreach (var name in names)
+        {
+            var key = (name, PreparedBucketOf(name));
+            if (textures.ContainsKey(key)) continue;
+            textures[key] = new Entry();
+            workers.Request(key.name, key.Item2, PictureWorkers.Need.Next);
+        }
+    }
+
+    /// <summary>How many of the named pictures are on the device (or known broken) at their prepared bucket.</summary>
+    public int CountReady(IReadOnlyCollection<string> names)
+    {
+        var n = 0;
+        foreach (var name in names)
+            if (textures.TryGetValue((name, PreparedBucketOf(name)), out var e) && e.Ready) n++;
+        return n;
+    }
+
+    /// <summary>Makes the named pictures into disk-cache entries only, behind all other work (no texture).</summary>
+    public void CacheForLater(IEnumerable<string> names)
+    {
+        if (workers.Cache == null) return;
+        foreach (var name in names) workers.Request(name, WorldBucket, PictureWorkers.Need.CacheOnly);
+    }
+
+    /// <summary>
+    /// Uploads finished pictures: those a frame is waiting for all, the others until
+    /// <paramref name="budget"/> is spent (at least one per call).
+    /// </summary>
+    public void Pump(TimeSpan budget)
+    {
+        while (workers.TryCollect(out var made))
+        {
+            if (!textures.TryGetValue((made.Name, made.Bucket), out var entry) || entry.Ready) continue; // freed meanwhile, or made twice
+            if (entry.Hurried) Finish(entry, made);
+            else toUpload.Add(made);
+        }
+        if (toUpload.Count == 0) return;
+        pumpClock.Restart();
+        var done = 0;
+        while (done < toUpload.Count && (done == 0 || pumpClock.Elapsed < budget))
+        {
+            var made = toUpload[done++];
+            if (textures.TryGetValue((made.Name, made.Bucket), out var entry) && !entry.Ready) Finish(entry, made);
+        }
+        toUpload.RemoveRange(0, done);
+    }
+
+    /// <summary>Waits (up to <paramref name="timeout"/>) until every queued picture is on the device; false on time-out.</summary>
+    public bool FinishAll(TimeSpan timeout)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!Settled || AnyPending())
+        {
+            Pump(TimeSpan.FromSeconds(1));
+            if (clock.Elapsed > timeout) return false;
+            if (!Settled || AnyPending()) Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    private bool AnyPending()
+    {
+        foreach (var e in textures.Values) if (!e.Ready) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Frees every picture whose name is not in <paramref name="keep"/> (on the device or on its way),
+    /// so the textures of scenes left behind do not pile up.
+    /// </summary>
+    public void Retain(ISet<string> keep)
+    {
+        dropScratch.Clear();
+        foreach (var (key, entry) in textures)
+            if (!keep.Contains(key.name)) dropScratch.Add(key);
+        foreach (var key in dropScratch) Drop(key);
+        toUpload.RemoveAll(m => !keep.Contains(m.Name));
+        if (dropScratch.Count > 0) lastUsed.Clear();
+    }
+
+    private void Drop((string name, int bucket) key)
+    {
+        var entry = textures[key];
+        if (entry.Ready) Unload(entry);
+        else workers.Withdraw(key.name, key.bucket);
+        textures.Remove(key);
+    }
+
+    private void Unload(Entry entry)
+    {
+        if (entry.Texture.Id != 0 && entry.Texture.Id != placeholder.Id) Raylib.UnloadTexture(entry.Texture);
+        TextureBytes -= entry.Bytes;
+        entry.Bytes = 0;
     }
 
     /// <summary>Frees every texture not of the given bucket (the window's scale moved on).</summary>
     public void KeepOnly(int bucket)
     {
-        List<(string, int)>? drop = null;
-        foreach (var (key, texture) in textures)
-            if (key.bucket != bucket)
-            {
-                (drop ??= new()).Add(key);
-                if (texture.Id != placeholder.Id) Raylib.UnloadTexture(texture);
-            }
-        if (drop == null) return;
-        foreach (var key in drop) textures.Remove(key);
+        dropScratch.Clear();
+        foreach (var key in textures.Keys)
+            if (key.bucket != bucket) dropScratch.Add(key);
+        if (dropScratch.Count == 0) return;
+        foreach (var key in dropScratch) Drop(key);
+        drawnBucket.Clear();
         lastUsed.Clear();
     }
 
-    private Texture2D Rasterize(string name, int bucket)
+    private void Finish(Entry entry, MadePicture made)
     {
-        var image = SvgRasterizer.Rasterize(SpriteCatalog.PathOf(name), ScaleOf(bucket), out var error);
-        if (image == null)
+        entry.Ready = true;
+        if (made.Image == null)
         {
-            if (reported.Add(name)) Log.Warning($"Sprite '{name}' could not be drawn from {SpriteCatalog.PathOf(name)}: {error}; showing a placeholder.");
-            return Placeholder;
+            if (reported.Add(made.Name)) Log.Warning($"Sprite '{made.Name}' could not be drawn from {SpriteCatalog.PathOf(made.Name)}: {made.Error}; showing a placeholder.");
+            entry.Texture = Placeholder;
+            return;
         }
         RasterizedCount++;
-        return Upload(image, true);
+        entry.Texture = Upload(made.Image);
+        entry.Bytes = made.Image.Data.LongLength;
+        TextureBytes += entry.Bytes;
+    }
+
+    private static unsafe Texture2D Upload(MippedImage image)
+    {
+        Texture2D texture;
+        fixed (byte* pixels = image.Data)
+        {
+            var raylibImage = new Image
+            {
+                Data = pixels,
+                Width = image.Width,
+                Height = image.Height,
+                Mipmaps = image.Levels,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(raylibImage);
+        }
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
     }
 
     private static unsafe Texture2D Upload(RasterImage image, bool smooth)
@@ -193,8 +389,9 @@ public sealed class SpriteTextures : IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in textures.Values)
-            if (texture.Id != placeholder.Id) Raylib.UnloadTexture(texture);
+        workers.Dispose();
+        foreach (var entry in textures.Values)
+            if (entry.Ready) Unload(entry);
         textures.Clear();
         lastUsed.Clear();
         if (placeholder.Id != 0) Raylib.UnloadTexture(placeholder);

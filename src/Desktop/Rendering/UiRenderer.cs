@@ -56,6 +56,7 @@ public sealed class UiRenderer
         var pixelsPerLocalUnit = new Vector2(m.M21, m.M22).Length();
         var texture = sprite == null ? textures.White
             : textures.Get(sprite, SpriteTextures.BucketFor(size.Y * pixelsPerLocalUnit / Math.Max(0.01f, sprite.Height)));
+        if (texture.Id == 0) return; // not ready yet
         var max = min + size;
 
         if (image.type == UIImageType.Filled)

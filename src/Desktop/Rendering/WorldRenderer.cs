@@ -35,6 +35,7 @@ public sealed class WorldRenderer
             // The window's scale moved by a half octave or more: pictures are rasterized afresh.
             if (bucket != int.MinValue) textures.KeepOnly(wanted);
             bucket = wanted;
+            textures.WorldBucket = wanted;
         }
         list.Collect(world);
         for (var i = 0; i < list.Count; i++)

@@ -22,6 +22,8 @@ public static class SceneChange
     /// <summary>Goes to a numbered scene through the loading scene.</summary>
     public static IEnumerator ToNumber(int sceneNumber, float wait = DefaultWait, Action? onFailed = null)
     {
+        SceneLoading.Prepare(SceneTable.Loading.Name);
+        SceneLoading.Prepare(SceneTable.NameOf(sceneNumber));
         yield return FadeOut(wait);
         if (!LoadThroughLoadingScene(sceneNumber)) Recover(onFailed);
     }
@@ -46,6 +48,7 @@ public static class SceneChange
     /// <summary>Goes straight to a scene by its name, without the loading scene.</summary>
     public static IEnumerator ToName(string sceneName, float wait = DefaultWait, Action? onFailed = null)
     {
+        SceneLoading.Prepare(sceneName);
         yield return FadeOut(wait);
         if (!SceneLoading.TryLoad(sceneName)) Recover(onFailed);
     }

@@ -32,6 +32,7 @@ public sealed class GoToNextSceneDirect : Component
         if (SoundManager.instance) SoundManager.instance!.PlayEffect(SoundManager.instance.buttonClick);
         SetButtonsShown(false);
         if (SplashController.instance) SplashController.instance!.CloseSplash();
+        SceneLoading.Prepare(nextSceneName);
         StartCoroutine(LoadAfterSplash());
     }
 

@@ -7,6 +7,8 @@ namespace CloverFarm.Game.Shell;
 /// <summary>
 /// The loading scene: its bar fills in about 3.3 seconds, an interstitial that is due is asked for
 /// once the bar passes half, and the scene numbered <see cref="SceneChange.NumberToLoad"/> is loaded when the bar is full.
+/// Meanwhile the host gets the next scene's pictures ready; the bar never runs ahead of that work,
+/// so a full bar means the scene can be shown at once (headless, nothing needs preparing).
 /// The scene holds <see cref="LoadingBar"/> (a filled image), <see cref="percentageText"/>,
 /// <see cref="loadingTextObject"/> and <see cref="adsTextObject"/> (the two captions), a fader.
 /// </summary>
@@ -47,6 +49,7 @@ public sealed class LoadingScene : Component
         }
 
         AnalyticsReporter.ReportEvent(analyticsScenes.Loading, analyticsGameEvents.LoadingStart, "Loading Scene");
+        SceneLoading.Prepare(SceneTable.NameOf(SceneChange.NumberToLoad));
         ShowPercent();
     }
 
@@ -55,7 +58,7 @@ public sealed class LoadingScene : Component
         if (fill < 1f)
         {
             // Real frame time: the bar is a pass-through and must fill even if a caller left the game paused.
-            SetFill(fill + LoadingTime * Time.unscaledDeltaTime);
+            SetFill(Math.Min(fill + LoadingTime * Time.unscaledDeltaTime, Math.Max(fill, SceneLoading.PreparedFraction(SceneTable.NameOf(SceneChange.NumberToLoad)))));
             if (fill * 100f >= 50f && (GameManager.showAds || GameManager.showAdsOnHome))
             {
                 GameManager.showAds = false;

@@ -3,6 +3,7 @@ using CloverFarm.Game.Ambient;
 using CloverFarm.Game.Core;
 using CloverFarm.Game.Economy;
 using CloverFarm.Game.Minigames;
+using CloverFarm.Game.Farm.Fishing;
 using CloverFarm.Game.Shell;
 
 namespace CloverFarm.Game;
@@ -25,9 +26,10 @@ public static class TapPriority
         new TapRow(6, typeof(SingleAnimationScript), false, false),
         new TapRow(7, typeof(ClockScript), true, true),
         new TapRow(8, typeof(DoorScript), true, true),
-        // 9: SwitchScript, 10: HenScript, 11: RodScript: remembered yes, StopActivity yes.
+        // 9: SwitchScript, 10: HenScript: remembered yes, StopActivity yes.
+        new TapRow(11, typeof(RodScript), true, true),
         new TapRow(12, typeof(LockScript), true, true),
-        // 13: LetterScript: remembered yes, StopActivity yes.
+        new TapRow(13, typeof(LetterScript), true, true),
         new TapRow(14, typeof(CoinGetScript), true, true),
         new TapRow(15, typeof(OpenMinigameScript), true, true),
     ];

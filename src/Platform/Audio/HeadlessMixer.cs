@@ -6,7 +6,10 @@ public readonly record struct AudioPlayRecord(string Clip, string Source, bool O
 /// <summary>
 /// The mixer without a sound device: voices advance by real time at their pitch, so a non-looping
 /// one ends when its clip would have, and every start is recorded (clip, source, one-shot, loop,
-/// volume, mixer time) for tests and tools.
+/// volume, mixer time) for tests and tools. With <see cref="MakeSamplesInBackground"/> a clip whose
+/// samples are not made yet is made on a worker: its voice plays on meanwhile and learns its length
+/// when they are done (a window with no sound device uses this so a first play never synthesizes on
+/// the main thread); tests keep the default, which reads the length at once.
 /// </summary>
 public sealed class HeadlessMixer : IAudioBackend
 {
@@ -18,6 +21,7 @@ public sealed class HeadlessMixer : IAudioBackend
         public float Length, Position, Volume, Pitch;
         public bool Loop, Paused;
         public string Source;
+        public AudioClip? Unmade;
     }
 
     private readonly List<Voice> voices = new();
@@ -32,6 +36,9 @@ public sealed class HeadlessMixer : IAudioBackend
 
     /// <summary>Voices started and not yet ended or stopped.</summary>
     public int VoiceCount => voices.Count;
+
+    /// <summary>Make a clip's missing samples on a worker instead of on the caller's thread.</summary>
+    public bool MakeSamplesInBackground { get; set; }
 
     public void ClearPlays() => plays.Clear();
 
@@ -54,10 +61,13 @@ public sealed class HeadlessMixer : IAudioBackend
     public int Start(in AudioVoiceRequest request)
     {
         var id = ++nextId;
+        var clip = request.Clip;
+        var later = MakeSamplesInBackground && !clip.IsMade;
+        if (later) ThreadPool.QueueUserWorkItem(static c => _ = c.samples, clip, preferLocal: false);
         voices.Add(new Voice
         {
-            Id = id, Length = request.Clip.length, Volume = request.Volume, Pitch = request.Pitch, Loop = request.Loop,
-            Source = request.SourceName,
+            Id = id, Length = later ? float.PositiveInfinity : clip.length, Volume = request.Volume, Pitch = request.Pitch, Loop = request.Loop,
+            Source = request.SourceName, Unmade = later ? clip : null,
         });
         if (plays.Count >= KeepPlays) plays.RemoveAt(0);
         plays.Add(new AudioPlayRecord(request.Clip.name, request.SourceName, request.OneShot, request.Loop, request.Volume, Time));
@@ -102,6 +112,7 @@ public sealed class HeadlessMixer : IAudioBackend
             var v = voices[i];
             if (v.Paused) continue;
             v.Position += realDt * v.Pitch;
+            if (v.Unmade is { IsMade: true } made) { v.Length = made.length; v.Unmade = null; }
             if (v.Position >= v.Length)
             {
                 if (!v.Loop) { voices.RemoveAt(i); continue; }

@@ -64,6 +64,23 @@ public sealed partial class World
 
     private void Shutdown() => ShutdownFacilities();
 
+    /// <summary>
+    /// Runs <paramref name="work"/> with a fresh world of this one's screen size as the current one
+    /// (no data folder, its log kept to itself), then puts this world back.
+    /// </summary>
+    internal void InScratchWorld(Action<World> work)
+    {
+        var saved = current;
+        var scratch = new World(new WorldOptions { Seed = Options.Seed }) { ScreenWidth = ScreenWidth, ScreenHeight = ScreenHeight };
+        current = scratch;
+        try { work(scratch); }
+        finally
+        {
+            current = saved;
+            scratch.Shutdown();
+        }
+    }
+
     internal long NextCreationIndex() => ++creationCounter;
 
     internal void Register(GameObject go) => objects.Add(go);

@@ -2,8 +2,8 @@ namespace CloverFarm.Platform;
 
 /// <summary>
 /// Loads scenes for a world. A load asked for during a frame happens at the end of that frame: the
-/// old scene's objects are disabled and destroyed (except those kept alive), the new scene's are
-/// built, woken and enabled, the loaded event fires, and their start comes before their first update.
+/// old scene's objects are disabled and destroyed (except those kept alive), time runs at normal speed
+/// again, the new scene's are built, woken and enabled, the loaded event fires, and their start comes before their first update.
 /// An unknown scene is logged and the current scene stays.
 /// </summary>
 public sealed class SceneDirector
@@ -21,8 +21,43 @@ public sealed class SceneDirector
     public SceneRegistry Registry { get; } = new();
     public SceneInfo Active { get; private set; } = new("", -1);
 
+    /// <summary>A scene load has been asked for (now or in the background) and has not happened yet.</summary>
+    public bool IsChanging => pending != null || background != null;
+
     /// <summary>Raised after a scene has loaded, with the scene.</summary>
     public event Action<SceneInfo>? sceneLoaded;
+
+    /// <summary>The host's preparation of scenes before they are shown; none headless.</summary>
+    public IScenePreparer? Preparer { get; set; }
+
+    /// <summary>Asks the host to get a scene ready ahead of its load (an unknown name is ignored).</summary>
+    public void Prepare(string name)
+    {
+        if (Preparer != null && Registry.TryGet(name, out _, out _)) Preparer.Prepare(name);
+    }
+
+    /// <summary>How much of a scene the host has ready, 0 to 1 (1 with no preparer or an unknown scene).</summary>
+    public float PreparedFraction(string name) =>
+        Preparer != null && Registry.TryGet(name, out _, out _) ? Math.Clamp(Preparer.Progress(name), 0f, 1f) : 1f;
+
+    /// <summary>
+    /// Builds a scene's objects into a scratch world that nothing sees (not woken, not started, not
+    /// drawn), hands them to <paramref name="read"/> and throws them away, so a host can learn what
+    /// the scene will need before it loads it. The current world, its objects, random draws and
+    /// stored settings are untouched. False for an unknown scene.
+    /// </summary>
+    public bool Survey(string name, Action<IReadOnlyList<GameObject>> read)
+    {
+        if (!Registry.TryGet(name, out _, out var builder)) return false;
+        world.InScratchWorld(scratch =>
+        {
+            scratch.IsBuilding = true;
+            try { builder(); }
+            finally { scratch.IsBuilding = false; }
+            read(scratch.objects);
+        });
+        return true;
+    }
 
     public bool Load(string name)
     {
@@ -99,6 +134,8 @@ public sealed class SceneDirector
     {
         world.DestroySceneObjects();
         world.OnSceneUnloaded();
+        // A scene left while paused (a pop-up open) must not hand its pause on: every scene starts running.
+        world.Time.timeScale = 1f;
         Active = info;
         var firstNew = world.objects.Count;
         world.IsBuilding = true;

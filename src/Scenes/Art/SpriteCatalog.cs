@@ -17,6 +17,7 @@ public static class SpriteCatalog
 
     private static readonly Dictionary<string, Sprite> cache = new();
     private static string? folder;
+    [ThreadStatic] private static ISet<string>? recording;
 
     /// <summary>The art folder: "art" beside the running assembly unless set.</summary>
     public static string Folder
@@ -37,8 +38,18 @@ public static class SpriteCatalog
         return names;
     }
 
+    /// <summary>Runs <paramref name="work"/> and adds to <paramref name="names"/> every sprite name it asks for.</summary>
+    public static void Record(Action work, ISet<string> names)
+    {
+        var outer = recording;
+        recording = names;
+        try { work(); }
+        finally { recording = outer; }
+    }
+
     public static Sprite Get(string name)
     {
+        recording?.Add(name);
         lock (cache)
         {
             if (cache.TryGetValue(name, out var s)) return s;

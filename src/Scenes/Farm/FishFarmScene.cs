@@ -22,9 +22,9 @@ public static class FishFarmScene
     // The background's land: the grass behind the pond, the left bank, the pier's planks.
     private const float BackGrassTop = -1.75f;
     private const float PierTop = -2.02f;
-    private const float WaterLine = -2.55f;
-    private const float LineWidth = 0.035f;
-    private const float Pixel = 0.125f; // the white square's side in world units
+    private const float WaterLine = FishFarmPond.WaterLine;
+    /// <summary>Where a landed fish comes down: in the basket on the pier.</summary>
+    private static readonly Vector3 BasketLanding = new(-6.6f, PierTop + 0.55f, 0f);
 
     public static void Build()
     {
@@ -35,12 +35,13 @@ public static class FishFarmScene
         PlayKit.Ground("Ground Pier", PierTop, -9.5f, -3.3f, PierTop - 0.25f);
 
         var carried = new List<Interactable>();
-        Boat();
-        Fish();
+        FishFarmFarBank.Build();
+        var pond = FishFarmPond.Build(BasketLanding);
         Ducks();
         Reeds();
         carried.AddRange(CampfirePlace());
         carried.AddRange(CaughtFishBasket());
+        carried.Add(Carried("Toy Sailboat", "toy-sailboat", -4.3f, PierTop)); // a toy to sail along the pier
         Sort(sorter, carried);
 
         var bird = SpriteObj("Bird", "bird", -14f, 3.3f, "Background", 1, scale: 0.6f);
@@ -48,94 +49,43 @@ public static class FishFarmScene
         var far = SpriteObj("Bird Far", "bird", 14f, 4.1f, "Background", 1, scale: 0.4f, flipX: true);
         FlyAcross(far.transform, 14f, -14f, 22f, 9f);
 
+        // The garden lies to the right: the sign on the far bank points there; beside it, the road down to the warehouse.
+        var gardenSign = SpriteObj("Garden Path Sign", "sign-garden", 10.0f, BackGrassTop, "Background", 3, flipX: true);
+        var warehouseSign = SpriteObj("Warehouse Road Sign", "sign-warehouse", 8.3f, BackGrassTop, "Background", 3);
+
         var hud = ShellKit.Farm(rig.Camera, BuildNumber);
-        ShellKit.Wire(rig, hud, Shell, () =>
-        {
-            // The cast: the bar in the corner, and the boat's plank as a seat to fish from.
-            CastInScene.Mover(rig);
-            var boatSeat = CastInScene.Seat("Boat Sitting", ShellKit.Named("Boat"), seatTop: 0.66f, width: 1.2f, 0f);
-            return CastInScene.Add(rig, [boatSeat], hud.Canvas.transform);
-        });
+        // The cast: the bar in the corner, and the boat's plank as a seat to fish from.
+        CastInScene.Mover(rig);
+        var boatSeat = CastInScene.Seat("Boat Sitting", ShellKit.Named("Boat"), seatTop: 0.66f, width: 1.2f, 0f);
+        FishFarmPond.SeatTheFisher(pond, boatSeat);
+        var bar = CastInScene.Add(rig, [boatSeat], hud.Canvas.transform);
+        ShellKit.Wire(rig, hud, bar, Shell(gardenSign, warehouseSign, Among(carried, "Toy Sailboat"), Among(carried, "Caught Fish Big")));
     }
 
-    // ---- the shell: counter and arrows, the coins, the locked things, the path back to the garden, the cast ----
+    // ---- the shell: the coins, the locked things, the ways to the garden and the warehouse ----
 
-    private static readonly FarmShell Shell = new(
+    private static FarmShell Shell(GameObject gardenSign, GameObject warehouseSign, GameObject toySailboat, GameObject bigFish) => new(
         CoinLabel: "Fish Farm",
         // On the pier's planks, on the chopping stump, on the far bank and on the right bank.
         CoinsAt:
         [
-            new(-8.3f, -1.62f, 0f), new(-4.15f, -1.62f, 0f), new(-11.55f, -3.62f, 0f), new(3.0f, -1.8f, 0f),
+            new(-8.3f, -1.62f, 0f), new(-7.45f, -1.62f, 0f), new(-11.55f, -3.62f, 0f), new(3.0f, -1.8f, 0f),
             new(5.8f, -1.8f, 0f), new(7.6f, -1.8f, 0f), new(11.7f, -3.2f, 0f), new(-9.25f, -1.62f, 0f),
         ],
         CoinAmounts: [2, 1, 3, 1, 4, 2, 5, 3],
         Locks:
         [
-            // The padlock hangs a little above the stones, so its price tag stays clear of the screen's bottom edge.
-            new("Flint Stones", 25, "FishFarmLock_FlintStones", At: new Vector3(-9.2f, -3.85f, 0f)),
-            ("Caught Fish Big", 40, "FishFarmLock_BigFish"),
+            // A toy, never a tool: the stones are the only way to light the fire.
+            new(toySailboat, 25, "FishFarmLock_ToySailboat"),
+            new(bigFish, 40, "FishFarmLock_BigFish"),
         ],
         Doors:
         [
-            // The garden lies to the right: the sign on the far bank points there.
-            new(() => SpriteObj("Garden Path Sign", "sign-garden", 10.0f, BackGrassTop, "Background", 3, flipX: true), GardenScene.BuildNumber),
-            // Beside it, the road down to the warehouse.
-            new(() => SpriteObj("Warehouse Road Sign", "sign-warehouse", 8.3f, BackGrassTop, "Background", 3), WarehouseScene.BuildNumber),
-        ]);
-
-    private static void Boat()
-    {
-        var boat = SpriteObj("Boat", "boat", -1.3f, WaterLine, "Background", 6);
-        Bob(boat.transform, 0.08f, 1.6f);
-
-        // The seat is where a character sits to fish (one point, on the plank).
-        PlayKit.Area("Boat Seat", new Vector3(-0.02f, 0.62f, 0f), new Vector2(1.1f, 0.6f), boat.transform, order: 7,
-            points: new[] { Vector2.Zero });
-
-        // The rod rests in the bow, pointing out over the water; the line hangs from its tip to the hook.
-        const float rodAngle = 22f;
-        var rodAt = new Vector3(1.2f, 0.55f, 0f);
-        var rod = SpriteObj("Rod", "fishing-rod", rodAt, "Background", 8, boat.transform);
-        rod.transform.localRotation = rodAngle;
-        var tipLocal = new Vector3(2.09f, 0.09f, 0f);
-        SceneKit.Obj("Rod Tip", tipLocal, rod.transform);
-
-        var a = rodAngle * MathF.PI / 180f;
-        var tip = rodAt + new Vector3(tipLocal.X * MathF.Cos(a) - tipLocal.Y * MathF.Sin(a), tipLocal.X * MathF.Sin(a) + tipLocal.Y * MathF.Cos(a), 0f);
-        var hookAt = new Vector3(tip.X, -0.55f, 0f);
-        var hook = SpriteObj("Hook", "hook", hookAt, "Background", 3, boat.transform, scale: 0.8f);
-        Sway(hook.transform, 4f, 1.3f);
-
-        // The line: a thin picture stretched from the tip down to the hook's eye.
-        var eye = hookAt + new Vector3(0f, 0.26f, 0f);
-        var line = SpriteObj("Fishing Line", "white-square", (tip + eye) * 0.5f, "Background", 7, boat.transform);
-        line.transform.localScale = new Vector3(LineWidth / Pixel, (tip.Y - eye.Y) / Pixel, 1f);
-        line.GetComponent<SpriteRenderer>()!.color = Color.Hex("#4a3222");
-    }
-
-    private static void Fish()
-    {
-        // (y, left end, right end, seconds per crossing, swims left first)
-        (float y, float left, float right, float seconds, bool leftFirst)[] lanes =
-        {
-            (-3.05f, -6.0f, 9.0f, 9f, true),
-            (-3.45f, -6.5f, 8.5f, 11f, false),
-            (-3.85f, -5.5f, 7.5f, 8f, true),
-            (-4.2f, -4.0f, 6.0f, 10f, false),
-            (-3.6f, 1.0f, 9.5f, 6f, true),
-        };
-        for (var i = 0; i < lanes.Length; i++)
-        {
-            var (y, left, right, seconds, leftFirst) = lanes[i];
-            var startX = leftFirst ? right - (right - left) * 0.3f : left + (right - left) * 0.3f;
-            var fish = SpriteObj($"Fish {i + 1}", leftFirst ? "fish-left" : "fish-right", startX, y, "Background", 2,
-                tag: leftFirst ? "leftFish" : "RightFish");
-            var r = fish.GetComponent<SpriteRenderer>()!;
-            r.color = new Color(1f, 1f, 1f, 0.85f); // seen through the water
-            BackAndForth(r, left, right, seconds, "fish-left", "fish-right", delay: i * 0.4f);
-            Bob(fish.transform, 0.12f, 0.9f + i * 0.15f);
-        }
-    }
+            new(gardenSign, SceneTable.Garden),
+            new(warehouseSign, SceneTable.Warehouse),
+        ],
+        // Hanging on a post of the pier, over the water.
+        Letter: new(new Vector3(-5.0f, -2.75f, 0f)));
 
     private static void Ducks()
     {

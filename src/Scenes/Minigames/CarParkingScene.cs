@@ -283,6 +283,8 @@ public static class CarParkingScene
         var button = UiKit.Button("ResetButton", ui, "btn-reset", TopRight, new Vector2(-110f, -290f), new Vector2(160f, 160f));
         button.onClick.AddListener(SoundManager.TryPlayClick);
         button.onClick.AddListener(game.ResetButtonPressed);
+        // It comes up when driving starts, growing in like a pop-up, so a tap meant for something else does not press it.
+        button.gameObject.AddComponent<PopUpShow>().board = button.transform;
         return button.gameObject;
     }
 
@@ -319,6 +321,9 @@ public static class CarParkingScene
         back.onClick.AddListener(SoundManager.TryPlayClick);
         back.onClick.AddListener(() => game.GameoverPopUpButtonPressed(0));
 
+        var show = holder.gameObject.AddComponent<PopUpShow>();
+        show.board = panel;
+        show.onBack = () => game.GameoverPopUpButtonPressed(0);
         holder.gameObject.SetActive(false);
         return holder.gameObject;
     }

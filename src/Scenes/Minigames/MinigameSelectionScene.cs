@@ -51,7 +51,7 @@ public static class MinigameSelectionScene
         selection.selectSound = SoundBank.Get("success");
         selection.selectPS = MinigameKit.Effect("SelectSparkles", 24, 4f, 0.8f);
 
-        var built = Games.Where(g => SceneLoading.Exists(g.scene.Name)).ToArray();
+        var built = Games.Where(g => g.scene.Built).ToArray();
         var x = -IconSpacing * (built.Length - 1) * 0.5f;
         for (var i = 0; i < built.Length; i++, x += IconSpacing)
         {

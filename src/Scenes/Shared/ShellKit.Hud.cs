@@ -46,7 +46,7 @@ public static partial class ShellKit
         var freeze = Freeze(camera);
         freeze.buttons.Add(left);
         freeze.buttons.Add(right);
-        return new Hud(camera, canvas, coins, icon, left, right);
+        return new Hud(camera, canvas, coins, icon, left, right, sceneNumber);
     }
 
     /// <summary>The coin counter in the top-left corner with its coin system, floating amount and reward coins; returns the system and the icon coins fly to.</summary>

@@ -1,72 +1,70 @@
-using System.Diagnostics;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Scenes.Sound;
 
 /// <summary>
-/// Every sound of the game by name: effects, animal voices, loops and music, synthesized once (on
-/// first use) into clips and shared. The same samples every run. An unknown name gives a short
-/// silent clip and a log line.
+/// Every sound of the game by name: effects, animal voices, loops and music, shared as clips. A
+/// clip exists from the start but its samples are synthesized only when first played (or by
+/// <see cref="WarmInBackground"/>, off the main thread), so building a scene makes no sound. The
+/// same samples every run. An unknown name gives a short silent clip and a log line.
 /// </summary>
 public static class SoundBank
 {
-    private static readonly Lazy<Dictionary<string, AudioClip>> clips = new(Generate);
-    private static readonly HashSet<string> loops = new();
-
-    /// <summary>How long the last generation took (it is logged at start).</summary>
-    public static TimeSpan GenerationTime { get; private set; }
+    private static readonly Dictionary<string, (bool loop, Func<float[]> make)> recipes = Recipes();
+    private static readonly Dictionary<string, AudioClip> clips = recipes.ToDictionary(r => r.Key, r => AudioClip.Deferred(r.Key, r.Value.make, Synth.SampleRate));
+    private static Thread? warming;
 
     /// <summary>All names, effects first, then music, in a fixed order.</summary>
     public static IReadOnlyList<string> Names { get; } =
         EffectPresets.All.Select(e => e.name).Concat(MusicLoops.All.Select(m => m.name))
             .Concat(ThingPresets.All.Keys.Where(k => !EffectPresets.All.Any(e => e.name == k))).ToArray();
 
+    /// <summary>How many clips have their samples made so far.</summary>
+    public static int MadeCount => clips.Values.Count(c => c.IsMade);
+
     public static AudioClip Get(string name)
     {
-        if (clips.Value.TryGetValue(name, out var clip)) return clip;
+        if (clips.TryGetValue(name, out var clip)) return clip;
         Log.Warning($"There is no sound named '{name}'; playing silence.");
         return AudioClip.FromSamples(name, new float[Synth.SampleRate / 10], Synth.SampleRate);
     }
 
-    public static bool Contains(string name) => clips.Value.ContainsKey(name);
+    public static bool Contains(string name) => clips.ContainsKey(name);
 
     /// <summary>Whether the sound is made to play round and round (machines, water, fire, music).</summary>
-    public static bool IsLoop(string name)
-    {
-        _ = clips.Value;
-        return loops.Contains(name);
-    }
+    public static bool IsLoop(string name) => recipes.TryGetValue(name, out var r) && r.loop;
 
-    /// <summary>Makes a sound's samples afresh, outside the shared cache (for checks and tools); null for an unknown name.</summary>
-    public static float[]? Synthesize(string name)
-    {
-        foreach (var e in EffectPresets.All) if (e.name == name) return e.make();
-        foreach (var m in MusicLoops.All) if (m.name == name) return m.make();
-        if (ThingPresets.All.TryGetValue(name, out var thing)) return thing();
-        return null;
-    }
+    /// <summary>Makes a sound's samples afresh, outside the shared clips (for checks and tools); null for an unknown name.</summary>
+    public static float[]? Synthesize(string name) => recipes.TryGetValue(name, out var r) ? r.make() : null;
 
-    /// <summary>Makes every clip now (the host calls it at start, so the first sound does not stall a frame).</summary>
-    public static void Warm() => _ = clips.Value;
-
-    private static Dictionary<string, AudioClip> Generate()
+    /// <summary>
+    /// Makes every clip's samples on one background thread, in the order of <see cref="Names"/>, so a
+    /// first play seldom has to make its own. A clip a player asks for meanwhile is made at once by
+    /// the player (each clip is made once, whoever comes first). Calling it again does nothing.
+    /// </summary>
+    public static void WarmInBackground()
     {
-        var watch = Stopwatch.StartNew();
-        var jobs = EffectPresets.All.Select(e => (e.name, e.loop, e.make))
-            .Concat(MusicLoops.All.Select(m => (m.name, loop: true, m.make)))
-            .Concat(ThingPresets.All.Where(t => !EffectPresets.All.Any(e => e.name == t.Key))
-                .Select(t => (name: t.Key, loop: ThingPresets.Loops.Contains(t.Key), make: t.Value))).ToArray();
-        // Each sound is made from its own seeds and buffers, so they can be made side by side at
-        // start; the samples are the same however the work is spread.
-        var made = new float[jobs.Length][];
-        Parallel.For(0, jobs.Length, i => made[i] = jobs[i].make());
-        var result = new Dictionary<string, AudioClip>();
-        for (var i = 0; i < jobs.Length; i++)
+        lock (clips)
         {
-            result[jobs[i].name] = AudioClip.FromSamples(jobs[i].name, made[i], Synth.SampleRate);
-            if (jobs[i].loop) loops.Add(jobs[i].name);
+            if (warming != null) return;
+            warming = new Thread(() =>
+            {
+                foreach (var name in Names) _ = clips[name].samples;
+            })
+            { IsBackground = true, Name = "sound synthesis", Priority = ThreadPriority.BelowNormal };
+            warming.Start();
         }
-        GenerationTime = watch.Elapsed;
+    }
+
+    private static Dictionary<string, (bool loop, Func<float[]> make)> Recipes()
+    {
+        // Each sound is made from its own seeds and buffers, so any thread may make any of them and
+        // the samples are the same however the work is spread.
+        var result = new Dictionary<string, (bool, Func<float[]>)>();
+        foreach (var e in EffectPresets.All) result[e.name] = (e.loop, e.make);
+        foreach (var m in MusicLoops.All) result[m.name] = (true, m.make);
+        foreach (var (name, make) in ThingPresets.All)
+            if (!result.ContainsKey(name)) result[name] = (ThingPresets.Loops.Contains(name), make);
         return result;
     }
 }

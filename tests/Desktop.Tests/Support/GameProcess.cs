@@ -19,6 +19,8 @@ public static class GameProcess
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "CloverFarm.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
+        // Rasterized pictures go to a cache of the test run's own, never the user's.
+        start.Environment["XDG_CACHE_HOME"] = TestCache.Path;
         if (environment != null)
             foreach (var (key, value) in environment)
             {
@@ -36,23 +38,16 @@ public static class GameProcess
         return new Result(process.ExitCode, output.Result, error.Result);
     }
 
+    /// <summary>The pictures the games of a test run rasterize, kept apart from the user's and removed at the end.</summary>
+    private static readonly TempFolder TestCache = KeptForTheRun();
+
+    private static TempFolder KeptForTheRun()
+    {
+        var folder = new TempFolder();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => folder.Dispose();
+        return folder;
+    }
+
     /// <summary>A fresh folder under the system's temporary folder, for screenshots and data, removed when disposed.</summary>
     public static TempFolder TempFolder() => new();
-}
-
-/// <summary>A fresh folder under the system's temporary folder, removed with its contents when disposed.</summary>
-public sealed class TempFolder : IDisposable
-{
-    public TempFolder() => Directory.CreateDirectory(Path);
-
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "cloverfarm-tests", Guid.NewGuid().ToString("N"));
-
-    public string File(string name) => System.IO.Path.Combine(Path, name);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Path, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-    }
 }

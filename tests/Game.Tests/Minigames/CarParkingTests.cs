@@ -33,7 +33,7 @@ public sealed class CarParkingTests
     private static Vector2 CarPosition(CarParkingScript game) => game.car!.transform.position.Xy();
 
     [Fact]
-    public void The_car_drives_in_the_barrier_closes_and_the_instructions_show_before_the_buttons_work()
+    public void TheCarDrivesInTheBarrierClosesAndTheInstructionsShowBeforeTheButtonsWork()
     {
         using var data = new TempFolder();
         using var host = OpenParking(data);
@@ -55,7 +55,7 @@ public sealed class CarParkingTests
     }
 
     [Fact]
-    public void A_whole_game_drives_the_car_with_the_buttons_into_its_spot_holds_it_five_seconds_and_pays_once()
+    public void AWholeGameDrivesTheCarWithTheButtonsIntoItsSpotHoldsItFiveSecondsAndPaysOnce()
     {
         using var data = new TempFolder();
         using var host = OpenParking(data, map: 1); // the bay at the far right, straight ahead of the car
@@ -111,7 +111,7 @@ public sealed class CarParkingTests
     }
 
     [Fact]
-    public void Pulled_out_after_four_point_nine_seconds_the_bar_empties_and_a_new_stay_needs_five_whole_seconds()
+    public void PulledOutAfterFourPointNineSecondsTheBarEmptiesAndANewStayNeedsFiveWholeSeconds()
     {
         using var data = new TempFolder();
         using var host = OpenParking(data, map: 0);
@@ -133,7 +133,7 @@ public sealed class CarParkingTests
     }
 
     [Fact]
-    public void A_game_lost_on_the_last_heart_shows_the_pop_up_after_two_seconds_and_the_replay_keeps_the_map()
+    public void AGameLostOnTheLastHeartShowsThePopUpAfterTwoSecondsAndTheReplayKeepsTheMap()
     {
         using var data = new TempFolder();
         using var host = OpenParking(data);
@@ -156,6 +156,7 @@ public sealed class CarParkingTests
         Assert.True(host.Get("GameOverPopUp").activeInHierarchy);
         Assert.Contains(host.World.Analytics.Recent, e => e.Parameters.TryGetValue("LevelFailed", out var t) && t == Parking + " Failed");
 
+        host.StepSeconds(PopUpShow.GrowSeconds + 0.05f); // it grows in before its buttons answer
         host.PressUi("ReplayButton");
         host.PressUi("PopUpBackButton"); // too late: the replay has been chosen
         Assert.True(host.StepUntil(() => CarParkingScript.instance && CarParkingScript.instance != game, 5f), "the game was not loaded again");
@@ -168,7 +169,7 @@ public sealed class CarParkingTests
     }
 
     [Fact]
-    public void Two_bumps_on_the_last_heart_in_one_step_end_the_game_once()
+    public void TwoBumpsOnTheLastHeartInOneStepEndTheGameOnce()
     {
         using var data = new TempFolder();
         using var host = OpenParking(data);
@@ -185,7 +186,7 @@ public sealed class CarParkingTests
     [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]
-    public void Steering_either_way_slows_the_car_the_same_and_turns_it_the_way_of_the_button(float steer)
+    public void SteeringEitherWaySlowsTheCarTheSameAndTurnsItTheWayOfTheButton(float steer)
     {
         using var data = new TempFolder();
         using var host = OpenParking(data, map: 1);
@@ -208,7 +209,7 @@ public sealed class CarParkingTests
     private static readonly Dictionary<float, float> Symmetry = new();
 
     [Fact]
-    public void Reset_puts_the_car_back_where_it_stood_after_driving_in_pointing_along_x_and_standing_still()
+    public void ResetPutsTheCarBackWhereItStoodAfterDrivingInPointingAlongXAndStandingStill()
     {
         using var data = new TempFolder();
         using var host = OpenParking(data, map: 1);
@@ -216,7 +217,7 @@ public sealed class CarParkingTests
         var rb = game.car!.GetComponent<Rigidbody2D>()!;
         rb.velocity = new Vector2(2f, 1f);
         rb.rotation = 40f;
-        host.Step(5);
+        host.StepSeconds(PopUpShow.GrowSeconds + 0.05f); // the reset button grows in as driving starts
         host.PressUi("ResetButton");
         host.Step();
         Assert.Equal(game.initialPosition.Xy(), CarPosition(game));
@@ -225,7 +226,7 @@ public sealed class CarParkingTests
     }
 
     [Fact]
-    public void Steering_while_standing_still_turns_nothing_and_reversing_turns_the_other_way()
+    public void SteeringWhileStandingStillTurnsNothingAndReversingTurnsTheOtherWay()
     {
         using var data = new TempFolder();
         using var host = OpenParking(data, map: 1);
@@ -244,7 +245,7 @@ public sealed class CarParkingTests
     }
 
     [Fact]
-    public void Back_while_the_bar_fills_stops_the_car_and_the_game_so_nothing_is_won_on_the_way_out()
+    public void BackWhileTheBarFillsStopsTheCarAndTheGameSoNothingIsWonOnTheWayOut()
     {
         using var data = new TempFolder();
         using var host = OpenParking(data, map: 0);

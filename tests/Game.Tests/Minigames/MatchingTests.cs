@@ -21,7 +21,7 @@ public sealed class MatchingTests
     }
 
     [Fact]
-    public void A_whole_game_matches_every_picture_then_cheers_pays_twenty_coins_at_once_and_goes_back()
+    public void AWholeGameMatchesEveryPictureThenCheersPaysTwentyCoinsAtOnceAndGoesBack()
     {
         using var data = new TempFolder();
         using var host = OpenMatching(data);
@@ -75,7 +75,7 @@ public sealed class MatchingTests
 
 
     [Fact]
-    public void A_wrong_shadow_wobbles_for_three_quarters_of_a_second_ignoring_taps_then_a_picture_must_be_chosen_again()
+    public void AWrongShadowWobblesForThreeQuartersOfASecondIgnoringTapsThenAPictureMustBeChosenAgain()
     {
         using var data = new TempFolder();
         using var host = OpenMatching(data);
@@ -112,7 +112,7 @@ public sealed class MatchingTests
     }
 
     [Fact]
-    public void Back_during_a_right_match_stops_the_game_so_the_last_match_neither_finishes_nor_reports()
+    public void BackDuringARightMatchStopsTheGameSoTheLastMatchNeitherFinishesNorReports()
     {
         using var data = new TempFolder();
         using var host = OpenMatching(data);
@@ -132,7 +132,7 @@ public sealed class MatchingTests
     }
 
     [Fact]
-    public void Fewer_labels_than_shadows_and_a_lone_shadow_that_matches_nothing_break_nothing()
+    public void FewerLabelsThanShadowsAndALoneShadowThatMatchesNothingBreakNothing()
     {
         using var data = new TempFolder();
         using var host = OpenMatching(data);
@@ -144,7 +144,7 @@ public sealed class MatchingTests
     }
 
     [Fact]
-    public void With_vibration_off_the_end_does_not_vibrate()
+    public void WithVibrationOffTheEndDoesNotVibrate()
     {
         using var data = new TempFolder();
         using var host = OpenMatching(data);
@@ -156,7 +156,7 @@ public sealed class MatchingTests
     }
 
     [Fact]
-    public void The_game_turns_the_farm_music_down_and_the_farm_scene_it_returns_to_turns_it_up_again()
+    public void TheGameTurnsTheFarmMusicDownAndTheFarmSceneItReturnsToTurnsItUpAgain()
     {
         using var data = new TempFolder();
         using var host = Host(data);

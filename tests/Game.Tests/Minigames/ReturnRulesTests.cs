@@ -37,7 +37,7 @@ public sealed class ReturnRulesTests
 
     [Theory]
     [MemberData(nameof(Rows))]
-    public void A_way_out_of_a_minigame_leads_where_the_rules_say(string game, Start start, Exit exit, string endsIn, bool throughLoading)
+    public void AWayOutOfAMinigameLeadsWhereTheRulesSay(string game, Start start, Exit exit, string endsIn, bool throughLoading)
     {
         using var data = new TempFolder();
         using var host = Host(data);
@@ -86,11 +86,11 @@ public sealed class ReturnRulesTests
         var game = host.ParkingGame();
         while (game.lifeObject.Count > 0) game.HitAnotherCar();
         Assert.True(host.StepUntil(() => host.Get("GameOverPopUp").activeSelf, 3f));
-        host.Step(2);
+        host.StepSeconds(PopUpShow.GrowSeconds + 0.05f); // it grows in before its buttons answer
     }
 
     [Fact]
-    public void The_selection_opened_from_the_menu_leads_back_to_the_menu_and_forgets_it_came_from_there()
+    public void TheSelectionOpenedFromTheMenuLeadsBackToTheMenuAndForgetsItCameFromThere()
     {
         using var data = new TempFolder();
         using var host = Host(data);
@@ -118,7 +118,7 @@ public sealed class ReturnRulesTests
     }
 
     [Fact]
-    public void A_game_opened_by_a_farm_object_goes_back_to_that_scene_directly()
+    public void AGameOpenedByAFarmObjectGoesBackToThatSceneDirectly()
     {
         using var data = new TempFolder();
         using var host = Host(data);

@@ -14,7 +14,7 @@ public sealed class SelectionTests
     private static MinigameSelectionScript Selection(HeadlessHost host) => Component.FindObjectOfType<MinigameSelectionScript>()!;
 
     [Fact]
-    public void Only_the_games_of_this_build_have_an_icon_and_each_opens_its_game()
+    public void OnlyTheGamesOfThisBuildHaveAnIconAndEachOpensItsGame()
     {
         using var data = new TempFolder();
         using var host = Host(data);
@@ -37,7 +37,7 @@ public sealed class SelectionTests
     }
 
     [Fact]
-    public void An_icon_list_naming_a_game_not_in_the_build_hides_that_icon()
+    public void AnIconListNamingAGameNotInTheBuildHidesThatIcon()
     {
         GameObject stray = null!;
         using var host = new HeadlessHost(registry =>
@@ -67,7 +67,7 @@ public sealed class SelectionTests
     }
 
     [Fact]
-    public void An_icon_and_the_back_button_in_the_same_frame_start_one_scene_change()
+    public void AnIconAndTheBackButtonInTheSameFrameStartOneSceneChange()
     {
         using var data = new TempFolder();
         using var host = Host(data);
@@ -88,7 +88,7 @@ public sealed class SelectionTests
     }
 
     [Fact]
-    public void With_effects_off_every_sound_but_the_music_is_switched_off()
+    public void WithEffectsOffEverySoundButTheMusicIsSwitchedOff()
     {
         using var data = new TempFolder();
         using var host = Host(data);

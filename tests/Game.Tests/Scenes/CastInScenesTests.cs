@@ -39,8 +39,8 @@ public class CastInScenesTests
     [InlineData(Garden, 9f, "Grandpa Tom", "Bench Sitting", 0, "Bench")]
     [InlineData(Cabin, 2f, "Grandma Rose", "Chair Left Sitting", 0, "Chair Left")]
     [InlineData(Cabin, 2f, "Leo", "Chair Right Sitting", 0, "Chair Right")]
-    [InlineData(Cabin, 6f, "Uncle Kofi", "Sofa Sitting", 1, "Sofa")]
-    public void A_character_from_the_bar_sits_on_a_seat_drawn_in_front_of_it(string scene, float cameraX, string who, string seatName,
+    [InlineData(Cabin, 6f, "Grandma Rose", "Sofa Sitting", 1, "Sofa")]
+    public void ACharacterFromTheBarSitsOnASeatDrawnInFrontOfIt(string scene, float cameraX, string who, string seatName,
         int point, string furniture)
     {
         using var host = OpenWithBar(scene, cameraX);
@@ -70,7 +70,7 @@ public class CastInScenesTests
     [Theory]
     [InlineData(Garden, 9f, "Garden Cup", "Bench Sitting")]
     [InlineData(Cabin, 2f, "Table Cup", "Chair Left Sitting")]
-    public void A_cup_put_in_a_hand_goes_where_the_character_goes(string scene, float cameraX, string cup, string seatName)
+    public void ACupPutInAHandGoesWhereTheCharacterGoes(string scene, float cameraX, string cup, string seatName)
     {
         using var host = OpenWithBar(scene, cameraX);
         var spot = At(cameraX - 3f, -3.2f);
@@ -102,7 +102,7 @@ public class CastInScenesTests
     [Theory]
     [InlineData(Garden, 0f)]
     [InlineData(Cabin, 0f)]
-    public void Characters_set_down_on_the_ground_stand_there_the_nearer_one_drawn_in_front_and_go_home_on_the_bar(string scene, float cameraX)
+    public void CharactersSetDownOnTheGroundStandThereTheNearerOneDrawnInFrontAndGoHomeOnTheBar(string scene, float cameraX)
     {
         using var host = OpenWithBar(scene, cameraX);
         var back = At(cameraX - 1f, -2.7f);
@@ -140,7 +140,7 @@ public class CastInScenesTests
     [Theory]
     [InlineData(Garden)]
     [InlineData(Cabin)]
-    public void The_whole_cast_waits_in_the_bar_and_every_carried_thing_fits_every_hand(string scene)
+    public void TheWholeCastWaitsInTheBarAndEveryCarriedThingFitsEveryHand(string scene)
     {
         using var host = Open(scene);
         host.StepSeconds(2f);

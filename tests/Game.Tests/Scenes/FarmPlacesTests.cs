@@ -120,29 +120,6 @@ public class FarmPlacesTests
         Assert.Equal(0f, cam.transform.position.Y, 3);
     }
 
-    [Fact]
-    public void TheFishSwimBothWaysFacingWhereTheyGo()
-    {
-        var host = Open(FishFarmScene.Name, settleFrames: 1);
-        var fish = host.Get("Fish 5").GetComponent<SpriteRenderer>()!; // the quickest lane
-        var seen = new HashSet<string>();
-        var lastX = fish.transform.position.X;
-        for (var i = 0; i < 60 * 14; i++)
-        {
-            host.Step();
-            var x = fish.transform.position.X;
-            // It turns round on the frame it reaches an end of its lane (x 1 to 9.5); between them it faces its way.
-            if (MathF.Abs(x - lastX) > 1e-4f && x > 1.05f && x < 9.45f)
-            {
-                var expected = x < lastX ? "fish-left" : "fish-right";
-                Assert.Equal(expected, fish.sprite!.name);
-                seen.Add(expected);
-            }
-            lastX = x;
-        }
-        Assert.Equal(2, seen.Count);
-    }
-
     [Theory]
     [InlineData("6. Dairy Farm Scene", "Windmill Sails")]
     [InlineData("6. Dairy Farm Scene", "Ladybird")]

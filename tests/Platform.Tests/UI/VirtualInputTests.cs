@@ -180,7 +180,7 @@ public class VirtualInputTests
     }
 
     [Fact]
-    public void A_latching_steering_button_holds_its_axis_after_the_finger_lifts_until_it_or_its_partner_is_pressed()
+    public void ALatchingSteeringButtonHoldsItsAxisAfterTheFingerLiftsUntilItOrItsPartnerIsPressed()
     {
         VirtualButton? left = null, right = null;
         VirtualInputProbe? probe = null;

@@ -1,0 +1,209 @@
+using System.Collections.Concurrent;
+using System.Text;
+using CloverFarm.Scenes.Art;
+
+namespace CloverFarm.Desktop.Rendering;
+
+/// <summary>A picture ready for the graphics device: the pixels of every mipmap level, largest first.</summary>
+public sealed record MippedImage(int Width, int Height, int Levels, byte[] Data);
+
+/// <summary>What a worker made of one picture: its pixels, or the reason there are none.</summary>
+public sealed record MadePicture(string Name, int Bucket, MippedImage? Image, string? Error);
+
+/// <summary>
+/// Worker threads that turn pictures into pixels off the main thread: from the disk cache when it has
+/// the picture, else rasterized from the SVG (and stored for next time), with the mipmap levels made
+/// here too so the main thread only uploads. Three queues in order of need: what a frame is drawing
+/// now, what the next scene will show, and pictures only stored on disk for later. A picture taken
+/// back (<see cref="Withdraw"/>) before a worker reaches it is skipped. Each worker has its own
+/// rasterizer objects: nothing of Svg.Skia is shared between threads.
+/// </summary>
+public sealed class PictureWorkers : IDisposable
+{
+    public enum Need { Now = 0, Next = 1, CacheOnly = 2 }
+
+    private readonly ConcurrentQueue<(string name, int bucket)>[] queues = [new(), new(), new()];
+    private readonly ConcurrentDictionary<(string name, int bucket), byte> waiting = new();
+    private readonly ConcurrentQueue<MadePicture> made = new();
+    private readonly SemaphoreSlim signal = new(0);
+    private readonly Thread[] threads;
+    private readonly PictureCache? cache;
+    private volatile bool stopping;
+    private int busy;
+    private int fromSvg;
+    private int fromCache;
+
+    /// <param name="start">False leaves the threads unstarted until <see cref="Start"/> (to queue work first).</param>
+    public PictureWorkers(PictureCache? cache, int count, bool start = true)
+    {
+        this.cache = cache;
+        threads = new Thread[Math.Max(1, count)];
+        for (var i = 0; i < threads.Length; i++)
+            threads[i] = new Thread(Work) { IsBackground = true, Name = $"pictures {i + 1}", Priority = ThreadPriority.BelowNormal };
+        if (start) Start();
+    }
+
+    public void Start()
+    {
+        foreach (var t in threads)
+            if (t.ThreadState.HasFlag(ThreadState.Unstarted)) t.Start();
+    }
+
+    /// <summary>A worker for every core but the main thread's, at most eight.</summary>
+    public static int DefaultCount => Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
+
+    /// <summary>Pictures queued, being made, or made and not yet collected.</summary>
+    public bool Idle => waiting.IsEmpty && Volatile.Read(ref busy) == 0 && made.IsEmpty && queues[2].IsEmpty;
+
+    public PictureCache? Cache => cache;
+
+    /// <summary>Pictures rasterized from their SVG so far.</summary>
+    public int FromSvg => Volatile.Read(ref fromSvg);
+
+    /// <summary>Pictures read back from the disk cache so far.</summary>
+    public int FromCache => Volatile.Read(ref fromCache);
+
+    /// <summary>Queues a picture.</summary>
+    public void Request(string name, int bucket, Need need)
+    {
+        if (need != Need.CacheOnly) waiting[(name, bucket)] = 0;
+        queues[(int)need].Enqueue((name, bucket));
+        signal.Release();
+    }
+
+    /// <summary>Moves a queued picture to the front (nothing if a worker already has it).</summary>
+    public void Hurry(string name, int bucket)
+    {
+        if (!waiting.ContainsKey((name, bucket))) return;
+        queues[(int)Need.Now].Enqueue((name, bucket));
+        signal.Release();
+    }
+
+    /// <summary>Takes a queued picture back (nothing happens if a worker already has it).</summary>
+    public void Withdraw(string name, int bucket) => waiting.TryRemove((name, bucket), out _);
+
+    /// <summary>The next finished picture, if any.</summary>
+    public bool TryCollect(out MadePicture picture) => made.TryDequeue(out picture!);
+
+    /// <summary>Makes one picture on the calling thread (taking it from the queue if it waits there).</summary>
+    public MadePicture MakeNow(string name, int bucket)
+    {
+        waiting.TryRemove((name, bucket), out _);
+        return Make(name, bucket, cacheOnly: false);
+    }
+
+    private void Work()
+    {
+        while (true)
+        {
+            signal.Wait();
+            if (stopping) return;
+            if (!TakeNext(out var job, out var cacheOnly)) continue;
+            Interlocked.Increment(ref busy);
+            try
+            {
+                var result = Make(job.name, job.bucket, cacheOnly);
+                if (!cacheOnly) made.Enqueue(result);
+            }
+            finally { Interlocked.Decrement(ref busy); }
+        }
+    }
+
+    private bool TakeNext(out (string name, int bucket) job, out bool cacheOnly)
+    {
+        for (var q = 0; q < queues.Length; q++)
+            while (queues[q].TryDequeue(out job))
+            {
+                cacheOnly = q == (int)Need.CacheOnly;
+                // A picture asked for twice (moved ahead) or taken back is made once or not at all.
+                if (cacheOnly || waiting.TryRemove(job, out _)) return true;
+            }
+        job = default;
+        cacheOnly = false;
+        return false;
+    }
+
+    private MadePicture Make(string name, int bucket, bool cacheOnly)
+    {
+        var path = SpriteCatalog.PathOf(name);
+        byte[] svg;
+        try { svg = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return new MadePicture(name, bucket, null, e.Message); }
+        var scale = SpriteTextures.ScaleOf(bucket);
+        var key = PictureCache.KeyOf(svg, scale);
+        if (cacheOnly && (cache == null || cache.Contains(key))) return new MadePicture(name, bucket, null, null);
+        var image = cacheOnly ? null : cache?.TryRead(key);
+        string? error = null;
+        if (image != null) Interlocked.Increment(ref fromCache);
+        else
+        {
+            Interlocked.Increment(ref fromSvg);
+            image = SvgRasterizer.RasterizeText(Encoding.UTF8.GetString(svg), scale, out error);
+            if (image != null) cache?.Write(key, image);
+        }
+        if (image == null || cacheOnly) return new MadePicture(name, bucket, null, error);
+        return new MadePicture(name, bucket, Mipmaps.Of(image), null);
+    }
+
+    public void Dispose()
+    {
+        stopping = true;
+        signal.Release(threads.Length);
+        foreach (var t in threads)
+            if (!t.ThreadState.HasFlag(ThreadState.Unstarted)) t.Join(2000);
+        signal.Dispose();
+    }
+}
+
+/// <summary>The mipmap chain of a picture, made on the CPU: each level half the last (rounded down), down to one pixel.</summary>
+public static class Mipmaps
+{
+    public static int LevelsFor(int width, int height)
+    {
+        var levels = 1;
+        for (var side = Math.Max(width, height); side > 1; side >>= 1) levels++;
+        return levels;
+    }
+
+    public static MippedImage Of(RasterImage image)
+    {
+        var levels = LevelsFor(image.Width, image.Height);
+        long total = 0;
+        for (int i = 0, w = image.Width, h = image.Height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            total += (long)w * h * 4;
+        var data = new byte[total];
+        Buffer.BlockCopy(image.Pixels, 0, data, 0, image.Width * image.Height * 4);
+        int srcW = image.Width, srcH = image.Height, src = 0, dst = srcW * srcH * 4;
+        for (var level = 1; level < levels; level++)
+        {
+            var w = Math.Max(1, srcW / 2);
+            var h = Math.Max(1, srcH / 2);
+            Halve(data, src, srcW, srcH, dst, w, h);
+            src = dst;
+            dst += w * h * 4;
+            srcW = w;
+            srcH = h;
+        }
+        return new MippedImage(image.Width, image.Height, levels, data);
+    }
+
+    /// <summary>Each pixel the average of the two by two below it (an odd last row or column is clamped).</summary>
+    private static void Halve(byte[] data, int src, int srcW, int srcH, int dst, int w, int h)
+    {
+        for (var y = 0; y < h; y++)
+        {
+            var y0 = Math.Min(2 * y, srcH - 1);
+            var y1 = Math.Min(2 * y + 1, srcH - 1);
+            for (var x = 0; x < w; x++)
+            {
+                var x0 = Math.Min(2 * x, srcW - 1);
+                var x1 = Math.Min(2 * x + 1, srcW - 1);
+                int a = src + (y0 * srcW + x0) * 4, b = src + (y0 * srcW + x1) * 4;
+                int c = src + (y1 * srcW + x0) * 4, d = src + (y1 * srcW + x1) * 4;
+                var o = dst + (y * w + x) * 4;
+                for (var k = 0; k < 4; k++)
+                    data[o + k] = (byte)((data[a + k] + data[b + k] + data[c + k] + data[d + k] + 2) >> 2);
+            }
+        }
+    }
+}

@@ -1,0 +1,98 @@
+using CloverFarm.Platform;
+using CloverFarm.Scenes.Art;
+
+namespace CloverFarm.Desktop.Rendering;
+
+/// <summary>
+/// Gets scenes' pictures onto the graphics device before they are shown. The pictures a scene needs
+/// come from the scene itself: its builder is run into a scratch world (every sprite it asks the
+/// catalog for, and every sprite its objects hold), once per scene and process. When a scene has
+/// loaded, the pictures its real objects hold are asked for too, and every texture that neither it
+/// nor a scene being prepared for next uses is freed (the shell and the cast stay, as the next
+/// scene has them as well).
+/// </summary>
+public sealed class ScenePictures : IScenePreparer
+{
+    /// <summary>Upload time a frame may spend on pictures nobody draws yet.</summary>
+    public static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(2);
+
+    private readonly World world;
+    private readonly SpriteTextures textures;
+    private readonly Dictionary<string, string[]> namesByScene = new();
+    private readonly HashSet<string> comingScenes = new();
+    private readonly HashSet<string> keep = new();
+    private readonly HashSet<Sprite> spriteScratch = new(ReferenceEqualityComparer.Instance);
+    private bool sceneChanged;
+
+    public ScenePictures(World world, SpriteTextures textures)
+    {
+        this.world = world;
+        this.textures = textures;
+        world.Scenes.Preparer = this;
+        world.Scenes.sceneLoaded += _ =>
+        {
+            sceneChanged = true;
+            comingScenes.Clear();
+        };
+    }
+
+    public void Prepare(string sceneName)
+    {
+        comingScenes.Add(sceneName);
+        textures.Prepare(NamesOf(sceneName));
+    }
+
+    public float Progress(string sceneName)
+    {
+        var names = NamesOf(sceneName);
+        return names.Length == 0 ? 1f : textures.CountReady(names) / (float)names.Length;
+    }
+
+    /// <summary>The sprite names a scene shows, from a survey of its builder (kept for the process).</summary>
+    public string[] NamesOf(string sceneName)
+    {
+        if (namesByScene.TryGetValue(sceneName, out var known)) return known;
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        spriteScratch.Clear();
+        SpriteCatalog.Record(() => world.Scenes.Survey(sceneName, objects => SpriteReferences.Collect(objects, spriteScratch)), names);
+        foreach (var s in spriteScratch) names.Add(s.name);
+        spriteScratch.Clear();
+        names.RemoveWhere(n => SpriteCatalog.Get(n).IsMissing);
+        var result = names.OrderBy(n => n, StringComparer.Ordinal).ToArray();
+        namesByScene[sceneName] = result;
+        return result;
+    }
+
+    /// <summary>
+    /// Once a frame, after the world's step and before drawing: after a load, asks for what the new
+    /// scene holds and frees what no scene needs any more; then uploads a bounded amount.
+    /// </summary>
+    public void AfterStep()
+    {
+        if (sceneChanged)
+        {
+            sceneChanged = false;
+            keep.Clear();
+            spriteScratch.Clear();
+            SpriteReferences.Collect(world.Objects, spriteScratch);
+            foreach (var s in spriteScratch) if (!s.IsMissing) keep.Add(s.name);
+            spriteScratch.Clear();
+            keep.UnionWith(NamesOf(world.Scenes.Active.name));
+            textures.Prepare(keep);
+            foreach (var scene in comingScenes) keep.UnionWith(NamesOf(scene));
+            textures.Retain(keep);
+        }
+        textures.Pump(UploadBudget);
+    }
+
+    /// <summary>Waits until the named scene's pictures are on the device (start-up: the first scene before its first frame).</summary>
+    public void WaitFor(string sceneName, TimeSpan timeout)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Progress(sceneName) < 1f && clock.Elapsed < timeout)
+        {
+            textures.Pump(TimeSpan.FromSeconds(1));
+            Thread.Sleep(1);
+        }
+    }
+}

@@ -1,0 +1,176 @@
+using System.Text;
+using CloverFarm.Desktop.Rendering;
+
+namespace CloverFarm.Desktop.Tests.Rendering;
+
+/// <summary>The disk cache of rasterized pictures, in a temporary folder of each test; no window needed.</summary>
+public sealed class PictureCacheTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "cloverfarm-picture-cache-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+    }
+
+    private static readonly byte[] Svg = Encoding.UTF8.GetBytes("""
+        <svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 40 20"><rect width="20" height="20" fill="#3a7"/></svg>
+        """);
+
+    private static RasterImage Picture(int width, int height)
+    {
+        var pixels = new byte[width * height * 4];
+        for (var i = 0; i < pixels.Length; i++) pixels[i] = (byte)(i * 7 % 251);
+        return new RasterImage(width, height, pixels);
+    }
+
+    private PictureCache Open() => PictureCache.Open(folder, out var problem) ?? throw new InvalidOperationException(problem);
+
+    private string EntryPath(string key) => Path.Combine(folder, key + ".px");
+
+    [Fact]
+    public void AStoredPictureReadsBackTheSameInALaterCacheOverTheFolder()
+    {
+        var key = PictureCache.KeyOf(Svg, 1.5f);
+        var picture = Picture(33, 17);
+        Assert.True(Open().Write(key, picture));
+
+        var back = Open().TryRead(key);
+
+        Assert.NotNull(back);
+        Assert.Equal((33, 17), (back!.Width, back.Height));
+        Assert.Equal(picture.Pixels, back.Pixels);
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+    }
+
+    [Fact]
+    public void TheKeyFollowsTheFileContentAndTheScale()
+    {
+        var edited = Svg.Select(b => b == (byte)'7' ? (byte)'8' : b).ToArray();
+        var keys = new[] { PictureCache.KeyOf(Svg, 1f), PictureCache.KeyOf(Svg, 1.41f), PictureCache.KeyOf(edited, 1f) };
+
+        Assert.Equal(3, keys.Distinct().Count());
+        Assert.Equal(keys[0], PictureCache.KeyOf(Svg.ToArray(), 1f));
+        Assert.All(keys, k => Assert.Matches("^[0-9a-f]+$", k));
+    }
+
+    public static readonly TheoryData<string> Damage = new() { "cut in half", "cut to the header", "empty", "one byte changed", "garbage", "longer than it says", "other magic" };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void ADamagedEntryIsNotUsedAndIsRemovedSoItCanBeMadeAgain(string damage)
+    {
+        var cache = Open();
+        var key = PictureCache.KeyOf(Svg, 1f);
+        var picture = Picture(64, 48);
+        cache.Write(key, picture);
+        var path = EntryPath(key);
+        var bytes = File.ReadAllBytes(path);
+        byte[] broken = damage switch
+        {
+            "cut in half" => bytes[..(bytes.Length / 2)],
+            "cut to the header" => bytes[..20],
+            "empty" => [],
+            "one byte changed" => bytes.Select((b, i) => i == bytes.Length - 3 ? (byte)(b ^ 0x5a) : b).ToArray(),
+            "garbage" => Enumerable.Range(0, 500).Select(i => (byte)(i * 31)).ToArray(),
+            "longer than it says" => bytes.Concat(bytes[20..]).ToArray(),
+            _ => [(byte)'X', .. bytes[1..]],
+        };
+        File.WriteAllBytes(path, broken);
+
+        Assert.Null(cache.TryRead(key));
+        Assert.False(File.Exists(path));
+        Assert.True(cache.Write(key, picture));
+        Assert.Equal(picture.Pixels, cache.TryRead(key)!.Pixels);
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeMadeGivesNoCacheAndAReason()
+    {
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "a-file");
+        File.WriteAllText(file, "not a folder");
+
+        Assert.Null(PictureCache.Open(Path.Combine(file, "pictures"), out var problem));
+        Assert.Contains("a-file", problem);
+    }
+
+    [Fact]
+    public void WorkersRasterizeAPictureOnceAndALaterRunReadsItFromTheCache()
+    {
+        const string name = "apple";
+        var bucket = SpriteTextures.BucketFor(72f);
+        MadePicture first, second;
+        int firstFromSvg, secondFromSvg, secondFromCache;
+        using (var workers = new PictureWorkers(Open(), 2))
+        {
+            workers.Request(name, bucket, PictureWorkers.Need.Next);
+            first = Collect(workers);
+            firstFromSvg = workers.FromSvg;
+        }
+        using (var workers = new PictureWorkers(Open(), 2))
+        {
+            workers.Request(name, bucket, PictureWorkers.Need.Next);
+            second = Collect(workers);
+            (secondFromSvg, secondFromCache) = (workers.FromSvg, workers.FromCache);
+        }
+
+        Assert.Null(first.Error);
+        Assert.Equal((1, 0, 1), (firstFromSvg, secondFromSvg, secondFromCache));
+        Assert.Equal(first.Image!.Data, second.Image!.Data);
+        Assert.Equal(Mipmaps.LevelsFor(first.Image.Width, first.Image.Height), first.Image.Levels);
+    }
+
+    [Fact]
+    public void APictureTakenBackBeforeAWorkerReachesItIsNotMade()
+    {
+        using var workers = new PictureWorkers(null, 1, start: false);
+        var bucket = SpriteTextures.BucketFor(72f);
+        workers.Request("apple", bucket, PictureWorkers.Need.Next);
+        workers.Request("apple-tree", bucket, PictureWorkers.Need.Next);
+        workers.Withdraw("apple", bucket);
+        workers.Start();
+        var made = new List<string> { Collect(workers).Name };
+        SpinWait.SpinUntil(() => workers.Idle, 10_000);
+        while (workers.TryCollect(out var more)) made.Add(more.Name);
+
+        Assert.DoesNotContain("apple", made);
+    }
+
+    private static MadePicture Collect(PictureWorkers workers)
+    {
+        MadePicture? made = null;
+        Assert.True(SpinWait.SpinUntil(() => workers.TryCollect(out made), 20_000), "the worker finished in time");
+        return made!;
+    }
+
+    [Theory]
+    [InlineData(1, 1, 1)]
+    [InlineData(2, 2, 2)]
+    [InlineData(5, 3, 3)]
+    [InlineData(256, 64, 9)]
+    [InlineData(1000, 7, 10)]
+    public void TheMipmapChainHalvesDownToOnePixel(int width, int height, int levels)
+    {
+        var image = Mipmaps.Of(Picture(width, height));
+
+        Assert.Equal(levels, image.Levels);
+        long expected = 0;
+        for (int i = 0, w = width, h = height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) expected += w * h * 4;
+        Assert.Equal(expected, image.Data.LongLength);
+    }
+
+    [Fact]
+    public void EachMipmapPixelIsTheAverageOfTheFourBelowIt()
+    {
+        var pixels = new byte[2 * 2 * 4];
+        byte[] reds = [0, 100, 200, 255];
+        for (var i = 0; i < 4; i++) { pixels[i * 4] = reds[i]; pixels[i * 4 + 3] = 255; }
+
+        var image = Mipmaps.Of(new RasterImage(2, 2, pixels));
+
+        Assert.Equal(2, image.Levels);
+        Assert.Equal((byte)139, image.Data[16]); // (0 + 100 + 200 + 255 + 2) / 4
+        Assert.Equal((byte)255, image.Data[19]);
+    }
+}
