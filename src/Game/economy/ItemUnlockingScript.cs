@@ -259,6 +259,9 @@ public sealed class ItemUnlockingScript : Component, IItemUnlockPopUp
     private void StayAfterFailedMinigame()
     {
         GameManager.foodMinigamePlayed = false;
+        // A padlock tapped again while the change faded reopened the pop-up and stopped time: the
+        // scene stays, so it must run again.
+        Time.timeScale = 1f;
         SetShown(unlockPopUp, false);
         Release();
     }

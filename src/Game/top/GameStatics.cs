@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using CloverFarm.Game.Core;
 using CloverFarm.Game.Economy;
 using CloverFarm.Game.Farm.Fishing;
+using CloverFarm.Game.Farm.Milking;
 using CloverFarm.Game.Shell;
 using CloverFarm.Platform;
 
@@ -33,6 +34,8 @@ public static class GameStatics
         Minigames.CarParking.CarParkingScript.ResetStatics();
         FarmLetterScript.ResetStatics();
         FishingScript.ResetStatics();
+        MilkerHandler.ResetStatics();
+        CowMilkingScript.ResetStatics();
     }
 
     /// <summary>Registers <see cref="ResetAll"/> with the headless host; safe to call more than once.</summary>

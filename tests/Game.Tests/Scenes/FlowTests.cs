@@ -29,7 +29,7 @@ public sealed class FlowTests
         [CabinGround] = ["CabinLock_ToyCar", "CabinLock_Orange"],
         [CabinUpper] = ["UpperFloorLock_ToyBlocks", "UpperFloorLock_ToyCar"],
         [FishFarm] = ["FishFarmLock_ToySailboat", "FishFarmLock_BigFish"],
-        [DairyFarm] = ["DairyFarmLock_ShearingMachine", "DairyFarmLock_Chick"],
+        [DairyFarm] = ["DairyFarmLock_MilkBucket", "DairyFarmLock_Chick"],
         [Warehouse] = ["WarehouseLock_HoneyJar", "WarehouseLock_AppleCrate"],
     };
 
