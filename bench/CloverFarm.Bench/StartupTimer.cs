@@ -68,7 +68,7 @@ public static class StartupTimer
             Console.WriteLine($"Start-up to the first drawn menu frame, median of {runs} rounds (display {display.Name}): " +
                 $"bare Raylib window {Median(bare):0.000} s; the game's first start (empty picture cache) {Median(first):0.000} s; " +
                 $"its second start (warm picture cache) {Median(second):0.000} s = {Median(second) / Median(bare):0.00} x the bare program.");
-            Console.WriteLine($"First start / bare program, median of the paired rounds: {ratio:0.00} (goal at most {Goal}: {(ratio <= Goal ? "met" : "missed")}).");
+            Console.WriteLine($"First start / bare program, median of the paired rounds: {ratio:0.00} (goal at most {Goal}: {(ratio <= Goal ? "met" : "MISSED")}).");
             return ratio <= Goal ? 0 : 1;
         }
         finally

@@ -68,10 +68,10 @@ public static class WindowWalk
             Console.WriteLine();
             Console.WriteLine($"Bare Raylib window program: peak resident memory {bare.Value.PeakRssKb / 1024.0:0} MB.");
             Console.WriteLine($"Peak resident memory after two walks: {peak2 / 1024.0:0} MB = {memoryRatio:0.00} x the bare program's " +
-                $"(goal at most {MemoryGoal}: {(memoryRatio <= MemoryGoal ? "met" : "missed")}).");
+                $"(goal at most {MemoryGoal}: {(memoryRatio <= MemoryGoal ? "met" : "MISSED")}).");
             Console.WriteLine($"Peak after the first walk {peak1 / 1024.0:0} MB, after the second {peak2 / 1024.0:0} MB: {flat:0.00} x " +
-                $"(goal flat, at most {FlatGoal}: {(flat <= FlatGoal ? "met" : "missed")}).");
-            Console.WriteLine($"Every scene's worst frame at most {FrameGoal} x its median after the first menu frame: {(framesMet ? "met" : "missed")}.");
+                $"(goal flat, at most {FlatGoal}: {(flat <= FlatGoal ? "met" : "MISSED")}).");
+            Console.WriteLine($"Every scene's worst frame at most {FrameGoal} x its median after the first menu frame: {(framesMet ? "met" : "MISSED")}.");
             return framesMet && memoryRatio <= MemoryGoal && flat <= FlatGoal ? 0 : 1;
         }
         finally

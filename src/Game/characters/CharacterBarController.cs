@@ -12,7 +12,7 @@ namespace CloverFarm.Game.Characters;
 /// (or <see cref="isAutoGetStandingPoints"/>) holding the characters; the open/close button in
 /// <see cref="characterPanelTransform"/> with its two heights; the scroll hints.
 /// </summary>
-public sealed partial class CharacterBarController : Component, ICharacterBarDrag
+public sealed partial class CharacterBarController : Component, ICharacterBarDrag, ITouchFollower
 {
     private const float MoveSeconds = 0.8f;
 
@@ -20,6 +20,9 @@ public sealed partial class CharacterBarController : Component, ICharacterBarDra
 
     public bool isScrollingOff;
     public bool isCharacterPanelOpen;
+
+    // Asked to open and not asked to close since: a closing move that ends meanwhile leaves the bar shown.
+    private bool opening;
     public bool isAutoGetStandingPoints;
     public Transform[] arrayOfStandingPoints = [];
     public float CharacterScalingUpFactor = 0.7f;
@@ -50,19 +53,9 @@ public sealed partial class CharacterBarController : Component, ICharacterBarDra
 
     protected override void Awake() => instance = this;
 
-    protected override void OnEnable()
-    {
-        MainScript.TouchBegin += OnTouchBegin;
-        MainScript.TouchMoved += OnTouchMoved;
-        MainScript.TouchEnded += OnTouchEnded;
-    }
+    protected override void OnEnable() => MainScript.Follow(this);
 
-    protected override void OnDisable()
-    {
-        MainScript.TouchBegin -= OnTouchBegin;
-        MainScript.TouchMoved -= OnTouchMoved;
-        MainScript.TouchEnded -= OnTouchEnded;
-    }
+    protected override void OnDisable() => MainScript.Unfollow(this);
 
     protected override void OnDestroy()
     {
@@ -159,6 +152,7 @@ public sealed partial class CharacterBarController : Component, ICharacterBarDra
         if (!myCamera) return;
         SetButtonInteractable(false);
         CameraController.stop = true;
+        opening = true;
         myBarRenderer!.enabled = true;
 
         ScaleUpCharacter();
@@ -186,6 +180,7 @@ public sealed partial class CharacterBarController : Component, ICharacterBarDra
         SetButtonInteractable(false);
         CameraController.stop = true;
         stop = true;
+        opening = false;
 
         for (var i = 0; i < arrayOfStandingPoints.Length; i++)
         {
@@ -208,6 +203,8 @@ public sealed partial class CharacterBarController : Component, ICharacterBarDra
         myCamera!.transform.MoveYTo(cameraInitPositionY, MoveSeconds).OnComplete(() =>
         {
             CameraController.stop = false;
+            // Opened again before this move ended: the bar stays shown.
+            if (opening) return;
             if (myBarRenderer) myBarRenderer!.enabled = false;
             SetButtonInteractable(true);
             isCharacterPanelOpen = false;

@@ -12,7 +12,7 @@ namespace CloverFarm.Game.Core;
 /// scene beside a <see cref="MainScript"/>; set <see cref="TopYLimit"/>, <see cref="BottomYLimit"/>
 /// (never 0), <see cref="minScaling"/> and <see cref="maxScaling"/> for the scene's depth.
 /// </summary>
-public sealed class ItemMover : Component
+public sealed class ItemMover : Component, ITouchFollower
 {
     private const float PickRadius = 0.1f;
     private const int NeverPicked = -100;
@@ -48,18 +48,11 @@ public sealed class ItemMover : Component
         selectedItem = null;
     }
 
-    protected override void OnEnable()
-    {
-        MainScript.TouchBegin += OnTouchBegin;
-        MainScript.TouchMoved += OnTouchMoved;
-        MainScript.TouchEnded += OnTouchEnded;
-    }
+    protected override void OnEnable() => MainScript.Follow(this);
 
     protected override void OnDisable()
     {
-        MainScript.TouchBegin -= OnTouchBegin;
-        MainScript.TouchMoved -= OnTouchMoved;
-        MainScript.TouchEnded -= OnTouchEnded;
+        MainScript.Unfollow(this);
         // Hiding the mover ends its release routine: finish the releases now so no lock stays on.
         while (releasesPending > 0) FinishRelease();
     }
@@ -133,7 +126,9 @@ public sealed class ItemMover : Component
 
         var t = go.transform;
         t.SetParent(null, true);
-        Tweens.Pause(go);
+        // The finger takes the object out of any move it was in (a fall, a flight home): that move
+        // is ended, not paused, since nothing would ever resume it.
+        Tweens.Kill(go);
         t.localRotation = body.originalRotation;
         previousPosition = t.position;
 

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using CloverFarm.Game.Ambient;
 using CloverFarm.Game.Core;
 using CloverFarm.Game.Economy;
+using CloverFarm.Game.Minigames;
 using CloverFarm.Game.Farm.Fishing;
 using CloverFarm.Game.Shell;
 
@@ -28,9 +29,9 @@ public static class TapPriority
         // 9: SwitchScript, 10: HenScript: remembered yes, StopActivity yes.
         new TapRow(11, typeof(RodScript), true, true),
         new TapRow(12, typeof(LockScript), true, true),
-        // 13: LetterScript: remembered yes, StopActivity yes.
+        new TapRow(13, typeof(LetterScript), true, true),
         new TapRow(14, typeof(CoinGetScript), true, true),
-        // 15: OpenMinigameScript: remembered yes, StopActivity yes.
+        new TapRow(15, typeof(OpenMinigameScript), true, true),
     ];
 
 #pragma warning disable CA2255 // The table must be in place as soon as the game's code is loaded, before any touch.

@@ -39,7 +39,7 @@ public static class FishFarmScene
         var pond = FishFarmPond.Build(BasketLanding);
         Ducks();
         Reeds();
-        carried.AddRange(CampfirePlace());
+        carried.AddRange(FishFarmCampfire.Build());
         carried.AddRange(CaughtFishBasket());
         carried.Add(Carried("Toy Sailboat", "toy-sailboat", -4.3f, PierTop)); // a toy to sail along the pier
         Sort(sorter, carried);
@@ -49,41 +49,43 @@ public static class FishFarmScene
         var far = SpriteObj("Bird Far", "bird", 14f, 4.1f, "Background", 1, scale: 0.4f, flipX: true);
         FlyAcross(far.transform, 14f, -14f, 22f, 9f);
 
+        // The garden lies to the right: the sign on the far bank points there; beside it, the road down to the warehouse.
+        var gardenSign = SpriteObj("Garden Path Sign", "sign-garden", 10.0f, BackGrassTop, "Background", 3, flipX: true);
+        var warehouseSign = SpriteObj("Warehouse Road Sign", "sign-warehouse", 8.3f, BackGrassTop, "Background", 3);
+
         var hud = ShellKit.Farm(rig.Camera, BuildNumber);
-        ShellKit.Wire(rig, hud, Shell, () =>
-        {
-            // The cast: the bar in the corner, and the boat's plank as a seat to fish from.
-            CastInScene.Mover(rig);
-            var boatSeat = CastInScene.Seat("Boat Sitting", ShellKit.Named("Boat"), seatTop: 0.66f, width: 1.2f, 0f);
-            FishFarmPond.SeatTheFisher(pond, boatSeat);
-            return CastInScene.Add(rig, [boatSeat], hud.Canvas.transform);
-        });
+        // The cast: the bar in the corner, and the boat's plank as a seat to fish from.
+        CastInScene.Mover(rig);
+        var boatSeat = CastInScene.Seat("Boat Sitting", ShellKit.Named("Boat"), seatTop: 0.66f, width: 1.2f, 0f);
+        FishFarmPond.SeatTheFisher(pond, boatSeat);
+        var bar = CastInScene.Add(rig, [boatSeat], hud.Canvas.transform);
+        ShellKit.Wire(rig, hud, bar, Shell(gardenSign, warehouseSign, Among(carried, "Toy Sailboat"), Among(carried, "Caught Fish Big")));
     }
 
-    // ---- the shell: counter and arrows, the coins, the locked things, the path back to the garden, the cast ----
+    // ---- the shell: the coins, the locked things, the ways to the garden and the warehouse ----
 
-    private static readonly FarmShell Shell = new(
+    private static FarmShell Shell(GameObject gardenSign, GameObject warehouseSign, GameObject toySailboat, GameObject bigFish) => new(
         CoinLabel: "Fish Farm",
-        // On the pier's planks, on the chopping stump, on the far bank and on the right bank.
+        // On the pier's planks, on the left bank, on the far bank and on the right bank.
         CoinsAt:
         [
-            new(-8.3f, -1.62f, 0f), new(-7.45f, -1.62f, 0f), new(-11.55f, -3.62f, 0f), new(3.0f, -1.8f, 0f),
-            new(5.8f, -1.8f, 0f), new(7.6f, -1.8f, 0f), new(11.7f, -3.2f, 0f), new(-9.25f, -1.62f, 0f),
+            new(-8.3f, -1.62f, 0f), new(-7.45f, -1.62f, 0f), new(-12.0f, -1.75f, 0f), new(3.0f, -1.8f, 0f),
+            new(5.8f, -1.8f, 0f), new(7.6f, -1.8f, 0f), new(11.7f, -3.2f, 0f), new(-3.6f, -1.62f, 0f),
         ],
         CoinAmounts: [2, 1, 3, 1, 4, 2, 5, 3],
         Locks:
         [
             // A toy, never a tool: the stones are the only way to light the fire.
-            ("Toy Sailboat", 25, "FishFarmLock_ToySailboat"),
-            ("Caught Fish Big", 40, "FishFarmLock_BigFish"),
+            new(toySailboat, 25, "FishFarmLock_ToySailboat"),
+            new(bigFish, 40, "FishFarmLock_BigFish"),
         ],
         Doors:
         [
-            // The garden lies to the right: the sign on the far bank points there.
-            new(() => SpriteObj("Garden Path Sign", "sign-garden", 10.0f, BackGrassTop, "Background", 3, flipX: true), GardenScene.BuildNumber),
-            // Beside it, the road down to the warehouse.
-            new(() => SpriteObj("Warehouse Road Sign", "sign-warehouse", 8.3f, BackGrassTop, "Background", 3), WarehouseScene.BuildNumber),
-        ]);
+            new(gardenSign, SceneTable.Garden),
+            new(warehouseSign, SceneTable.Warehouse),
+        ],
+        // Hanging on a post of the pier, over the water.
+        Letter: new(new Vector3(-5.0f, -2.75f, 0f)));
 
     private static void Ducks()
     {
@@ -106,17 +108,6 @@ public static class FishFarmScene
             var reeds = SpriteObj($"Reeds {i + 1}", "reeds", x, y, "Background", 20, scale: scale, flipX: i % 2 == 1);
             Sway(reeds.transform, 3f, 1.8f + i * 0.3f);
         }
-    }
-
-    /// <summary>The fire pit, the chopping stump with the axe on it, a log and the flint stones.</summary>
-    private static IEnumerable<Interactable> CampfirePlace()
-    {
-        SpriteObj("Fire Pit", "fire-pit", -11.0f, -2.5f, "Background", 3);
-        SpriteObj("Chopping Stump", "chopping-stump", -11.55f, -4.95f, "Background", 5);
-
-        yield return Carried("Axe", "axe", -10.55f, -4.95f, rotation: 12f); // leaning on the stump
-        yield return Carried("Log", "log", -9.6f, -3.5f);
-        yield return Carried("Flint Stones", "flint-stone", -9.2f, -4.45f);
     }
 
     /// <summary>A basket on the pier holding two caught fish, which can be carried off and put back.</summary>

@@ -131,10 +131,10 @@ public static partial class ShellKit
     }
 
     /// <summary>The padlock's wiggle on a tap; its end puts the padlock back (LockScript.AnimationEnd).</summary>
-    private static AnimationClip LockClick()
+    private static AnimationClip LockClick(float scale = LockScale)
     {
-        var rest = new Vector3(LockScale, LockScale, 1f);
-        var big = new Vector3(LockScale * 1.2f, LockScale * 1.2f, 1f);
+        var rest = new Vector3(scale, scale, 1f);
+        var big = new Vector3(scale * 1.2f, scale * 1.2f, 1f);
         return new AnimationClip("clickAnimation", 0.4f)
             .Scale("", (0f, rest), (0.12f, big), (0.4f, rest))
             .Rotation("", (0f, 0f), (0.1f, -12f), (0.2f, 10f), (0.3f, -6f), (0.4f, 0f))

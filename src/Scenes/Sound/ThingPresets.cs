@@ -52,6 +52,12 @@ internal static class ThingPresets
         ["clock-tick"] = () => new SketchSynth(1f).Tone(0, 0.03f, 2800, 2600, 1, Wave.Square, 0.001f, 120).Tone(0.5f, 0.03f, 2200, 2000, 0.8f, Wave.Square, 0.001f, 120).Done(0.5f),
         ["squeak"] = () => new SketchSynth(0.3f).Tone(0, 0.3f, 900, 1400, 0.8f, Wave.Triangle, 0.01f, 6).Done(0.45f),
         ["vroom"] = () => new SketchSynth(0.6f).Tone(0, 0.6f, 90, 160, 1, Wave.Saw, 0.02f, 3).Done(0.45f),
+        // A sing-song "uh-oh" for a try that was not right: never harsh.
+        ["uh-oh"] = () => new SketchSynth(0.7f).Tone(0, 0.25f, A4, G4, 0.7f, Wave.Triangle, 0.02f, 4).Tone(0.3f, 0.35f, E4, E4 * 0.9f, 0.7f, Wave.Triangle, 0.02f, 3).Done(0.45f),
+        // The parking game: a bump, the alarm of the last bump, the barrier sliding.
+        ["bump"] = () => new SketchSynth(0.35f).Tone(0, 0.3f, 160, 70, 1, Wave.Sine, 0.001f, 10).Noise(0, 0.08f, 0.7f, 0.35f).Done(0.65f),
+        ["car-alarm"] = () => new SketchSynth(1.6f).Notes(0, 0.2f, 0.6f, Wave.Square, 880, 660, 880, 660, 880, 660, 880, 660).Done(0.35f),
+        ["barrier"] = () => new SketchSynth(1f).Tone(0, 1f, 220, 260, 0.5f, Wave.Saw, 0.05f, 1.5f).Noise(0, 1f, 0.2f, 0.1f, 0.05f, 1).SmoothEdges().Done(0.4f),
         // Fishing: the reel's ratchet while the line runs, a happy bloop when a fish comes aboard.
         ["reel"] = () => Ratchet(1.2f, 0.045f),
         ["fish-catch"] = () => new SketchSynth(0.45f).Tone(0, 0.18f, 300, 700, 1, Wave.Sine, 0.002f, 10).Tone(0.16f, 0.28f, E5, G5, 0.7f, Wave.Triangle, 0.005f, 7).Done(0.6f),
@@ -59,6 +65,14 @@ internal static class ThingPresets
         ["log-stack"] = () => new SketchSynth(0.35f).Tone(0, 0.3f, 140, 90, 1, Wave.Triangle, 0.001f, 14).Noise(0, 0.08f, 0.6f, 0.35f, 0.001f, 30).Done(0.65f),
         ["flint"] = () => new SketchSynth(0.4f).Noise(0, 0.05f, 1, 1, 0.0005f, 60).Tone(0, 0.06f, 3200, 2400, 0.5f, Wave.Square, 0.0005f, 70).Noise(0.05f, 0.3f, 0.35f, 0.9f, 0.002f, 14).Done(0.6f),
         ["wobble"] = () => new SketchSynth(0.8f).Tone(0, 0.8f, B4, E4, 0.6f, Wave.Sine, 0.01f, 3).Noise(0, 0.6f, 0.5f, 0.2f, 0.05f, 4).Done(0.45f),
+
+        // Farm chores.
+        ["soil"] = () => new SketchSynth(1.2f).Noise(0, 1.2f, 1, 0.18f, 0.02f, 0).Noise(0.2f, 0.05f, 0.5f, 0.5f).Noise(0.55f, 0.05f, 0.5f, 0.5f).Noise(0.9f, 0.05f, 0.5f, 0.5f).SmoothEdges().Done(0.4f),
+        ["clipper"] = () => new SketchSynth(1f).Tone(0, 1f, 110, 110, 0.6f, Wave.Saw, 0.01f, 0).Tone(0, 1f, 220, 220, 0.3f, Wave.Square, 0.01f, 0).Noise(0, 1f, 0.25f, 0.7f, 0.01f, 0).SmoothEdges().Done(0.35f),
+        ["chew"] = () => new SketchSynth(0.7f).Noise(0, 0.08f, 1, 0.4f, 0.002f, 25).Noise(0.22f, 0.08f, 1, 0.4f, 0.002f, 25).Noise(0.44f, 0.08f, 1, 0.4f, 0.002f, 25).Done(0.5f),
+        ["slurp"] = () => new SketchSynth(0.6f).Tone(0, 0.25f, 300, 700, 0.7f, Wave.Sine, 0.01f, 6).Tone(0.3f, 0.25f, 320, 760, 0.7f, Wave.Sine, 0.01f, 6).Noise(0, 0.6f, 0.2f, 0.3f, 0.02f, 3).Done(0.45f),
+        ["milk"] = () => new SketchSynth(0.35f).Noise(0, 0.35f, 1, 0.55f, 0.005f, 9).Tone(0, 0.2f, 1200, 900, 0.2f, Wave.Sine, 0.001f, 14).Done(0.45f),
+        ["hatch"] = () => new SketchSynth(0.4f).Tone(0, 0.04f, 2200, 1600, 1, Wave.Triangle, 0.001f, 70).Tone(0.12f, 0.04f, 2000, 1500, 0.8f, Wave.Triangle, 0.001f, 70).Noise(0.2f, 0.15f, 0.5f, 0.6f, 0.002f, 20).Done(0.5f),
     };
 
     /// <summary>Clicks of a ratchet at a steady pace, a little softer every other one, to loop.</summary>
@@ -71,5 +85,5 @@ internal static class ThingPresets
     }
 
     /// <summary>Presets that play round and round.</summary>
-    public static readonly HashSet<string> Loops = new() { "pour", "flame", "radio-music", "reel" };
+    public static readonly HashSet<string> Loops = new() { "pour", "flame", "radio-music", "reel", "soil", "clipper", "barrier" };
 }

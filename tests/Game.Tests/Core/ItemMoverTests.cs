@@ -2,6 +2,7 @@ using System.Numerics;
 using CloverFarm.Game.Ambient;
 using CloverFarm.Game.Core;
 using CloverFarm.Game.Economy;
+using CloverFarm.Game.Minigames;
 using CloverFarm.Game.Shell;
 using CloverFarm.Platform;
 
@@ -88,7 +89,9 @@ public class ItemMoverTests
         (typeof(DoorScript), true, true),
         (typeof(CloverFarm.Game.Farm.Fishing.RodScript), true, true),
         (typeof(LockScript), true, true),
+        (typeof(LetterScript), true, true),
         (typeof(CoinGetScript), true, true),
+        (typeof(OpenMinigameScript), true, true),
     ];
 
     public static TheoryData<int, bool> TapPairs()
@@ -163,6 +166,26 @@ public class ItemMoverTests
         host.Press(new Vector3(0, 1, 0));
         Assert.True(clock.touchCount);
         Assert.False(clock.GetComponent<DoorScript>()!.isDoorOpened);
+    }
+
+    [Fact]
+    public void AnObjectPickedUpOnItsWayKeepsNoHaltedMove()
+    {
+        Interactable box = null!;
+        var host = TestScene.Play(() =>
+        {
+            CoreRig.Build();
+            box = CoreRig.Carried("box", new Vector3(0, 3, 0));
+        });
+        box.transform.MoveTo(new Vector3(4, 3, 0), 2f);
+        box.transform.ScaleTo(0.5f, 2f);
+        host.Step(6);
+        host.Press(box.transform.position);
+        Assert.Same(box.gameObject, ItemMover.selectedItem);
+        // A move halted for ever would hold the object in a tween that never ends.
+        Assert.False(Tweens.IsTweening(box.gameObject));
+        host.Release().Step(60);
+        Assert.False(Tweens.IsTweening(box.gameObject));
     }
 
     [Theory]

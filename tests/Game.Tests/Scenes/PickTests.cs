@@ -15,14 +15,16 @@ public class PickTests
     // A coin in front of a child standing behind it.
     [InlineData(Garden, -1f, "Mia", "Garden Coin 4", Answer.Paid)]
     [InlineData(Cabin, 2f, "Leo", "Cabin Ground Floor Coin 6", Answer.Paid)]
-    // A padlock in front of a vegetable put down behind it.
-    [InlineData(Garden, 0f, "Carrot", "GardenLock_Eggplant", Answer.PopUp)]
-    [InlineData(Garden, 0f, "Zoe", "GardenLock_Eggplant", Answer.PopUp)]
+    // A padlock in front of a ball or a child put down behind it.
+    [InlineData(Garden, -3.6f, "Garden Ball", "GardenLock_BasketApple", Answer.PopUp)]
+    [InlineData(Garden, -3.6f, "Leo", "GardenLock_BasketApple", Answer.PopUp)]
     // The orange on the table in front of a child behind the table.
     [InlineData(Cabin, 2f, "Grandma Rose", "Table Orange", Answer.Lifted)]
-    public void The_thing_drawn_in_front_takes_the_touch(string scene, float cameraX, string behind, string front, Answer answer)
+    public void TheThingDrawnInFrontTakesTheTouch(string scene, float cameraX, string behind, string front, Answer answer)
     {
         using var host = OpenWithBar(scene, cameraX);
+        // Coins lie out at random; the one this case is about is put out.
+        host.Get(front).SetActive(true);
         var frontAt = host.Centre(front);
         var back = host.Get(behind);
         // What stands behind is let go so that it covers the front thing's middle.
@@ -44,7 +46,7 @@ public class PickTests
     }
 
     [Fact]
-    public void A_toy_in_a_hand_is_taken_from_the_hand_not_the_child_holding_it()
+    public void AToyInAHandIsTakenFromTheHandNotTheChildHoldingIt()
     {
         using var host = OpenWithBar(Cabin, 2f);
         // Mia comes out onto the floor, and the teddy bear goes into her hand.
