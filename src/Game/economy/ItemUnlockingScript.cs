@@ -157,6 +157,9 @@ public sealed class ItemUnlockingScript : Component, IItemUnlockPopUp
         Release();
         Freeze();
         GameManager.cameFromSelectionScene = false;
+        // The selection is entered from a farm scene now: its back button must lead back here, even if
+        // an earlier visit from the main menu left the flag set.
+        GameManager.cameFromMainMenuScene = false;
 
         if (item.CompareTag(FoodTag))
         {

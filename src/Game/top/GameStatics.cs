@@ -32,6 +32,7 @@ public static class GameStatics
         MainMenuScript.ResetStatics();
         CoinCollectionSystem.ResetStatics();
         EnableDisableItems.ResetStatics();
+        Minigames.CarParking.CarParkingScript.ResetStatics();
         FarmLetterScript.ResetStatics();
         FishingScript.ResetStatics();
         MilkerHandler.ResetStatics();

@@ -2,6 +2,7 @@ using System.Numerics;
 using CloverFarm.Game.Ambient;
 using CloverFarm.Game.Core;
 using CloverFarm.Game.Economy;
+using CloverFarm.Game.Minigames;
 using CloverFarm.Game.Shell;
 using CloverFarm.Platform;
 
@@ -86,10 +87,13 @@ public class ItemMoverTests
         (typeof(SingleAnimationScript), false, false),
         (typeof(ClockScript), true, true),
         (typeof(DoorScript), true, true),
+        (typeof(CloverFarm.Game.Farm.Hens.SwitchScript), true, true),
+        (typeof(CloverFarm.Game.Farm.Hens.HenScript), true, true),
         (typeof(CloverFarm.Game.Farm.Fishing.RodScript), true, true),
         (typeof(LockScript), true, true),
         (typeof(LetterScript), true, true),
         (typeof(CoinGetScript), true, true),
+        (typeof(OpenMinigameScript), true, true),
     ];
 
     public static TheoryData<int, bool> TapPairs()

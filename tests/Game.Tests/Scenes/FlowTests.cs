@@ -118,9 +118,11 @@ public sealed class FlowTests
     }
 
     [Fact]
-    public void AMinigameButtonBeforeTheMinigamesExistLogsAndLeavesTheSceneUsable()
+    public void AMinigameButtonOpensTheSelectionWhoseBackLeadsToTheFarmEvenAfterAVisitFromTheMenu()
     {
         using var host = new HeadlessHost(SceneCatalog.RegisterAll);
+        // An earlier visit from the main menu left its way back behind.
+        GameManager.cameFromMainMenuScene = true;
         host.Load(DairyFarm);
         host.StepSeconds(1f);
         Bring(host, host.Get("DairyFarmLock_Chick").transform.position);
@@ -128,13 +130,16 @@ public sealed class FlowTests
         Assert.True(host.Get("UnlockPopUp").activeSelf);
 
         PressUi(host, "MinigameButton");
-        host.StepSeconds(3f);
-        Assert.Equal(DairyFarm, host.ActiveScene);
-        Assert.True(host.World.Log.Contains(SceneTable.MinigameSelection.Name)); // the minigame selection
-        Assert.False(host.Get("UnlockPopUp").activeSelf);
-        Assert.Equal(0f, ScreenFader.instance!.a);
-        Assert.Equal(0, host.Get("Main Camera").GetComponent<EnableDisableItems>()!.FreezeDepth);
-        Assert.True(host.Get("NextSceneButton").GetComponent<UIButton>()!.interactable);
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.Loading.Name, 3f));
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.MinigameSelection.Name, 8f));
+        Assert.Equal(SceneTable.DairyFarm.Number, GameManager.sceneToReturnTo);
+        Assert.False(GameManager.cameFromMainMenuScene);
+
+        host.StepSeconds(1f);
+        PressUi(host, "BackButton");
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.Loading.Name, 3f));
+        Assert.True(host.StepUntil(() => host.ActiveScene == DairyFarm, 8f), $"back led to {host.ActiveScene}");
+        Assert.Equal(0, host.World.Log.ErrorCount);
     }
 
     [Fact]
