@@ -72,17 +72,17 @@ public static class FishFarmCampfire
     private static ParticleEmitter Fire(Transform pit)
     {
         var flames = Emitter("Campfire", pit, new Vector3(0f, 0.25f, 0f), "flame", 30);
-        flames.emissionRate = 16f;
-        flames.startLifetime = new MinMax(0.5f, 0.9f);
-        flames.startSpeed = new MinMax(0.6f, 1.2f);
-        flames.startSize = new MinMax(0.45f, 0.8f);
+        flames.emissionRate = 24f;
+        flames.startLifetime = new MinMax(0.55f, 0.95f);
+        flames.startSpeed = new MinMax(0.8f, 1.4f);
+        flames.startSize = new MinMax(0.75f, 1.2f);
         flames.shape = EmitterShape.Cone;
-        flames.coneAngle = 12f;
-        flames.radius = 0.35f;
+        flames.coneAngle = 10f;
+        flames.radius = 0.4f;
         flames.endColor = new Color(1f, 0.55f, 0.3f, 0f);
         flames.endSizeMultiplier = 0.35f;
 
-        var smoke = Emitter("Campfire Smoke", flames.transform, new Vector3(0f, 0.8f, 0f), "smoke-puff", 28);
+        var smoke = Emitter("Campfire Smoke", flames.transform, new Vector3(0f, 1.1f, 0f), "smoke-puff", 28);
         smoke.emissionRate = 2.5f;
         smoke.startLifetime = new MinMax(2.2f, 3f);
         smoke.startSpeed = new MinMax(0.35f, 0.6f);
@@ -116,25 +116,7 @@ public static class FishFarmCampfire
     }
 
     /// <summary>A little burst of sparkles where a half lands in the pit (one effect, moved each time).</summary>
-    private static ParticleEmitter Puff()
-    {
-        var e = Obj("Log Puff", PitAt).AddComponent<ParticleEmitter>();
-        e.playOnAwake = false;
-        e.loop = false;
-        e.duration = 0.4f;
-        e.emissionRate = 0f;
-        e.bursts.Add(new ParticleBurst(0f, 10));
-        e.shape = EmitterShape.Point;
-        e.startLifetime = new MinMax(0.4f, 0.7f);
-        e.startSpeed = new MinMax(1f, 2f);
-        e.startSize = new MinMax(0.2f, 0.35f);
-        e.gravity = 2f;
-        e.endColor = Color.white.WithAlpha(0f);
-        e.sprite = PlayKit.ArtSprite("sparkle");
-        e.sortingLayerName = "Default";
-        e.sortingOrder = 32;
-        return e;
-    }
+    private static ParticleEmitter Puff() => FarmEffects.Sparkles("Log Puff", 10, 2f, "Default", 32);
 
     /// <summary>The stump: its picture, and on its cut face the place a log stands to be chopped.</summary>
     private static StumpHandlerScript Stump()
@@ -212,21 +194,16 @@ public static class FishFarmCampfire
         body.tappingSound = SoundBank.Get("pick");
         body.arrayOfObjectPlacedSounds = [SoundBank.Get("drop")];
 
-        var sparks = Obj("Flint Sparks", new Vector3(0f, 0.45f, 0f), stones.transform).AddComponent<ParticleEmitter>();
-        sparks.playOnAwake = false;
-        sparks.loop = false;
+        // Hot sparks between the stones: the sparkle burst in ember colours, falling fast.
+        var sparks = FarmEffects.Sparkles("Flint Sparks", 16, 3f, "Default", 33);
+        sparks.transform.SetParent(stones.transform, false);
+        sparks.transform.localPosition = new Vector3(0f, 0.45f, 0f);
         sparks.duration = 0.3f;
-        sparks.emissionRate = 0f;
-        sparks.bursts.Add(new ParticleBurst(0f, 16));
-        sparks.shape = EmitterShape.Point;
         sparks.startLifetime = new MinMax(0.3f, 0.6f);
-        sparks.startSpeed = new MinMax(1.5f, 3f);
         sparks.startSize = new MinMax(0.12f, 0.25f);
         sparks.gravity = 3f;
         sparks.endColor = new Color(1f, 0.5f, 0.1f, 0f);
         sparks.sprite = PlayKit.ArtSprite("ember");
-        sparks.sortingLayerName = "Default";
-        sparks.sortingOrder = 33;
 
         var strike = stones.AddComponent<StoneScript>();
         strike.objectToColliderWith = pit;

@@ -45,6 +45,9 @@ public sealed class FishingTests
         var inPond = Fishing.instantiatedFish.Count;
         HoldThePond((target, new Vector3(3f, -3.3f, 0f)));
         var balance = CoinCollectionSystem.instance!.currentCoin;
+        var player = SoundManager.instance!;
+        var other = AudioClip.FromSamples("another loop", new float[4800], 48000);
+        player.PlayLoop(other); // another activity's loop, which the catch leaves alone
 
         host.Tap(new Vector3(3f, -3.3f, 0f), settleFrames: 1);
         Assert.False(host.TapArea().enabled);
@@ -55,6 +58,8 @@ public sealed class FishingTests
         Assert.Equal(inPond - 1, Fishing.instantiatedFish.Count);
         Assert.True(Fishing.goBack);
         Assert.False(Fishing.rodSound!.isPlaying); // the reel stops at the catch ...
+        Assert.True(player.loopSource!.isPlaying);
+        Assert.Same(other, player.loopSource.clip);
         host.Step();
         Assert.True(Fishing.rodSound!.isPlaying); // ... and runs again on the way back
 
@@ -87,6 +92,7 @@ public sealed class FishingTests
         host.Seat();
         HoldThePond();
         var hook = host.Get("Hook").transform;
+        var restInBoat = hook.localPosition;
         var balance = CoinCollectionSystem.instance!.currentCoin;
         var tapped = new Vector3(3.5f, -4.2f, 0f);
 
@@ -103,7 +109,8 @@ public sealed class FishingTests
         Assert.True(host.TapArea().enabled);
         Assert.Null(Fishing.caughtFish);
         Assert.Equal(0f, hook.rotation, 3);
-        Near(hook.parent!.TransformPoint(new Vector3(hook.localPosition.X, hook.localPosition.Y, 0f)), hook.position, 0.001f);
+        // Home is the rest in the bobbing boat, wherever the boat has bobbed to meanwhile.
+        Assert.True(Vector3.Distance(restInBoat, hook.localPosition) < 0.002f, $"the hook rests at {hook.localPosition} in the boat, not {restInBoat}");
         Assert.Equal(balance, CoinCollectionSystem.instance!.currentCoin);
     }
 

@@ -3,6 +3,8 @@ using CloverFarm.Game.Characters;
 using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Cast;
+using CloverFarm.Scenes.Kit;
+using CloverFarm.Scenes.Shared;
 using static CloverFarm.Game.Tests.Scenes.ScenePlay;
 
 namespace CloverFarm.Game.Tests.Scenes;
@@ -160,5 +162,51 @@ public class CastInScenesTests
         Assert.All(CastMember.All, m => Assert.Contains(host.Get(m.Name), sorter.arrayOfInteractableObjects));
         Assert.Equal(0, host.World.Log.ErrorCount);
         Assert.Equal(0, host.World.Log.WarningCount);
+    }
+
+    /// <summary>
+    /// The hands are given once the whole place is built, so whatever a builder lists with the
+    /// sorter, early or late, takes every hand, and takes it once.
+    /// </summary>
+    [Theory]
+    [InlineData("2. Garden Scene")]
+    [InlineData("3. Cabin Ground Floor Scene")]
+    [InlineData("4. Cabin Upper Floor Scene")]
+    [InlineData("5. Fish Farm Scene")]
+    [InlineData("6. Dairy Farm Scene")]
+    [InlineData("7. Warehouse Scene")]
+    public void EveryCarriedThingOfAFarmSceneTakesEachHandOnce(string scene)
+    {
+        using var host = Open(scene);
+
+        var sorter = host.Get("Main Camera").GetComponent<SortOrderManager>()!;
+        var characters = sorter.arrayOfInteractableObjects.Select(go => go.GetComponent<CharacterManager>()).OfType<CharacterManager>().ToList();
+        Assert.NotEmpty(characters);
+        var hands = characters.SelectMany(c => c.arrayOfHands).Select(h => h!.GetComponent<Collider2D>()!).ToList();
+        var carried = sorter.arrayOfInteractableObjects.Select(go => go.GetComponent<Interactable>()!).Where(b => b is not CharacterManager).ToList();
+        Assert.NotEmpty(carried);
+        foreach (var body in carried)
+            Assert.All(hands, h => Assert.Equal(1, body.arrayOfAreasToCollideWith.Count(a => a == h)));
+    }
+
+    /// <summary>A farm place whose builder brings the cast in first and lists a carried thing afterwards.</summary>
+    private static void CastFirstPlace()
+    {
+        var rig = PlayWorldRig.Build("bg-garden", "#8fd3ff");
+        var hud = ShellKit.Farm(rig.Camera, SceneTable.Garden.Number);
+        var bar = CastInScene.Add(rig, [], hud.Canvas.transform);
+        var late = PlayKit.OnGround("Late Cup", "cup", 0f, -3f);
+        rig.Sorter.arrayOfInteractableObjects.Add(late.gameObject);
+        ShellKit.Wire(rig, hud, bar, new FarmShell("Test", [], [], [], []));
+    }
+
+    [Fact]
+    public void AThingListedAfterTheCastCameInStillGoesIntoEveryHand()
+    {
+        using var host = new HeadlessHost(r => r.Register(SceneTable.Garden.Name, SceneTable.Garden.Number, CastFirstPlace)).Load(SceneTable.Garden.Name);
+
+        var hands = CastMember.All.SelectMany(m => Body(host, m.Name).arrayOfHands).Select(h => h!.GetComponent<Collider2D>()!).ToList();
+        var cup = host.Get("Late Cup").GetComponent<Interactable>()!;
+        Assert.All(hands, h => Assert.Equal(1, cup.arrayOfAreasToCollideWith.Count(a => a == h)));
     }
 }
