@@ -1,20 +1,97 @@
 using CloverFarm.Game.Characters;
 using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Monkey;
 
-/// <summary>Once the finger has been up for a few frames, no drag and no camera lock is left over.</summary>
+/// <summary>
+/// Once the finger has been up for a few frames, no drag and no camera lock is left over. The lock
+/// is looked at whenever nothing slides: the character bar and the camera move by tweens while the
+/// bar opens or shuts, and hold the lock meanwhile.
+/// </summary>
 public sealed class DragLocksReleased : IInvariant
 {
+    public int LockChecks { get; private set; }
+
     public string? Check(HeadlessHost host)
     {
         if (ItemMover.selectedItem) return $"ItemMover.selectedItem is still '{ItemMover.selectedItem!.name}' with the finger up";
-        // The character bar holds the camera while it slides open or shut (its button waits meanwhile).
+        if (!ItemMover.instance || Sliding()) return null;
+        LockChecks++;
+        return CameraController.stop ? "CameraController.stop is still set with the finger up and nothing sliding" : null;
+    }
+
+    private static bool Sliding()
+    {
         var bar = CharacterBarController.instance;
-        var barMoving = bar && bar!.characterPanelButton != null && !bar.characterPanelButton.interactable;
-        if (CameraController.stop && ItemMover.instance && !barMoving) return "CameraController.stop is still set with the finger up";
-        return null;
+        if (bar && Tweens.IsTweening(bar!.transform)) return true;
+        var camera = Camera.main;
+        return camera != null && Tweens.IsTweening(camera.transform);
+    }
+}
+
+/// <summary>
+/// The coin balance is never below zero and changes only through the coin system: the stored
+/// balance (read from the disk as a fresh start would) is the system's balance, the counter shows
+/// it once no coin is in flight, and a scene change carries it over unchanged.
+/// </summary>
+public sealed class CoinsKeptTrue : IInvariant
+{
+    private CoinCollectionSystem? known;
+    private int? balance;
+
+    public int CounterChecks { get; private set; }
+
+    public void Begin(HeadlessHost host)
+    {
+        known = null;
+        balance = null;
+    }
+
+    public string? Check(HeadlessHost host)
+    {
+        var dir = host.World.Options.DataDirectory;
+        var probe = dir != null ? new SettingsStore(dir, new Logger(null)) : null;
+        int? stored = probe != null && probe.HasKey(CoinCollectionSystem.BalanceKey) ? probe.GetInt(CoinCollectionSystem.BalanceKey) : null;
+        var coins = CoinCollectionSystem.instance;
+        if (!coins)
+        {
+            // No coin system in this scene: the stored balance stays as the last one left it.
+            if (balance != null && stored != null && stored != balance) return $"the stored balance went from {balance} to {stored} in a scene without coins";
+            return null;
+        }
+        var now = coins!.currentCoin;
+        if (now < 0) return $"the balance is {now}, below zero";
+        // A scene loaded at the end of the last frame has woken (and read the balance) but not
+        // started: its counter is shown from its first frame on.
+        var justLoaded = coins != known;
+        if (justLoaded && balance != null && now != balance) return $"the balance went from {balance} to {now} across a scene change";
+        known = coins;
+        balance = now;
+        if (probe != null)
+        {
+            if (probe.LoadResult != SettingsLoadResult.File) return $"the settings file in {dir} was not read whole ({probe.LoadResult}) though the scene keeps a balance";
+            if (stored != now) return $"the stored balance is {stored?.ToString() ?? "missing"}, the coin system's {now}";
+        }
+        if (justLoaded || InFlight(coins) || !coins.coinTextObject) return null;
+        var counter = coins.coinTextObject!.GetComponent<UIText>();
+        if (counter == null) return null;
+        CounterChecks++;
+        return counter.text == now.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            ? null
+            : $"the counter shows \"{counter.text}\" with no coin in flight, the balance is {now}";
+    }
+
+    /// <summary>A reward's coins fly, or the floating amount rises or fades: the counter catches up at its end.</summary>
+    private static bool InFlight(CoinCollectionSystem coins)
+    {
+        if (coins.rewardedCoinParent && Tweens.IsTweening(coins.rewardedCoinParent!.transform)) return true;
+        foreach (var c in coins.rewardCoins)
+            if (c && Tweens.IsTweening(c.transform)) return true;
+        if (!coins.amountAddOrSubractText) return false;
+        var floating = coins.amountAddOrSubractText!;
+        return Tweens.IsTweening(floating.transform) || (floating.GetComponent<UIText>() is { } text && Tweens.IsTweening(text));
     }
 }
 
@@ -27,15 +104,23 @@ public sealed class CarriedObjectsInTheWorld : IInvariant
     /// <summary>How far outside the background an object may stand (a hand at the edge, a tall object).</summary>
     private const float Margin = 1.5f;
 
+    /// <summary>How long a carried object may stay in a tween (its own or a carrier's) before it counts as stuck, in game seconds.</summary>
+    public const float LongestMotion = 10f;
+
     private readonly List<Interactable> scratch = new();
     private readonly List<SpriteRenderer> renderers = new();
+    private readonly Dictionary<Interactable, float> movingSince = new();
+    private readonly List<Interactable> stopped = new();
+
+    public void Begin(HeadlessHost host) => movingSince.Clear();
 
     public string? Check(HeadlessHost host)
     {
-        if (!MainScript.instance) return null; // not a play-world scene
+        if (!MainScript.instance) { movingSince.Clear(); return null; } // not a play-world scene
         var world = MainScript.bgBounds;
         scratch.Clear();
         scratch.AddRange(Component.FindObjectsOfType<Interactable>());
+        if (StuckInMotion() is { } stuck) return stuck;
         foreach (var item in scratch)
         {
             var go = item.gameObject;
@@ -51,6 +136,27 @@ public sealed class CarriedObjectsInTheWorld : IInvariant
             foreach (var r in renderers)
                 if (r.isActiveAndEnabled && r.sprite != null && r.color.a > 0.05f && MathF.Abs(r.transform.lossyScale.X) > 0.05f) { seen = true; break; }
             if (!seen) return $"'{go.name}' rests invisible at ({p.X:0.##}, {p.Y:0.##})";
+        }
+        return null;
+    }
+
+    /// <summary>A carried object that has been in a tween for longer than any of the game's moves takes.</summary>
+    private string? StuckInMotion()
+    {
+        var now = Time.time;
+        stopped.Clear();
+        foreach (var (item, _) in movingSince)
+            if (!item || !item.gameObject.activeInHierarchy || !InMotion(item.transform)) stopped.Add(item);
+        foreach (var item in stopped) movingSince.Remove(item);
+        foreach (var item in scratch)
+        {
+            if (!item.gameObject.activeInHierarchy || !InMotion(item.transform)) continue;
+            if (!movingSince.TryGetValue(item, out var since)) movingSince[item] = since = now;
+            if (now - since > LongestMotion)
+            {
+                var p = item.transform.position;
+                return $"'{item.name}' has been moving in a tween for {now - since:0.#} s, at ({p.X:0.##}, {p.Y:0.##})";
+            }
         }
         return null;
     }

@@ -8,6 +8,7 @@ public static class MonkeyInvariants
         new NoErrorLines(),
         new SettingsReadable(),
         new DragLocksReleased(),
+        new CoinsKeptTrue(),
         new CarriedObjectsInTheWorld(),
     };
 }

@@ -1,10 +1,14 @@
 using System.Numerics;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Monkey;
 
+/// <summary>Events played in one scene, and how many of them carried something (a drag that picked a thing up).</summary>
+public sealed record MonkeySceneCount(string Scene, int Events, int Carried);
+
 /// <summary>The outcome of a run: events played, and the first failure with what replays it.</summary>
-public sealed record MonkeyResult(int Events, string? Failure)
+public sealed record MonkeyResult(int Events, string? Failure, IReadOnlyList<MonkeySceneCount> Scenes)
 {
     public bool Passed => Failure == null;
     public string Summary => $"{Events} events, {(Passed ? 0 : 1)} failures";
@@ -23,6 +27,7 @@ public sealed class MonkeyRun
     private readonly Action<SceneRegistry> register;
     private readonly Func<IReadOnlyList<IInvariant>> makeInvariants;
     private readonly List<UIButton> buttons = new();
+    private readonly CarryTargets targets = new();
 
     public MonkeyRun(MonkeyOptions options, Action<SceneRegistry> register, Func<IReadOnlyList<IInvariant>> makeInvariants)
     {
@@ -46,21 +51,24 @@ public sealed class MonkeyRun
     public MonkeyResult Run(TextWriter progress)
     {
         var scenes = Scenes();
-        if (scenes.Count == 0) return new MonkeyResult(0, "no scenes are registered");
+        var counts = new List<MonkeySceneCount>();
+        if (scenes.Count == 0) return new MonkeyResult(0, "no scenes are registered", counts);
         var played = 0;
         for (var s = 0; s < scenes.Count; s++)
         {
             // The events are shared out so that the run plays exactly as many as asked.
             var count = options.Events / scenes.Count + (s < options.Events % scenes.Count ? 1 : 0);
             if (count == 0) continue;
-            var failure = RunScene(scenes[s], s, count, ref played);
-            if (failure != null) return new MonkeyResult(played, failure);
-            progress.WriteLine($"{scenes[s]}: {count} events ok");
+            var carried = 0;
+            var failure = RunScene(scenes[s], s, count, ref played, ref carried);
+            if (failure != null) return new MonkeyResult(played, failure, counts);
+            counts.Add(new MonkeySceneCount(scenes[s], count, carried));
+            progress.WriteLine($"{scenes[s]}: {count} events ok, {carried} carried something");
         }
-        return new MonkeyResult(played, null);
+        return new MonkeyResult(played, null, counts);
     }
 
-    private string? RunScene(string scene, int sceneIndex, int count, ref int played)
+    private string? RunScene(string scene, int sceneIndex, int count, ref int played, ref int carried)
     {
         var sceneSeed = unchecked(options.Seed * 7919 + sceneIndex);
         var random = new Random(sceneSeed);
@@ -81,7 +89,7 @@ public sealed class MonkeyRun
                 for (n = 1; n <= count; n++)
                 {
                     ev = NextEvent(random, host);
-                    Play(host, ev);
+                    if (Play(host, ev)) carried++;
                     played++;
                     foreach (var inv in invariants)
                         if (inv.Check(host) is { } broke)
@@ -122,20 +130,44 @@ public sealed class MonkeyRun
             }
         }
         if (roll < 20) return new MonkeyEvent(MonkeyEventKind.BackKey, default, default, 1, 0, null);
-        var from = Anywhere();
-        if (roll < 55) return new MonkeyEvent(MonkeyEventKind.Tap, from, from, r.Next(1, 8), 0, null);
+        if (roll < 55)
+        {
+            var at = Anywhere();
+            return new MonkeyEvent(MonkeyEventKind.Tap, at, at, r.Next(1, 8), 0, null);
+        }
+        var (from, on) = DragStart(r, host, Anywhere);
         if (roll < 80)
         {
             var to = Vector2.Clamp(from + new Vector2(r.Next(-250, 250), r.Next(-250, 250)), Vector2.Zero, new Vector2(w - 1, h - 1));
-            return new MonkeyEvent(MonkeyEventKind.ShortDrag, from, to, r.Next(1, 5), r.Next(3, 15), null);
+            return new MonkeyEvent(MonkeyEventKind.ShortDrag, from, to, r.Next(1, 5), r.Next(3, 15), on);
         }
-        if (roll < 95) return new MonkeyEvent(MonkeyEventKind.LongDrag, from, Anywhere(), r.Next(1, 5), r.Next(10, 60), null);
+        if (roll < 95) return new MonkeyEvent(MonkeyEventKind.LongDrag, from, Anywhere(), r.Next(1, 5), r.Next(10, 60), on);
         var outside = new Vector2(r.Next(-400, w + 400), r.Next(2) == 0 ? -r.Next(50, 400) : h + r.Next(50, 400));
-        return new MonkeyEvent(MonkeyEventKind.DragOutside, from, outside, r.Next(1, 5), r.Next(10, 40), null);
+        return new MonkeyEvent(MonkeyEventKind.DragOutside, from, outside, r.Next(1, 5), r.Next(10, 40), on);
     }
 
-    private static void Play(HeadlessHost host, MonkeyEvent ev)
+    /// <summary>Where a drag begins: mostly on a thing that can be carried, sometimes on a character, sometimes anywhere.</summary>
+    private (Vector2 from, string? on) DragStart(Random r, HeadlessHost host, Func<Vector2> anywhere)
     {
+        var roll = r.Next(100);
+        if (roll < 80)
+        {
+            targets.Find(host);
+            var pool = roll < 60 || targets.Characters.Count == 0 ? targets.Things : targets.Characters;
+            if (pool.Count == 0) pool = targets.Characters;
+            if (pool.Count > 0)
+            {
+                var (point, name) = pool[r.Next(pool.Count)];
+                return (point, name);
+            }
+        }
+        return (anywhere(), null);
+    }
+
+    /// <summary>Plays the event; true when it carried something (a thing was held by the finger at some moment).</summary>
+    private static bool Play(HeadlessHost host, MonkeyEvent ev)
+    {
+        var carried = false;
         switch (ev.Kind)
         {
             case MonkeyEventKind.BackKey:
@@ -150,11 +182,16 @@ public sealed class MonkeyRun
             default:
                 host.PressScreen(ev.From);
                 host.Step(ev.HoldFrames);
+                carried |= ItemMover.selectedItem;
                 for (var i = 1; i <= ev.MoveFrames; i++)
+                {
                     host.MoveScreen(Vector2.Lerp(ev.From, ev.To, i / (float)ev.MoveFrames));
+                    carried |= ItemMover.selectedItem;
+                }
                 host.ReleaseScreen();
                 break;
         }
         host.Step(SettleFrames);
+        return carried;
     }
 }

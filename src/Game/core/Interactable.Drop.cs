@@ -155,8 +155,8 @@ public partial class Interactable
         if (data.clipToPlay != null) PlayState(gameObject, data.clipToPlay);
         else if (animationToTrigger != null && data.enabled)
         {
-            // The area animates the object from the point itself: halt the move so its arrival steps never run.
-            Tweens.Pause(gameObject);
+            // The area animates the object from the point itself: end the move so its arrival steps never run.
+            Tweens.Kill(gameObject);
             transform.localPosition = Vector3.Zero;
             PlayState(data.gameObject, animationToTrigger);
             var areaBody = data.GetComponent<Interactable>();

@@ -133,7 +133,9 @@ public sealed class ItemMover : Component
 
         var t = go.transform;
         t.SetParent(null, true);
-        Tweens.Pause(go);
+        // The finger takes the object out of any move it was in (a fall, a flight home): that move
+        // is ended, not paused, since nothing would ever resume it.
+        Tweens.Kill(go);
         t.localRotation = body.originalRotation;
         previousPosition = t.position;
 

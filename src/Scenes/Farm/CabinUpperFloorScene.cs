@@ -63,8 +63,8 @@ public static class CabinUpperFloorScene
         var bedRight = SpriteObj("Bed Right", "bed", new Vector3(2.2f, BackLine, 0f), "Background", 12, scale: BedScale);
         var chairRight = SpriteObj("Chair Right", "chair", 5.3f, BackLine - 0.05f, "Background", 12);
         SpriteObj("Reading Lamp", "lamp-on", 7.3f, BackLine, "Background", 11);
-        // A plain object for the way down; the scene change is attached by the navigation.
-        SpriteObj("Stairs Down", "stairs-down", 10.0f, -3.35f, "Background", 9);
+        // A plain object for the way down; the scene change is attached by the shell.
+        var stairsDown = SpriteObj("Stairs Down", "stairs-down", 10.0f, -3.35f, "Background", 9);
         SpriteObj("House Plant", "plant-pot", 12.0f, BackLine - 0.1f, "Background", 12);
 
         // ---- places to sit ----
@@ -138,12 +138,12 @@ public static class CabinUpperFloorScene
         TetherKit.Build("Hanging Toy", "hanging-toy", new Vector3(-2.5f, 2.55f, 0f), beamHook,
             new Vector2(-3.6f, 1.3f), new Vector2(-1.4f, 3.3f)).tappingSound = SoundBank.Get("ding");
 
-        ShellKit.Wire(rig, hud, bar, Shell);
+        ShellKit.Wire(rig, hud, bar, Shell(stairsDown, toyBlocks: toys[1], toyCar: toys[3]));
     }
 
-    // ---- the shell: the bar's button frozen with the rest, coins, locks, the stairs down ----
+    // ---- the shell: coins, locks, the stairs down ----
 
-    private static readonly FarmShell Shell = new(
+    private static FarmShell Shell(GameObject stairsDown, Interactable toyBlocks, Interactable toyCar) => new(
         CoinLabel: "Cabin Upper Floor",
         // On the floor before the toy box, the wardrobe, the beds, the lamp and the stairs, and on the rug.
         CoinsAt:
@@ -154,12 +154,12 @@ public static class CabinUpperFloorScene
         CoinAmounts: [3, 1, 4, 2, 5, 1, 2, 3],
         Locks:
         [
-            ("Toy Blocks", 25, "UpperFloorLock_ToyBlocks"),
-            ("Toy Car", 15, "UpperFloorLock_ToyCar"),
+            new(toyBlocks.gameObject, 25, "UpperFloorLock_ToyBlocks"),
+            new(toyCar.gameObject, 15, "UpperFloorLock_ToyCar"),
         ],
         Doors:
         [
-            ("Stairs Down", CabinGroundFloorScene.BuildNumber),
+            new(stairsDown, SceneTable.CabinGroundFloor),
         ],
         // Hanging from a nail on the wall between the pictures.
         Letter: new(new Vector3(3.2f, 1.0f, 0f)));

@@ -43,19 +43,23 @@ public static class DairyFarmScene
         FlyAcross(bird.transform, 14f, -14f, 18f, 7f);
         bird.GetComponent<SpriteRenderer>()!.flipX = true;
 
+        // The garden lies up behind the yard: a gate in the back fence, opened before it leads on.
+        var gardenGate = PlayKit.Door(new DoorSpec("Garden Gate", "gate", X: -7.3f, BaseY: YardTop, Order: 3, Way: "Garden Gate Way",
+            ColliderScale: 0.45f, WaySize: new Vector2(1.1f, 1.1f)));
+        // The warehouse lies to the left: its sign stands at the back fence, behind the horse.
+        var warehouseSign = SpriteObj("Warehouse Path Sign", "sign-warehouse", -9.3f, YardTop, "Background", 2);
+
         var hud = ShellKit.Farm(rig.Camera, BuildNumber);
-        ShellKit.Wire(rig, hud, Shell, () =>
-        {
-            // The cast: the bar in the corner; they stand in the yard, in front of the gate.
-            CastInScene.Mover(rig);
-            var bar = CastInScene.Add(rig, [], hud.Canvas.transform);
-            return bar;
-        });
+        // The cast: the bar in the corner; they stand in the yard, in front of the gate.
+        CastInScene.Mover(rig);
+        var bar = CastInScene.Add(rig, [], hud.Canvas.transform);
+        ShellKit.Wire(rig, hud, bar,
+            Shell(gardenGate.nextButton!, warehouseSign, Among(carried, "Shearing Machine"), Among(carried, "Chick")));
     }
 
-    // ---- the shell: counter and arrows, the coins, the locked things, the gate to the garden, the path to the warehouse, the cast ----
+    // ---- the shell: the coins, the locked things, the gate to the garden, the path to the warehouse ----
 
-    private static readonly FarmShell Shell = new(
+    private static FarmShell Shell(GameObject gardenWay, GameObject warehouseSign, GameObject shearingMachine, GameObject chick) => new(
         CoinLabel: "Dairy Farm",
         // On the two hay bales, on the dirt path, behind the pig, before the hen house, at both ends of the yard.
         CoinsAt:
@@ -67,16 +71,13 @@ public static class DairyFarmScene
         // Both padlocks hang a little above their things, so the price tags stay clear of the screen's bottom edge.
         Locks:
         [
-            new("Shearing Machine", 35, "DairyFarmLock_ShearingMachine", At: new Vector3(-1.1f, -3.95f, 0f)),
-            new("Chick", 15, "DairyFarmLock_Chick", At: new Vector3(9.0f, -3.5f, 0f)),
+            new(shearingMachine, 35, "DairyFarmLock_ShearingMachine", At: new Vector3(-1.1f, -3.95f, 0f)),
+            new(chick, 15, "DairyFarmLock_Chick", At: new Vector3(9.0f, -3.5f, 0f)),
         ],
         Doors:
         [
-            // The garden lies up behind the yard: a gate in the back fence, opened before it leads on.
-            new(() => PlayKit.Door("Garden Gate", "gate-closed", "gate-open", -7.3f, YardTop, 0.45f, order: 3, "Garden Gate Way",
-                new Vector2(1.1f, 1.1f), "gate-open", "gate-close", "Background").nextButton!, GardenScene.BuildNumber),
-            // The warehouse lies to the left: its sign stands at the back fence, behind the horse.
-            new(() => SpriteObj("Warehouse Path Sign", "sign-warehouse", -9.3f, YardTop, "Background", 2), WarehouseScene.BuildNumber),
+            new(gardenWay, SceneTable.Garden),
+            new(warehouseSign, SceneTable.Warehouse),
         ],
         // On the barn wall, beside its door.
         Letter: new(new Vector3(2.0f, -0.3f, 0f)));

@@ -62,6 +62,11 @@ public static class FarmPlace
         return body;
     }
 
+    /// <summary>The carried object of that name among those a builder made (its shell locks some of them); a missing name is a fault of the builder.</summary>
+    public static GameObject Among(IEnumerable<Interactable> carried, string name) =>
+        carried.FirstOrDefault(c => c.name == name)?.gameObject
+        ?? throw new InvalidOperationException($"The builder made no carried object named '{name}'.");
+
     /// <summary>The picture child of a carried object (for ambient tweens that must not fight the drag).</summary>
     public static Transform Picture(Interactable body) => body.transform.Find("Picture")!;
 

@@ -49,20 +49,22 @@ public static class FishFarmScene
         var far = SpriteObj("Bird Far", "bird", 14f, 4.1f, "Background", 1, scale: 0.4f, flipX: true);
         FlyAcross(far.transform, 14f, -14f, 22f, 9f);
 
+        // The garden lies to the right: the sign on the far bank points there; beside it, the road down to the warehouse.
+        var gardenSign = SpriteObj("Garden Path Sign", "sign-garden", 10.0f, BackGrassTop, "Background", 3, flipX: true);
+        var warehouseSign = SpriteObj("Warehouse Road Sign", "sign-warehouse", 8.3f, BackGrassTop, "Background", 3);
+
         var hud = ShellKit.Farm(rig.Camera, BuildNumber);
-        ShellKit.Wire(rig, hud, Shell, () =>
-        {
-            // The cast: the bar in the corner, and the boat's plank as a seat to fish from.
-            CastInScene.Mover(rig);
-            var boatSeat = CastInScene.Seat("Boat Sitting", ShellKit.Named("Boat"), seatTop: 0.66f, width: 1.2f, 0f);
-            FishFarmPond.SeatTheFisher(pond, boatSeat);
-            return CastInScene.Add(rig, [boatSeat], hud.Canvas.transform);
-        });
+        // The cast: the bar in the corner, and the boat's plank as a seat to fish from.
+        CastInScene.Mover(rig);
+        var boatSeat = CastInScene.Seat("Boat Sitting", ShellKit.Named("Boat"), seatTop: 0.66f, width: 1.2f, 0f);
+        FishFarmPond.SeatTheFisher(pond, boatSeat);
+        var bar = CastInScene.Add(rig, [boatSeat], hud.Canvas.transform);
+        ShellKit.Wire(rig, hud, bar, Shell(gardenSign, warehouseSign, Among(carried, "Toy Sailboat"), Among(carried, "Caught Fish Big")));
     }
 
-    // ---- the shell: counter and arrows, the coins, the locked things, the path back to the garden, the cast ----
+    // ---- the shell: the coins, the locked things, the ways to the garden and the warehouse ----
 
-    private static readonly FarmShell Shell = new(
+    private static FarmShell Shell(GameObject gardenSign, GameObject warehouseSign, GameObject toySailboat, GameObject bigFish) => new(
         CoinLabel: "Fish Farm",
         // On the pier's planks, on the chopping stump, on the far bank and on the right bank.
         CoinsAt:
@@ -74,15 +76,13 @@ public static class FishFarmScene
         Locks:
         [
             // A toy, never a tool: the stones are the only way to light the fire.
-            ("Toy Sailboat", 25, "FishFarmLock_ToySailboat"),
-            ("Caught Fish Big", 40, "FishFarmLock_BigFish"),
+            new(toySailboat, 25, "FishFarmLock_ToySailboat"),
+            new(bigFish, 40, "FishFarmLock_BigFish"),
         ],
         Doors:
         [
-            // The garden lies to the right: the sign on the far bank points there.
-            new(() => SpriteObj("Garden Path Sign", "sign-garden", 10.0f, BackGrassTop, "Background", 3, flipX: true), GardenScene.BuildNumber),
-            // Beside it, the road down to the warehouse.
-            new(() => SpriteObj("Warehouse Road Sign", "sign-warehouse", 8.3f, BackGrassTop, "Background", 3), WarehouseScene.BuildNumber),
+            new(gardenSign, SceneTable.Garden),
+            new(warehouseSign, SceneTable.Warehouse),
         ],
         // Hanging on a post of the pier, over the water.
         Letter: new(new Vector3(-5.0f, -2.75f, 0f)));

@@ -59,18 +59,22 @@ public static class WarehouseScene
         Scenery();
         Sort(sorter, goods);
 
+        // Out through the roller door, right of the truck: the sign to the dairy farm; out in the yard in
+        // front of it, the road up to the fish farm.
+        var dairySign = SpriteObj("Dairy Farm Path Sign", "sign-dairy-farm", 10.0f, FloorTop + 0.1f, "Background", 3, flipX: true);
+        var fishSign = SpriteObj("Fish Farm Road Sign", "sign-fish-farm", 11.2f, FloorTop - 0.6f, "Background", 4);
+
         var hud = ShellKit.Farm(rig.Camera, BuildNumber);
-        ShellKit.Wire(rig, hud, Shell, () =>
-        {
-            // The cast: the bar in the corner; they stand on the floor.
-            CastInScene.Mover(rig);
-            return CastInScene.Add(rig, [], hud.Canvas.transform);
-        });
+        // The cast: the bar in the corner; they stand on the floor.
+        CastInScene.Mover(rig);
+        var bar = CastInScene.Add(rig, [], hud.Canvas.transform);
+        ShellKit.Wire(rig, hud, bar,
+            Shell(dairySign, fishSign, Among(goods, "Shelf Right Honey Jar 4"), Among(goods, "Shelf Left Apple Crate 2")));
     }
 
-    // ---- the shell: counter and arrows, the coins, the locked goods, the way out to the dairy farm, the cast ----
+    // ---- the shell: the coins, the locked goods, the ways out to the dairy farm and the fish farm ----
 
-    private static readonly FarmShell Shell = new(
+    private static FarmShell Shell(GameObject dairySign, GameObject fishSign, GameObject honeyJar, GameObject appleCrate) => new(
         CoinLabel: "Warehouse",
         // On the floor between the shelves, the forklift and the truck, on the sack stack and out in the yard.
         CoinsAt:
@@ -81,17 +85,13 @@ public static class WarehouseScene
         CoinAmounts: [1, 4, 2, 3, 5, 1, 3, 2],
         Locks:
         [
-            ("Shelf Right Honey Jar 4", 20, "WarehouseLock_HoneyJar"),
-            ("Shelf Left Apple Crate 2", 45, "WarehouseLock_AppleCrate"),
+            new(honeyJar, 20, "WarehouseLock_HoneyJar"),
+            new(appleCrate, 45, "WarehouseLock_AppleCrate"),
         ],
         Doors:
         [
-            // Out through the roller door, right of the truck: the sign to the dairy farm.
-            new(() => SpriteObj("Dairy Farm Path Sign", "sign-dairy-farm", 10.0f, FloorTop + 0.1f, "Background", 3, flipX: true),
-                DairyFarmScene.BuildNumber),
-            // Out in the yard in front of it, the road up to the fish farm.
-            new(() => SpriteObj("Fish Farm Road Sign", "sign-fish-farm", 11.2f, FloorTop - 0.6f, "Background", 4),
-                FishFarmScene.BuildNumber),
+            new(dairySign, SceneTable.DairyFarm),
+            new(fishSign, SceneTable.FishFarm),
         ],
         // Among the goods on the shelf.
         Letter: new(new Vector3(-6.0f, 1.2f, 0f)));

@@ -147,30 +147,31 @@ public static class PlayKit
     }
 
     /// <summary>
-    /// A door (or gate) that opens on a tap: the tap object sits at the picture's centre, scaled so the
-    /// door's own collider sizes fit this picture, with the closed and open pictures as children at
-    /// their natural size. The way on (<paramref name="wayName"/>, a box over the opening, hidden and
-    /// not yet tappable) is where the scene change goes; the door shows it when it opens.
+    /// A door (or gate) that opens on a tap: the tap object sits at the picture's centre, scaled by
+    /// <see cref="DoorSpec.ColliderScale"/> so the door's own collider sizes fit this picture, with
+    /// the closed and open pictures as children at their natural size. The way on (a box of
+    /// <see cref="DoorSpec.WaySize"/> over the opening, hidden and not yet tappable) is where the scene
+    /// change goes; the door shows it when it opens.
     /// </summary>
-    public static DoorScript Door(string name, string closedSprite, string openSprite, float x, float baseY, float colliderScale,
-        int order, string wayName, Vector2 waySize, string openSound, string closeSound, string layer = "Default")
+    public static DoorScript Door(DoorSpec spec)
     {
+        var (closedSprite, openSprite) = (spec.Art + "-closed", spec.Art + "-open");
         var art = ArtSprite(closedSprite);
-        var centre = new Vector3(x, baseY + art.Height * 0.5f, 0f);
-        var door = Obj(name, centre);
-        door.transform.localScale = new Vector3(colliderScale, colliderScale, 1f);
-        var inverse = 1f / colliderScale;
+        var centre = new Vector3(spec.X, spec.BaseY + art.Height * 0.5f, 0f);
+        var door = Obj(spec.Name, centre);
+        door.transform.localScale = new Vector3(spec.ColliderScale, spec.ColliderScale, 1f);
+        var inverse = 1f / spec.ColliderScale;
         var picture = new Vector3(0f, -art.Height * 0.5f * inverse, 0f);
-        var closed = SpriteObj(name + " Closed", closedSprite, picture, layer, order, door.transform, inverse);
-        var open = SpriteObj(name + " Open", openSprite, picture, layer, order, door.transform, inverse);
+        var closed = SpriteObj(spec.Name + " Closed", closedSprite, picture, spec.Layer, spec.Order, door.transform, inverse);
+        var open = SpriteObj(spec.Name + " Open", openSprite, picture, spec.Layer, spec.Order, door.transform, inverse);
         open.SetActive(false);
         door.AddComponent<BoxCollider2D>().isTrigger = true;
         door.AddComponent<SortOrderScript>();
 
-        var way = Obj(wayName, centre);
+        var way = Obj(spec.Way, centre);
         var wayBox = way.AddComponent<BoxCollider2D>();
         wayBox.isTrigger = true;
-        wayBox.size = waySize;
+        wayBox.size = spec.WaySize;
         wayBox.enabled = false;
         way.AddComponent<SortOrderScript>();
         way.SetActive(false);
@@ -179,10 +180,39 @@ public static class PlayKit
         script.doorClose = closed;
         script.doorOpen = open;
         script.nextButton = way;
-        script.openSound = Clip(openSound);
-        script.closeSound = Clip(closeSound);
+        script.openSound = Clip(spec.Art + "-open");
+        script.closeSound = Clip(spec.Art + "-close");
         return script;
     }
+
+    /// <summary>
+    /// A piece of furniture that opens and closes on a tap (a fridge, a cupboard, a mailbox): the
+    /// closed picture with its tap box, the open picture and box swapped in while open, the opening
+    /// and closing sounds. What it holds is hidden while it is closed; give it its shelves with
+    /// <see cref="Holding"/>.
+    /// </summary>
+    public static LockerObject Locker(LockerSpec spec)
+    {
+        var closedArt = ArtSprite(spec.Art + "-closed");
+        var locker = Tappable<LockerObject>(spec.Name, spec.Art + "-closed", spec.At, spec.Order, layer: spec.Layer);
+        var wholePicture = new TapBox(new Vector2(closedArt.Width, closedArt.Height), new Vector2(0f, closedArt.Height * 0.5f));
+        var closedBox = spec.ClosedBox ?? wholePicture;
+        var openBox = spec.OpenBox ?? wholePicture;
+        locker.closeStateImage = closedArt;
+        locker.openStateImage = ArtSprite(spec.Art + "-open");
+        locker.closeSize = closedBox.Size;
+        locker.closeOffset = closedBox.Offset;
+        locker.openSize = openBox.Size;
+        locker.openOffset = openBox.Offset;
+        locker.openingSound = Clip(spec.Art + "-open");
+        locker.closingSound = Clip(spec.Art + "-close");
+        locker.isToHideAlsoWhenClosed = true;
+        return locker;
+    }
+
+    /// <summary>The places inside a locker: usable, and what rests on them shown, only while it is open.</summary>
+    public static void Holding(LockerObject locker, params PlacingObjectData[] places) =>
+        locker.arrayOfAreaUnderConsidration = places.Select(a => a.GetComponent<Collider2D>()!).ToArray();
 
     /// <summary>Lets every listed carried object go onto every listed area.</summary>
     public static void AllowAreas(IEnumerable<Interactable> bodies, params PlacingObjectData[] areas)
@@ -195,3 +225,24 @@ public static class PlayKit
     public static Vector3 ArtPoint(Sprite sprite, float px, float py) =>
         new(px / 128f - sprite.Width * sprite.Pivot.X, sprite.Height * sprite.Pivot.Y - py / 128f, 0f);
 }
+
+/// <summary>
+/// A door or a gate: its pictures are "<see cref="Art"/>-closed" and "-open", its sounds
+/// "<see cref="Art"/>-open" and "-close". It stands on <see cref="BaseY"/> at <see cref="X"/>; its
+/// way on is the object named <see cref="Way"/>.
+/// </summary>
+public sealed record DoorSpec(string Name, string Art, float X, float BaseY, int Order, string Way,
+    float ColliderScale, Vector2 WaySize, string Layer = "Background");
+
+/// <summary>
+/// A locker: its pictures are "<see cref="Art"/>-closed" and "-open", its sounds "<see cref="Art"/>-open"
+/// and "-close". The tap boxes default to the whole closed picture.
+/// </summary>
+public sealed record LockerSpec(string Name, string Art, Vector3 At, int Order, string Layer = "Background")
+{
+    public TapBox? ClosedBox { get; init; }
+    public TapBox? OpenBox { get; init; }
+}
+
+/// <summary>A tap box: its size and its centre's offset from the object's origin.</summary>
+public readonly record struct TapBox(Vector2 Size, Vector2 Offset);

@@ -166,6 +166,26 @@ public class ItemMoverTests
         Assert.False(clock.GetComponent<DoorScript>()!.isDoorOpened);
     }
 
+    [Fact]
+    public void AnObjectPickedUpOnItsWayKeepsNoHaltedMove()
+    {
+        Interactable box = null!;
+        var host = TestScene.Play(() =>
+        {
+            CoreRig.Build();
+            box = CoreRig.Carried("box", new Vector3(0, 3, 0));
+        });
+        box.transform.MoveTo(new Vector3(4, 3, 0), 2f);
+        box.transform.ScaleTo(0.5f, 2f);
+        host.Step(6);
+        host.Press(box.transform.position);
+        Assert.Same(box.gameObject, ItemMover.selectedItem);
+        // A move halted for ever would hold the object in a tween that never ends.
+        Assert.False(Tweens.IsTweening(box.gameObject));
+        host.Release().Step(60);
+        Assert.False(Tweens.IsTweening(box.gameObject));
+    }
+
     [Theory]
     [InlineData(1.5f, 0.4f)]
     [InlineData(0f, 0.4f)]

@@ -1,3 +1,4 @@
+using CloverFarm.Game.Core;
 using CloverFarm.Monkey;
 using CloverFarm.Scenes;
 
@@ -16,5 +17,10 @@ public class RandomPlayTests
         var run = new MonkeyRun(new MonkeyOptions(Events: 3000, Seed: 7, Scene: scene), SceneCatalog.RegisterAll, MonkeyInvariants.All);
         var result = run.Run(TextWriter.Null);
         Assert.True(result.Passed, result.Failure);
+        // Drags are aimed at things that can be carried: in a farm scene, where there are such
+        // things, a good share of the events carries one.
+        var counts = Assert.Single(result.Scenes);
+        if (SceneTable.ByName(scene)?.Kind == SceneKind.Farm)
+            Assert.True(counts.Carried >= counts.Events / 100, $"only {counts.Carried} of {counts.Events} events carried something");
     }
 }
