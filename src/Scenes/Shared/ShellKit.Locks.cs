@@ -189,7 +189,7 @@ public static partial class ShellKit
     }
 
     /// <summary>A one-off burst of sparkles, drawn above the scene.</summary>
-    private static ParticleEmitter Sparkles(string name, int count, float speed)
+    internal static ParticleEmitter Sparkles(string name, int count, float speed)
     {
         var emitter = new GameObject(name).AddComponent<ParticleEmitter>();
         emitter.playOnAwake = false;

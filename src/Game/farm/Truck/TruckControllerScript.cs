@@ -53,6 +53,9 @@ public sealed partial class TruckControllerScript : Component
     public float arrivalX;
     public float departureX;
 
+    /// <summary>Where the view stands while the truck drives in, kept inside the camera's range.</summary>
+    public float cameraStartX;
+
     /// <summary>The truck's picture faces right at scale 1 (false: it faces left, and driving right mirrors it).</summary>
     public bool artFacesRight = true;
 
@@ -134,7 +137,7 @@ public sealed partial class TruckControllerScript : Component
         if (Pan && cam)
         {
             Pan!.SetCameraRelatedSettings();
-            cam!.transform.position = new Vector3(Pan.ClampX(Pan.minimum_CameraX + 3f), cam.transform.position.Y, -10f);
+            cam!.transform.position = new Vector3(Pan.ClampX(cameraStartX), cam.transform.position.Y, -10f);
         }
         truck.transform.MoveTo(new Vector3(arrivalX, truck.transform.position.Y, 0f), GameManager.gameSpeed + 1.5f)
             .SetEase(Ease.OutQuad).OnComplete(Arrived);
@@ -151,10 +154,12 @@ public sealed partial class TruckControllerScript : Component
     public void OkButtonPressed()
     {
         if (startPopUp) startPopUp!.SetActive(false);
-        SetArrow(leftArrowButton, shown: true, interactable: false);
-        SetArrow(rightArrowButton, shown: true, interactable: true);
-        pressNextButton = true;
-        pressPreviousButton = false;
+        // Either way that has room: the truck may have come in at either end of its road.
+        var x = truck ? truck!.transform.position.X : minX;
+        pressNextButton = x < maxX;
+        pressPreviousButton = x > minX;
+        SetArrow(leftArrowButton, shown: true, interactable: pressPreviousButton);
+        SetArrow(rightArrowButton, shown: true, interactable: pressNextButton);
         gameStart = true;
         if (Pan) Pan!.enabled = true;
         CameraControllerIndependentScript.stop = false;
