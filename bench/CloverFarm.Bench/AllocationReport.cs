@@ -22,8 +22,9 @@ public static class AllocationReport
         var failures = 0;
         Console.WriteLine($"Bytes allocated per frame, each over {Frames} frames, after {HeadlessGame.SettleFrames} settling frames:");
         Console.WriteLine("opening: the first frames after settling; idle: the frames after those, and how they split into");
-        Console.WriteLine("the frame step and the two immediate-mode passes; drag: a finger moving a draggable object in a circle.");
-        Console.WriteLine($"{"scene",-34} {"opening",8} {"idle",8} {"= step",8} {"+ gui",8} {"drag",8}  drag target");
+        Console.WriteLine("the frame step and the two immediate-mode passes; drag: a finger carrying a thing round a circle.");
+        Console.WriteLine($"Goals: 0 bytes per idle frame, at most {DragGoalBytes} bytes per dragging frame, with something carried.");
+        Console.WriteLine($"{"scene",-34} {"opening",8} {"idle",8} {"= step",8} {"+ gui",8} {"drag",8}  carried");
         foreach (var scene in scenes)
         {
             using var game = new HeadlessGame(scene).LoadAndSettle();
@@ -36,13 +37,21 @@ public static class AllocationReport
             var idle = PerFrame(game.Step);
             var step = PerFrame(() => world.Frame.Step(dt));
             var gui = PerFrame(() => { world.Frame.RunImmediatePass(); world.Frame.RunImmediatePass(); });
-            game.BeginDrag();
-            for (var i = 0; i < 60; i++) game.DragStep();
-            var drag = PerFrame(game.DragStep);
+            // A dragging figure counts only while the finger carries something.
+            double? drag = null;
+            var dragNote = "nothing to carry";
+            if (HeadlessGame.HasCarryTarget(game.Host))
+            {
+                game.BeginDrag();
+                for (var i = 0; i < 60; i++) game.DragStep();
+                drag = PerFrame(game.DragStep);
+                dragNote = HeadlessGame.IsCarrying ? game.DragTarget : $"{game.DragTarget}, let go during the run: NOT A DRAGGING FIGURE";
+            }
             var left = game.Host.ActiveScene != scene ? $" (the scene moved on to \"{game.Host.ActiveScene}\" by itself)" : "";
-            Console.WriteLine($"{scene,-34} {opening,8:0.#} {idle,8:0.#} {step,8:0.#} {gui,8:0.#} {drag,8:0.#}  {game.DragTarget}{left}");
+            var dragText = drag is { } d ? d.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) : "-";
+            Console.WriteLine($"{scene,-34} {opening,8:0.#} {idle,8:0.#} {step,8:0.#} {gui,8:0.#} {dragText,8}  {dragNote}{left}");
 
-            var missed = idle > 0 || drag > DragGoalBytes;
+            var missed = idle > 0 || drag > DragGoalBytes || (drag != null && !HeadlessGame.IsCarrying);
             if (missed) failures++;
             if (missed || alwaysSample)
             {
@@ -55,8 +64,8 @@ public static class AllocationReport
             if (narrow && idle > 0) Narrow(game);
         }
         Console.WriteLine(failures == 0
-            ? "Every scene meets the goals: 0 bytes per idle frame, at most 1 KB per dragging frame."
-            : $"{failures} scene(s) miss a goal (0 bytes idle, at most {DragGoalBytes} bytes dragging).");
+            ? $"Every scene meets the goals: 0 bytes per idle frame, at most {DragGoalBytes} bytes per dragging frame with something carried."
+            : $"{failures} scene(s) miss a goal (0 bytes idle, at most {DragGoalBytes} bytes dragging with something carried).");
         return failures == 0 ? 0 : 1;
     }
 

@@ -73,9 +73,7 @@ public class BenchmarkSceneRenderedFrame
     {
         var world = game.Host.World;
         input.Poll(world.Input, Height);
-        world.Frame.Step(game.Host.FrameTime);
-        world.Frame.RunImmediatePass();
-        world.Frame.RunImmediatePass();
+        world.Frame.Run(game.Host.FrameTime);
         Raylib.BeginDrawing();
         renderer.Draw(world, Width, Height);
         Raylib.EndDrawing();

@@ -1,4 +1,6 @@
 using System.Numerics;
+using CloverFarm.Game.Core;
+using CloverFarm.Monkey;
 using CloverFarm.Platform;
 using CloverFarm.Scenes;
 
@@ -6,7 +8,7 @@ namespace CloverFarm.Bench;
 
 /// <summary>
 /// A real scene in the headless host, stepped one frame at a time: the base every frame benchmark
-/// and the allocation report stand on. It can hold a finger on a draggable object and move it round
+/// and the allocation report stand on. It can hold a finger on a thing it carries and move it round
 /// a small circle, one step of the circle per frame.
 /// </summary>
 public sealed class HeadlessGame : IDisposable
@@ -36,7 +38,7 @@ public sealed class HeadlessGame : IDisposable
     public HeadlessHost Host { get; }
     public string Scene { get; }
 
-    /// <summary>What the finger was put on: an object's name, or "screen centre".</summary>
+    /// <summary>The name of what the finger was put on.</summary>
     public string DragTarget { get; private set; } = "";
 
     /// <summary>Builds and starts the scene, then lets it settle.</summary>
@@ -50,15 +52,35 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>One idle frame: no finger, no keys.</summary>
     public void Step() => Host.Step();
 
-    /// <summary>Puts the finger down on a draggable object (or the screen centre) and lets the pick-up run.</summary>
+    /// <summary>
+    /// Puts the finger down on a thing the scene lets a finger carry and lets the pick-up run: the
+    /// first thing (characters last) that the finger really takes up. Throws when nothing is taken
+    /// up, so no dragging figure is ever one of a finger pressing empty ground.
+    /// </summary>
     public HeadlessGame BeginDrag(int pickUpFrames = 10)
     {
-        (dragCentre, DragTarget) = FindDragPoint(Host.World);
-        dragFrame = 0;
-        Host.PressScreen(dragCentre);
-        for (var i = 0; i < pickUpFrames; i++) DragStep();
-        return this;
+        var targets = new CarryTargets();
+        targets.Find(Host);
+        var tried = new List<string>();
+        foreach (var (point, name) in targets.Things.Concat(targets.Characters).ToList())
+        {
+            (dragCentre, DragTarget) = (point, name);
+            dragFrame = 0;
+            Host.PressScreen(dragCentre);
+            for (var i = 0; i < pickUpFrames; i++) DragStep();
+            if (IsCarrying) return this;
+            // Something else took the touch (a padlock over it, a tap component): let go and try the next.
+            tried.Add(name);
+            Host.ReleaseScreen();
+            Host.Step(30);
+        }
+        throw new InvalidOperationException(tried.Count == 0
+            ? $"\"{Scene}\" has nothing a finger can carry."
+            : $"In \"{Scene}\" the finger carried none of: {string.Join(", ", tried)}.");
     }
+
+    /// <summary>True while the finger holds a thing.</summary>
+    public static bool IsCarrying => ItemMover.selectedItem;
 
     /// <summary>One frame with the finger moving to the next point of its circle.</summary>
     public void DragStep()
@@ -68,34 +90,19 @@ public sealed class HeadlessGame : IDisposable
         Host.MoveScreen(dragCentre + DragRadius * new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
     }
 
-    /// <summary>
-    /// The screen point of the first object on the "InteractableObject" layer with a live collider
-    /// whose centre is on screen; the centre of the screen when the scene has none.
-    /// </summary>
-    public static (Vector2 point, string target) FindDragPoint(World world)
+    /// <summary>Whether a finger can carry something in the scene as it stands.</summary>
+    public static bool HasCarryTarget(HeadlessHost host)
     {
-        var camera = Camera.main;
-        var layer = LayerMask.NameToLayer("InteractableObject");
-        var centre = new Vector2(world.ScreenWidth * 0.5f, world.ScreenHeight * 0.5f);
-        if (camera == null || layer < 0) return (centre, "screen centre");
-        var colliders = new List<Collider2D>();
-        var objects = world.Objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var go = objects[i];
-            if (go.layer != layer || !go.activeInHierarchy) continue;
-            go.GetComponents(colliders);
-            foreach (var collider in colliders)
-            {
-                if (!collider.enabled) continue;
-                var worldPoint = collider.bounds.center;
-                if (!collider.OverlapPoint(new Vector2(worldPoint.X, worldPoint.Y))) worldPoint = go.transform.position;
-                var screen = camera.WorldToScreenPoint(worldPoint);
-                if (screen.X < 0 || screen.Y < 0 || screen.X > world.ScreenWidth || screen.Y > world.ScreenHeight) continue;
-                return (new Vector2(screen.X, screen.Y), go.name);
-            }
-        }
-        return (centre, "screen centre");
+        var targets = new CarryTargets();
+        targets.Find(host);
+        return targets.Things.Count + targets.Characters.Count > 0;
+    }
+
+    /// <summary>Whether the scene, once settled, has a thing a finger can carry.</summary>
+    public static bool HasSomethingToCarry(string scene)
+    {
+        using var game = new HeadlessGame(scene).LoadAndSettle();
+        return HasCarryTarget(game.Host);
     }
 
     public void Dispose() => Host.Dispose();

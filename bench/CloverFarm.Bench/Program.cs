@@ -8,5 +8,5 @@ using CloverFarm.Bench;
 if (args.Contains("--alloc-report")) return AllocationReport.Run(args);
 if (args.Contains("--startup")) return StartupTimer.Run(args);
 if (args.Contains("--rendered-ratio")) return RenderedRatio.Run(args);
-BenchmarkSwitcher.FromAssembly(typeof(HeadlessGame).Assembly).Run(args);
-return 0;
+var summaries = BenchmarkSwitcher.FromAssembly(typeof(HeadlessGame).Assembly).Run(args);
+return Goals.Check(summaries);

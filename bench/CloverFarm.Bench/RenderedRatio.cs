@@ -38,6 +38,8 @@ public static class RenderedRatio
             if (child.ExitCode != 0) failures++;
             Console.WriteLine(line.Length > 0 ? line : $"{scene}: failed with exit code {child.ExitCode}");
         }
+        Console.WriteLine(failures == 0 ? $"Every comparable scene meets the goal (at most {Goal} x the raw loop)."
+            : $"{failures} scene(s) miss the goal of at most {Goal} x the raw loop, or failed.");
         return failures == 0 ? 0 : 1;
     }
 
@@ -63,12 +65,16 @@ public static class RenderedRatio
             rendered += r;
             raw += w;
         }
-        var movedOn = bench.ActiveScene != scene ? $"; not comparable: the scene moved on to \"{bench.ActiveScene}\" by itself" : "";
+        // A scene that moves on by itself (the loading scene) is drawn as another scene: no goal applies.
+        var comparable = bench.ActiveScene == scene;
         bench.Cleanup();
         ratios.Sort();
         var median = ratios[ratios.Count / 2];
+        var met = median <= Goal;
+        var verdict = comparable ? $"goal at most {Goal}: {(met ? "met" : "MISSED")}"
+            : $"not comparable: the scene moved on to \"{bench.ActiveScene}\" by itself";
         Console.WriteLine($"{scene,-34} rendered {rendered / Blocks,6:0.00} ms  raw {raw / Blocks,6:0.00} ms  ratio {median:0.00} " +
-            $"(quartiles {ratios[ratios.Count / 4]:0.00} to {ratios[3 * ratios.Count / 4]:0.00}; goal at most {Goal}: {(median <= Goal ? "met" : "missed")}{movedOn})");
-        return 0;
+            $"(quartiles {ratios[ratios.Count / 4]:0.00} to {ratios[3 * ratios.Count / 4]:0.00}; {verdict})");
+        return !comparable || met ? 0 : 1;
     }
 }

@@ -6,4 +6,7 @@ namespace CloverFarm.Bench;
 public static class SceneNames
 {
     public static IEnumerable<string> All() => SceneCatalog.Names();
+
+    /// <summary>The scenes with a thing a finger can carry, which the dragging figures are measured over.</summary>
+    public static IEnumerable<string> WithSomethingToCarry() => All().Where(HeadlessGame.HasSomethingToCarry).ToList();
 }

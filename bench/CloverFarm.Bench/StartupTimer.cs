@@ -54,8 +54,8 @@ public static class StartupTimer
             var median = times[times.Count / 2];
             Console.WriteLine($"Start-up to the first drawn menu frame over {runs} runs (display {display.Name}): " +
                 $"min {times[0]:0.000} s, median {median:0.000} s, mean {times.Average():0.000} s, max {times[^1]:0.000} s " +
-                $"(goal at most {GoalSeconds} s: {(median <= GoalSeconds ? "met" : "missed")}).");
-            return 0;
+                $"(goal at most {GoalSeconds} s: {(median <= GoalSeconds ? "met" : "MISSED")}).");
+            return median <= GoalSeconds ? 0 : 1;
         }
         finally
         {

@@ -12,8 +12,8 @@ namespace CloverFarm.Desktop;
 /// <summary>
 /// The game in a window: each frame polls the devices into the engine's input, steps the world with
 /// the real frame time (at most 0.1 s, so a stall does not leap the game ahead; physics keeps its
-/// own fixed step inside), runs the immediate-mode pass twice (layout, then paint: only the paint
-/// pass's drawing is shown), draws, and waits for the display (vsync). With a screenshot asked for,
+/// own fixed step inside) through the frame loop (which ends with the immediate-mode passes: only
+/// the paint pass's drawing is shown), draws, and waits for the display (vsync). With a screenshot asked for,
 /// frames have a fixed 1/60 s so the picture does not depend on the machine's speed.
 /// </summary>
 public sealed class DesktopHost : IDisposable
@@ -97,9 +97,7 @@ public sealed class DesktopHost : IDisposable
 
             var dt = fixedTime ? ScreenshotFrameTime : Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
             input.Poll(world.Input, height, pointerBlocked: AdvertTakesInput(width, height));
-            world.Frame.Step(dt);
-            world.Frame.RunImmediatePass();
-            world.Frame.RunImmediatePass();
+            world.Frame.Run(dt);
             pictures.AfterStep();
             if (frame == 1) PrimeFirstFrame(width, height);
 

@@ -2,6 +2,7 @@ using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Demo;
 using CloverFarm.Scenes.Farm;
+using CloverFarm.Scenes.Minigames;
 using CloverFarm.Scenes.Shell;
 
 namespace CloverFarm.Scenes;
@@ -20,6 +21,9 @@ public static class SceneCatalog
         [SceneTable.FishFarm] = FishFarmScene.Build,
         [SceneTable.DairyFarm] = DairyFarmScene.Build,
         [SceneTable.Warehouse] = WarehouseScene.Build,
+        [SceneTable.MinigameSelection] = MinigameSelectionScene.Build,
+        [SceneTable.Matching] = MatchingMinigameScene.Build,
+        [SceneTable.CarParking] = CarParkingScene.Build,
     };
 
     public static void RegisterAll(SceneRegistry registry)

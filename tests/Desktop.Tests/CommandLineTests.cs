@@ -5,7 +5,7 @@ public sealed class CommandLineTests
     private static readonly string[] Scenes = { "1. Main Menu Scene", "2. Garden Scene" };
 
     [Fact]
-    public void Every_option_is_read()
+    public void EveryOptionIsRead()
     {
         var r = CommandLine.Parse(new[] { "--scene", "2. Garden Scene", "--screenshot", "out/shot.png", "--frames", "30",
             "--data-dir", "/tmp/x", "--offline", "--mute", "--seed", "-7", "--fullscreen" }, Scenes);
@@ -23,13 +23,13 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "7" }, 7)]
     [InlineData(new[] { "--frames", "9" }, 9)]
     [InlineData(new string[0], null)]
-    public void A_run_ends_after_the_frames_asked_for_and_a_screenshot_defaults_to_120(string[] args, int? frames)
+    public void ARunEndsAfterTheFramesAskedForAndAScreenshotDefaultsTo120(string[] args, int? frames)
     {
         Assert.Equal(frames, CommandLine.Parse(args, Scenes).Options!.FramesToRun);
     }
 
     [Fact]
-    public void Option_values_may_follow_an_equals_sign()
+    public void OptionValuesMayFollowAnEqualsSign()
     {
         var r = CommandLine.Parse(new[] { "--scene=1. Main Menu Scene", "--seed=12" }, Scenes);
         Assert.Equal(("1. Main Menu Scene", 12), (r.Options!.Scene, r.Options.Seed));
@@ -45,7 +45,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--screenshot", "shot.bmp" }, "does not end in .png")]
     [InlineData(new[] { "--mute=yes" }, "--mute takes no value")]
     [InlineData(new[] { "--gallery", "--scene", "2. Garden Scene" }, "--gallery shows the art")]
-    public void A_bad_option_is_named_and_the_valid_ones_listed(string[] args, string message)
+    public void ABadOptionIsNamedAndTheValidOnesListed(string[] args, string message)
     {
         var r = CommandLine.Parse(args, Scenes);
 
@@ -57,7 +57,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void An_unknown_scene_lists_the_scenes_there_are()
+    public void AnUnknownSceneListsTheScenesThereAre()
     {
         var r = CommandLine.Parse(new[] { "--scene", "3. Nowhere" }, Scenes);
 
@@ -67,7 +67,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void Help_prints_the_usage_and_succeeds()
+    public void HelpPrintsTheUsageAndSucceeds()
     {
         var r = CommandLine.Parse(new[] { "--help" }, Scenes);
         Assert.Equal(0, r.ExitCode);

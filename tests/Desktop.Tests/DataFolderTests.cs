@@ -8,7 +8,7 @@ namespace CloverFarm.Desktop.Tests;
 public sealed class DataFolderTests
 {
     [Fact]
-    public void The_log_file_starts_afresh_and_is_never_written_through_a_link()
+    public void TheLogFileStartsAfreshAndIsNeverWrittenThroughALink()
     {
         if (OperatingSystem.IsWindows()) return; // links need rights there
         using var data = GameProcess.TempFolder();
@@ -29,7 +29,7 @@ public sealed class DataFolderTests
     }
 
     [Fact]
-    public void A_font_lookup_that_hangs_is_given_up()
+    public void AFontLookupThatHangsIsGivenUp()
     {
         if (OperatingSystem.IsWindows()) return; // the lookup program is a shell here
         // Answers only after twenty seconds: a lookup that waited for it would take that answer.

@@ -6,7 +6,7 @@ namespace CloverFarm.Desktop.Tests;
 public sealed class StartupTests
 {
     [Fact]
-    public void Without_a_display_it_says_so_in_one_line_and_exits_non_zero()
+    public void WithoutADisplayItSaysSoInOneLineAndExitsNonZero()
     {
         var run = GameProcess.Run(new[] { "--mute" }, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
 
@@ -17,7 +17,7 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void An_unreachable_display_is_reported_the_same_way()
+    public void AnUnreachableDisplayIsReportedTheSameWay()
     {
         var run = GameProcess.Run(new[] { "--mute" }, new Dictionary<string, string?> { ["DISPLAY"] = ":987" });
 
@@ -30,7 +30,7 @@ public sealed class StartupTests
     [InlineData("--scene", "Nowhere")]
     [InlineData("--frames", "0")]
     [InlineData("--screenshot", "picture.jpg")]
-    public void A_bad_command_line_exits_with_the_list_of_what_is_valid(params string[] args)
+    public void ABadCommandLineExitsWithTheListOfWhatIsValid(params string[] args)
     {
         var run = GameProcess.Run(args, new Dictionary<string, string?> { ["DISPLAY"] = null });
 

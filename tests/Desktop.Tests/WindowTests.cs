@@ -8,7 +8,7 @@ namespace CloverFarm.Desktop.Tests;
 public sealed class WindowTests
 {
     [DisplayFact]
-    public void The_demo_scene_is_drawn_into_its_screenshot()
+    public void TheDemoSceneIsDrawnIntoItsScreenshot()
     {
         using var temp = GameProcess.TempFolder();
         var dir = temp.Path;
@@ -40,7 +40,7 @@ public sealed class WindowTests
     }
 
     [DisplayFact]
-    public void The_gallery_screenshot_shows_every_sprite_with_its_name()
+    public void TheGalleryScreenshotShowsEverySpriteWithItsName()
     {
         using var temp = GameProcess.TempFolder();
         var dir = temp.Path;

@@ -12,7 +12,7 @@ namespace CloverFarm.Game.Characters;
 /// (or <see cref="isAutoGetStandingPoints"/>) holding the characters; the open/close button in
 /// <see cref="characterPanelTransform"/> with its two heights; the scroll hints.
 /// </summary>
-public sealed partial class CharacterBarController : Component, ICharacterBarDrag
+public sealed partial class CharacterBarController : Component, ICharacterBarDrag, ITouchFollower
 {
     private const float MoveSeconds = 0.8f;
 
@@ -50,19 +50,9 @@ public sealed partial class CharacterBarController : Component, ICharacterBarDra
 
     protected override void Awake() => instance = this;
 
-    protected override void OnEnable()
-    {
-        MainScript.TouchBegin += OnTouchBegin;
-        MainScript.TouchMoved += OnTouchMoved;
-        MainScript.TouchEnded += OnTouchEnded;
-    }
+    protected override void OnEnable() => MainScript.Follow(this);
 
-    protected override void OnDisable()
-    {
-        MainScript.TouchBegin -= OnTouchBegin;
-        MainScript.TouchMoved -= OnTouchMoved;
-        MainScript.TouchEnded -= OnTouchEnded;
-    }
+    protected override void OnDisable() => MainScript.Unfollow(this);
 
     protected override void OnDestroy()
     {

@@ -12,7 +12,7 @@ namespace CloverFarm.Game.Core;
 /// scene beside a <see cref="MainScript"/>; set <see cref="TopYLimit"/>, <see cref="BottomYLimit"/>
 /// (never 0), <see cref="minScaling"/> and <see cref="maxScaling"/> for the scene's depth.
 /// </summary>
-public sealed class ItemMover : Component
+public sealed class ItemMover : Component, ITouchFollower
 {
     private const float PickRadius = 0.1f;
     private const int NeverPicked = -100;
@@ -48,18 +48,11 @@ public sealed class ItemMover : Component
         selectedItem = null;
     }
 
-    protected override void OnEnable()
-    {
-        MainScript.TouchBegin += OnTouchBegin;
-        MainScript.TouchMoved += OnTouchMoved;
-        MainScript.TouchEnded += OnTouchEnded;
-    }
+    protected override void OnEnable() => MainScript.Follow(this);
 
     protected override void OnDisable()
     {
-        MainScript.TouchBegin -= OnTouchBegin;
-        MainScript.TouchMoved -= OnTouchMoved;
-        MainScript.TouchEnded -= OnTouchEnded;
+        MainScript.Unfollow(this);
         // Hiding the mover ends its release routine: finish the releases now so no lock stays on.
         while (releasesPending > 0) FinishRelease();
     }

@@ -21,6 +21,22 @@ public sealed class MainScript : Component
     public static event Action? TouchMoved;
     public static event Action? TouchEnded;
 
+    /// <summary>Subscribes the follower to all three touch events.</summary>
+    public static void Follow(ITouchFollower follower)
+    {
+        TouchBegin += follower.OnTouchBegin;
+        TouchMoved += follower.OnTouchMoved;
+        TouchEnded += follower.OnTouchEnded;
+    }
+
+    /// <summary>Ends what <see cref="Follow"/> began.</summary>
+    public static void Unfollow(ITouchFollower follower)
+    {
+        TouchBegin -= follower.OnTouchBegin;
+        TouchMoved -= follower.OnTouchMoved;
+        TouchEnded -= follower.OnTouchEnded;
+    }
+
     public static float maxHeightFromCenter;
     public static float maxWidthFromCenter;
     public static Bounds bgBounds;

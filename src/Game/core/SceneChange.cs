@@ -53,7 +53,8 @@ public static class SceneChange
         if (!SceneLoading.TryLoad(sceneName)) Recover(onFailed);
     }
 
-    private static IEnumerator FadeOut(float wait)
+    /// <summary>The first steps alone: the wait in game time, the fade, the fader's time in real time.</summary>
+    public static IEnumerator FadeOut(float wait)
     {
         yield return new WaitForSeconds(wait);
         var fader = ScreenFader.instance;

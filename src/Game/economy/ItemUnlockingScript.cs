@@ -157,6 +157,9 @@ public sealed class ItemUnlockingScript : Component, IItemUnlockPopUp
         Release();
         Freeze();
         GameManager.cameFromSelectionScene = false;
+        // The selection is entered from a farm scene now: its back button must lead back here, even if
+        // an earlier visit from the main menu left the flag set.
+        GameManager.cameFromMainMenuScene = false;
 
         if (item.CompareTag(FoodTag))
         {
@@ -256,6 +259,9 @@ public sealed class ItemUnlockingScript : Component, IItemUnlockPopUp
     private void StayAfterFailedMinigame()
     {
         GameManager.foodMinigamePlayed = false;
+        // A padlock tapped again while the change faded reopened the pop-up and stopped time: the
+        // scene stays, so it must run again.
+        Time.timeScale = 1f;
         SetShown(unlockPopUp, false);
         Release();
     }

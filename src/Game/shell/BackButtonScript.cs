@@ -4,7 +4,9 @@ using CloverFarm.Platform;
 namespace CloverFarm.Game.Shell;
 
 /// <summary>
-/// The device's back key (escape) loads <see cref="goToSceneName"/> in the background, once per scene.
+/// The device's back key (escape) first closes an open pop-up; otherwise it loads
+/// <see cref="goToSceneName"/> in the background, once per scene. Presses during a scene change or the
+/// scene's opening count for nothing (<see cref="BackKey"/>).
 /// Scene: <see cref="goToSceneName"/>.
 /// </summary>
 public sealed class BackButtonScript : Component
@@ -14,7 +16,8 @@ public sealed class BackButtonScript : Component
 
     protected override void Update()
     {
-        if (stop || !Input.GetKeyDown(KeyCode.Escape)) return;
+        if (stop || !BackKey.Pressed) return;
+        if (PopUpShow.CloseTopForBackKey()) return;
         stop = true;
         SceneLoading.Prepare(goToSceneName);
         SceneLoading.TryLoadInBackground(goToSceneName);

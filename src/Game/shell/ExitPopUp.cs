@@ -1,3 +1,4 @@
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Game.Shell;
@@ -18,6 +19,9 @@ public sealed class ExitPopUp : Component
     public AudioSource? buttonAudioSource;
     public AudioClip? buttonClickSound;
 
+    /// <summary>The menu the question stands over, when there is one: it is asked only once the menu's buttons are ready.</summary>
+    public MainMenuScript? menu;
+
     protected override void Start()
     {
         if (ExitPopBg) ExitPopBg!.SetActive(false);
@@ -27,7 +31,9 @@ public sealed class ExitPopUp : Component
     protected override void Update()
     {
         // Held, not just pressed: the question comes back at once if the key is still down after "no".
-        if (!Input.GetKey(KeyCode.Escape) || !ExitPopBg || ExitPopBg!.activeSelf) return;
+        if (!BackKey.Held || !ExitPopBg || ExitPopBg!.activeSelf) return;
+        // Not over a menu whose show has not finished (or that is leaving): it would stand still behind the question.
+        if (menu && !menu!.ButtonsReady) return;
         Log.Info("Exit Button Pressed");
         Show(true);
         Time.timeScale = 0f;

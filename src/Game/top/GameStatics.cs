@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using CloverFarm.Game.Core;
 using CloverFarm.Game.Economy;
 using CloverFarm.Game.Farm.Fishing;
+using CloverFarm.Game.Farm.Milking;
 using CloverFarm.Game.Shell;
 using CloverFarm.Platform;
 
@@ -24,13 +25,17 @@ public static class GameStatics
         SortOrderManager.instance = null;
         SoundManager.ResetStatics();
         ScreenFader.ResetStatics();
+        PopUpShow.ResetStatics();
         SceneChange.ResetStatics();
         SplashController.ResetStatics();
         MainMenuScript.ResetStatics();
         CoinCollectionSystem.ResetStatics();
         EnableDisableItems.ResetStatics();
+        Minigames.CarParking.CarParkingScript.ResetStatics();
         FarmLetterScript.ResetStatics();
         FishingScript.ResetStatics();
+        MilkerHandler.ResetStatics();
+        CowMilkingScript.ResetStatics();
     }
 
     /// <summary>Registers <see cref="ResetAll"/> with the headless host; safe to call more than once.</summary>

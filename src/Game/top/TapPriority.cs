@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using CloverFarm.Game.Ambient;
 using CloverFarm.Game.Core;
 using CloverFarm.Game.Economy;
+using CloverFarm.Game.Minigames;
 using CloverFarm.Game.Farm.Fishing;
 using CloverFarm.Game.Shell;
 
@@ -30,7 +31,7 @@ public static class TapPriority
         new TapRow(12, typeof(LockScript), true, true),
         new TapRow(13, typeof(LetterScript), true, true),
         new TapRow(14, typeof(CoinGetScript), true, true),
-        // 15: OpenMinigameScript: remembered yes, StopActivity yes.
+        new TapRow(15, typeof(OpenMinigameScript), true, true),
     ];
 
 #pragma warning disable CA2255 // The table must be in place as soon as the game's code is loaded, before any touch.

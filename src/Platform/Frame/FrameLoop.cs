@@ -1,15 +1,16 @@
 namespace CloverFarm.Platform;
 
 /// <summary>
-/// The order of one frame, written once:
+/// The order of one frame, written once (<see cref="Run"/>, what every host calls each frame):
 /// 1. queued starts (components enabled since the last frame), and callback lists flushed;
 /// 2. input of this frame taken from the host;
 /// 3. fixed steps of 0.02 s from an accumulator of scaled time: transform-moved colliders synced,
 ///    physics step callbacks, the simulation, then trigger and collision callbacks;
 /// 4. frame updates; 5. routines; 6. delayed calls; 7. animation; 8. tweens; 9. late updates;
 /// 10. particles, then audio and the simulated services in real time (adverts' callbacks arrive here);
-/// 11. queued destroys; 12. a scene load asked for during the frame.
-/// The immediate-mode pass runs from the host's drawing (<see cref="RunImmediatePass"/>).
+/// 11. queued destroys; 12. a scene load asked for during the frame (these twelve are <see cref="Step"/>);
+/// 13. the immediate-mode pass twice, layout then paint (<see cref="RunImmediatePass"/>): the host
+/// draws what the paint pass recorded.
 /// </summary>
 public sealed class FrameLoop
 {
@@ -26,7 +27,15 @@ public sealed class FrameLoop
 
     internal FrameLoop(World world) => this.world = world;
 
-    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
+    /// <summary>One whole frame of <paramref name="realDelta"/> seconds: the step, then the two immediate-mode passes.</summary>
+    public void Run(float realDelta)
+    {
+        Step(realDelta);
+        RunImmediatePass();
+        RunImmediatePass();
+    }
+
+    /// <summary>The frame without its immediate-mode passes (steps 1 to 12), for tests and measurements of the step alone.</summary>
     public void Step(float realDelta)
     {
         var w = world;
@@ -71,7 +80,7 @@ public sealed class FrameLoop
         w.Scenes.PerformPendingLoad();
     }
 
-    /// <summary>The immediate-mode pass; the host calls it while it draws (twice per frame).</summary>
+    /// <summary>One immediate-mode pass (<see cref="Run"/> makes two per frame: layout, then paint).</summary>
     public void RunImmediatePass()
     {
         // Each pass records afresh: the host draws what the last (paint) pass recorded.

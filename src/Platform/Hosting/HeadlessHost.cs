@@ -51,9 +51,7 @@ public sealed class HeadlessHost : IDisposable
         for (var i = 0; i < frames; i++)
         {
             finger.Feed(World.Input);
-            World.Frame.Step(FrameTime);
-            World.Frame.RunImmediatePass();
-            World.Frame.RunImmediatePass();
+            World.Frame.Run(FrameTime);
         }
         return this;
     }

@@ -7,10 +7,13 @@ namespace CloverFarm.Platform;
 /// Base of every behaviour. A frame runs in this order (see <see cref="FrameLoop"/>):
 /// queued starts, input, fixed steps (physics step callbacks, the physics simulation, then trigger
 /// and collision callbacks), frame updates, routines, delayed calls, animation, tweens, late updates,
-/// particles, the immediate-mode pass (twice), then queued destroys and a requested scene load.
+/// particles, audio and services, queued destroys, a requested scene load, and last the
+/// immediate-mode pass twice (<see cref="OnGUI"/>: layout, then paint), after the destroys and any load.
 /// Lifecycle: <see cref="Awake"/> once when the object first becomes active (even if the component is
-/// disabled), <see cref="OnEnable"/>, <see cref="Start"/> before its first frame update,
-/// <see cref="OnDisable"/>, <see cref="OnDestroy"/>. Only overridden callbacks are called.
+/// disabled), <see cref="OnEnable"/> at once each time it goes live, <see cref="Start"/> once, at the
+/// start of the first frame after it first went live (a component enabled mid-frame joins the update
+/// lists then too), <see cref="OnDisable"/>, <see cref="OnDestroy"/>. Contact callbacks reach a
+/// disabled component too, once it has woken. Only overridden callbacks are called.
 /// </summary>
 public abstract class Component : EngineObject
 {
@@ -57,7 +60,7 @@ public abstract class Component : EngineObject
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
-    /// <summary>Immediate-mode drawing; the host calls it twice per frame (layout, then draw).</summary>
+    /// <summary>Immediate-mode drawing, called twice at the end of each frame (layout, then paint).</summary>
     protected internal virtual void OnGUI() { }
 
     /// <summary>Called on every live component after a scene has loaded.</summary>

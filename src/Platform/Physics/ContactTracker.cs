@@ -251,28 +251,8 @@ internal sealed class ContactTracker
 
     private static void SendTrigger(Collider2D self, Rigidbody2D? selfBody, Collider2D other, ContactEvent kind)
     {
-        DeliverTrigger(self.gameObject, other, kind);
-        if (selfBody != null && selfBody.gameObject != self.gameObject) DeliverTrigger(selfBody.gameObject, other, kind);
-    }
-
-    private static void DeliverTrigger(GameObject go, Collider2D other, ContactEvent kind)
-    {
-        if (!go.activeInHierarchy) return;
-        var comps = go.components;
-        var n = comps.Count;
-        for (var i = 0; i < n && i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!Receives(c)) continue;
-            var info = c.TypeInfo;
-            switch (kind)
-            {
-                case ContactEvent.Enter: if (info.HasTriggerEnter) c.OnTriggerEnter2D(other); break;
-                case ContactEvent.Stay: if (info.HasTriggerStay) c.OnTriggerStay2D(other); break;
-                default: if (info.HasTriggerExit) c.OnTriggerExit2D(other); break;
-            }
-            if (!go.activeInHierarchy) return;
-        }
+        Deliver(self.gameObject, other, null, kind);
+        if (selfBody != null && selfBody.gameObject != self.gameObject) Deliver(selfBody.gameObject, other, null, kind);
     }
 
     private static void SendCollision(ContactPair p, bool sideA, ContactEvent kind)
@@ -283,8 +263,9 @@ internal sealed class ContactTracker
         var bodyGo = selfBody != null && selfBody.gameObject != go ? selfBody.gameObject : null;
         if (!Wants(go) && (bodyGo == null || !Wants(bodyGo))) return;
         var col = p.CollisionFor(sideA, kind == ContactEvent.Exit);
-        DeliverCollision(go, col, kind);
-        if (bodyGo != null) DeliverCollision(bodyGo, col, kind);
+        var other = sideA ? p.b : p.a;
+        Deliver(go, other, col, kind);
+        if (bodyGo != null) Deliver(bodyGo, other, col, kind);
     }
 
     private static bool Wants(GameObject go)
@@ -296,7 +277,13 @@ internal sealed class ContactTracker
         return false;
     }
 
-    private static void DeliverCollision(GameObject go, Collision2D col, ContactEvent kind)
+    /// <summary>
+    /// Tells the object's components of one contact event, in their order on the object: the trigger
+    /// callbacks with <paramref name="other"/>, or, for a collision (<paramref name="col"/> given), the
+    /// collision callbacks. Components added meanwhile wait for the next event; the object being
+    /// deactivated by a callback ends the round.
+    /// </summary>
+    private static void Deliver(GameObject go, Collider2D other, Collision2D? col, ContactEvent kind)
     {
         if (!go.activeInHierarchy) return;
         var comps = go.components;
@@ -305,14 +292,31 @@ internal sealed class ContactTracker
         {
             var c = comps[i];
             if (!Receives(c)) continue;
-            var info = c.TypeInfo;
-            switch (kind)
-            {
-                case ContactEvent.Enter: if (info.HasCollisionEnter) c.OnCollisionEnter2D(col); break;
-                case ContactEvent.Stay: if (info.HasCollisionStay) c.OnCollisionStay2D(col); break;
-                default: if (info.HasCollisionExit) c.OnCollisionExit2D(col); break;
-            }
+            if (col == null) Trigger(c, other, kind);
+            else Collide(c, col, kind);
             if (!go.activeInHierarchy) return;
+        }
+    }
+
+    private static void Trigger(Component c, Collider2D other, ContactEvent kind)
+    {
+        var info = c.TypeInfo;
+        switch (kind)
+        {
+            case ContactEvent.Enter: if (info.HasTriggerEnter) c.OnTriggerEnter2D(other); break;
+            case ContactEvent.Stay: if (info.HasTriggerStay) c.OnTriggerStay2D(other); break;
+            default: if (info.HasTriggerExit) c.OnTriggerExit2D(other); break;
+        }
+    }
+
+    private static void Collide(Component c, Collision2D col, ContactEvent kind)
+    {
+        var info = c.TypeInfo;
+        switch (kind)
+        {
+            case ContactEvent.Enter: if (info.HasCollisionEnter) c.OnCollisionEnter2D(col); break;
+            case ContactEvent.Stay: if (info.HasCollisionStay) c.OnCollisionStay2D(col); break;
+            default: if (info.HasCollisionExit) c.OnCollisionExit2D(col); break;
         }
     }
 

@@ -2,8 +2,8 @@ namespace CloverFarm.Platform;
 
 /// <summary>
 /// Loads scenes for a world. A load asked for during a frame happens at the end of that frame: the
-/// old scene's objects are disabled and destroyed (except those kept alive), the new scene's are
-/// built, woken and enabled, the loaded event fires, and their start comes before their first update.
+/// old scene's objects are disabled and destroyed (except those kept alive), time runs at normal speed
+/// again, the new scene's are built, woken and enabled, the loaded event fires, and their start comes before their first update.
 /// An unknown scene is logged and the current scene stays.
 /// </summary>
 public sealed class SceneDirector
@@ -20,6 +20,9 @@ public sealed class SceneDirector
 
     public SceneRegistry Registry { get; } = new();
     public SceneInfo Active { get; private set; } = new("", -1);
+
+    /// <summary>A scene load has been asked for (now or in the background) and has not happened yet.</summary>
+    public bool IsChanging => pending != null || background != null;
 
     /// <summary>Raised after a scene has loaded, with the scene.</summary>
     public event Action<SceneInfo>? sceneLoaded;
@@ -131,6 +134,8 @@ public sealed class SceneDirector
     {
         world.DestroySceneObjects();
         world.OnSceneUnloaded();
+        // A scene left while paused (a pop-up open) must not hand its pause on: every scene starts running.
+        world.Time.timeScale = 1f;
         Active = info;
         var firstNew = world.objects.Count;
         world.IsBuilding = true;

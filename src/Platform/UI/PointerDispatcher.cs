@@ -118,7 +118,7 @@ internal sealed class PointerDispatcher
         p.pressed = null;
         var at = UIRaycaster.ScreenToWorld(world, screen);
         var control = UIRaycaster.ControlOf(UIRaycaster.Raycast(world.UI.Layout.SortedCanvases(), at));
-        if (control == null || !control.IsInteractable) return;
+        if (control == null || !control.IsInteractable || UIPressGate.Holds(control)) return;
         // One finger per control: a second finger on a held control does nothing.
         if (control.IsPressed) return;
         p.pressed = control;

@@ -125,6 +125,9 @@ public abstract class UISelectable : Component
     /// <summary>The press ended without a lift (the control was hidden or its finger vanished).</summary>
     private protected virtual void OnCanceled() { }
 
+    /// <summary>Drawn as pressed even with no finger on it (a latched virtual button).</summary>
+    private protected virtual bool ShowsHeld => false;
+
     internal void Cancel()
     {
         if (!IsPressed) return;
@@ -136,7 +139,7 @@ public abstract class UISelectable : Component
     {
         if (!target) return;
         target!.tintColor = !IsInteractable ? disabledColor
-            : IsPressed && pointerInside ? pressedColor
+            : (IsPressed && pointerInside) || ShowsHeld ? pressedColor
             : normalColor;
     }
 }

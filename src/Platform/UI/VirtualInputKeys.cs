@@ -8,7 +8,8 @@ public readonly record struct VirtualButtonKey(string Button, KeyCode Key);
 
 /// <summary>
 /// Keys that stand in for the on-screen joystick and buttons on a keyboard: arrows for the axes
-/// "Horizontal" and "Vertical", Space for "Shoot", W and S for "RightRace" and "LeftRace". Applied
+/// "Horizontal" and "Vertical", Space for "Shoot", W or the right arrow for "RightRace" and S or the
+/// left arrow for "LeftRace". Applied
 /// by the event system each frame while a key is held; an axis ignores its keys while a joystick
 /// feeding it is dragged or switched off for use. Each world starts with these; change the lists freely.
 /// </summary>
@@ -25,5 +26,7 @@ public sealed class VirtualInputKeys
         new("Shoot", KeyCode.Space),
         new("RightRace", KeyCode.W),
         new("LeftRace", KeyCode.S),
+        new("RightRace", KeyCode.RightArrow),
+        new("LeftRace", KeyCode.LeftArrow),
     };
 }

@@ -22,6 +22,19 @@ internal sealed class VirtualInputWriter
     public void Add(VirtualButton b) { if (!buttons.Contains(b)) buttons.Add(b); }
     public void Remove(VirtualButton b) => buttons.Remove(b);
 
+    /// <summary>Clears the latch of every other latching button that feeds the same axis or button.</summary>
+    public void ReleaseLatchedLike(VirtualButton latching)
+    {
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var b = buttons[i];
+            if (b == latching || !b.IsLatched) continue;
+            var sameAxis = !string.IsNullOrEmpty(b.axisName) && b.axisName == latching.axisName;
+            var sameButton = !string.IsNullOrEmpty(b.buttonName) && b.buttonName == latching.buttonName;
+            if (sameAxis || sameButton) b.SetLatched(false);
+        }
+    }
+
     public void Apply(InputState input)
     {
         wantedAxes.Clear();
@@ -39,7 +52,7 @@ internal sealed class VirtualInputWriter
         for (var i = 0; i < buttons.Count; i++)
         {
             var b = buttons[i];
-            if (!b.IsPressed || !b.IsInteractable) continue;
+            if (!b.IsHeld || !b.IsInteractable) continue;
             if (!string.IsNullOrEmpty(b.buttonName)) wantedButtons.Add(b.buttonName);
             if (!string.IsNullOrEmpty(b.axisName))
                 wantedAxes[b.axisName] = Math.Clamp(wantedAxes.GetValueOrDefault(b.axisName) + b.axisValue, -1f, 1f);

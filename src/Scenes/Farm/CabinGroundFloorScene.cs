@@ -66,6 +66,7 @@ public static class CabinGroundFloorScene
 
         var hud = ShellKit.Farm(rig.Camera, BuildNumber);
         var bar = AddCast(rig, table.ChairLeft, table.ChairRight, sofa.Furniture, hud.Canvas.transform);
+        CabinPuzzleBoard.Build(rig.Camera);
         ShellKit.Wire(rig, hud, bar, Shell(frontDoor.nextButton!, stairs, shelf.ToyCar, fruit.Orange));
     }
 

@@ -138,6 +138,7 @@ public static class CabinUpperFloorScene
         TetherKit.Build("Hanging Toy", "hanging-toy", new Vector3(-2.5f, 2.55f, 0f), beamHook,
             new Vector2(-3.6f, 1.3f), new Vector2(-1.4f, 3.3f)).tappingSound = SoundBank.Get("ding");
 
+        UpperFloorToyCar.Build(rig.Camera);
         ShellKit.Wire(rig, hud, bar, Shell(stairsDown, toyBlocks: toys[1], toyCar: toys[3]));
     }
 

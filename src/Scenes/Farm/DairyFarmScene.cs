@@ -31,8 +31,8 @@ public static class DairyFarmScene
         Hill();
         var carried = new List<Interactable>();
         Horse();
-        carried.AddRange(Cow());
-        carried.AddRange(Sheep());
+        carried.AddRange(DairyMilking.Cow());
+        carried.AddRange(DairyMilking.Sheep());
         Pig();
         carried.AddRange(HenHouse());
         carried.AddRange(EggMachine());
@@ -54,12 +54,12 @@ public static class DairyFarmScene
         CastInScene.Mover(rig);
         var bar = CastInScene.Add(rig, [], hud.Canvas.transform);
         ShellKit.Wire(rig, hud, bar,
-            Shell(gardenGate.nextButton!, warehouseSign, Among(carried, "Shearing Machine"), Among(carried, "Chick")));
+            Shell(gardenGate.nextButton!, warehouseSign, Among(carried, "Milk Bucket"), Among(carried, "Chick")));
     }
 
     // ---- the shell: the coins, the locked things, the gate to the garden, the path to the warehouse ----
 
-    private static FarmShell Shell(GameObject gardenWay, GameObject warehouseSign, GameObject shearingMachine, GameObject chick) => new(
+    private static FarmShell Shell(GameObject gardenWay, GameObject warehouseSign, GameObject spareBucket, GameObject chick) => new(
         CoinLabel: "Dairy Farm",
         // On the two hay bales, on the dirt path, behind the pig, before the hen house, at both ends of the yard.
         CoinsAt:
@@ -68,10 +68,10 @@ public static class DairyFarmScene
             new(3.2f, -2.35f, 0f), new(6.5f, -2.7f, 0f), new(12.0f, -2.5f, 0f), new(-9.4f, -4.4f, 0f),
         ],
         CoinAmounts: [3, 1, 2, 4, 1, 5, 2, 3],
-        // Both padlocks hang a little above their things, so the price tags stay clear of the screen's bottom edge.
+        // A spare bucket and a chick, never a chore's only tool. Both padlocks hang a little above their things, so the price tags stay clear of the screen's bottom edge.
         Locks:
         [
-            new(shearingMachine, 35, "DairyFarmLock_ShearingMachine", At: new Vector3(-1.1f, -3.95f, 0f)),
+            new(spareBucket, 35, "DairyFarmLock_MilkBucket", At: new Vector3(-8.1f, -3.75f, 0f)),
             new(chick, 15, "DairyFarmLock_Chick", At: new Vector3(9.0f, -3.5f, 0f)),
         ],
         Doors:
@@ -103,30 +103,6 @@ public static class DairyFarmScene
         // Where the horse will eat and drink what is held to its mouth.
         PlayKit.Area("Horse Mouth", new Vector3(-11.6f, -2.6f, 0f), new Vector2(0.9f, 0.8f), null, order: 20,
             points: new[] { Vector2.Zero });
-    }
-
-    /// <summary>The cow, her milking board (a place for the bucket) and the milk bucket.</summary>
-    private static IEnumerable<Interactable> Cow()
-    {
-        var cow = SpriteObj("Cow", "cow", -6.4f, -2.85f, "Background", 4);
-        Breathe(cow.transform, 0.012f, 2.1f, 0.5f);
-        Blink(cow, "cow-eyelid", 3.1f, new Vector2(98, 140), new Vector2(140, 140));
-
-        SpriteObj("Milking Board", "milking-board", -5.9f, -4.95f, "Background", 6);
-        var place = PlayKit.Area("Milking Place", new Vector3(-5.9f, -4.5f, 0f), new Vector2(1.7f, 0.8f), null, order: 20,
-            points: new[] { Vector2.Zero });
-
-        var bucket = Carried("Milk Bucket", "milk-bucket", -8.1f, -4.7f);
-        PlayKit.AllowAreas(new[] { bucket }, place);
-        yield return bucket;
-    }
-
-    private static IEnumerable<Interactable> Sheep()
-    {
-        var sheep = SpriteObj("Sheep", "sheep", -2.7f, -3.3f, "Background", 4, scale: 0.9f);
-        Breathe(sheep.transform, 0.02f, 1.5f, 0.2f);
-        Blink(sheep, "sheep-eyelid", 3.7f, new Vector2(69, 114), new Vector2(99, 114));
-        yield return Carried("Shearing Machine", "shearing-machine", -1.0f, -4.75f);
     }
 
     private static void Pig()
@@ -196,7 +172,7 @@ public static class DairyFarmScene
     /// Eyelids over an animal's eyes (pixel positions in its art), drawn just above it; every lid of
     /// the animal has the same open time, so its eyes blink together.
     /// </summary>
-    private static void Blink(GameObject animal, string lidSprite, float openSeconds, params Vector2[] eyes)
+    public static void Blink(GameObject animal, string lidSprite, float openSeconds, params Vector2[] eyes)
     {
         var body = animal.GetComponent<SpriteRenderer>()!;
         for (var i = 0; i < eyes.Length; i++)

@@ -39,7 +39,7 @@ public static class FishFarmScene
         var pond = FishFarmPond.Build(BasketLanding);
         Ducks();
         Reeds();
-        carried.AddRange(CampfirePlace());
+        carried.AddRange(FishFarmCampfire.Build());
         carried.AddRange(CaughtFishBasket());
         carried.Add(Carried("Toy Sailboat", "toy-sailboat", -4.3f, PierTop)); // a toy to sail along the pier
         Sort(sorter, carried);
@@ -66,11 +66,11 @@ public static class FishFarmScene
 
     private static FarmShell Shell(GameObject gardenSign, GameObject warehouseSign, GameObject toySailboat, GameObject bigFish) => new(
         CoinLabel: "Fish Farm",
-        // On the pier's planks, on the chopping stump, on the far bank and on the right bank.
+        // On the pier's planks, on the left bank, on the far bank and on the right bank.
         CoinsAt:
         [
-            new(-8.3f, -1.62f, 0f), new(-7.45f, -1.62f, 0f), new(-11.55f, -3.62f, 0f), new(3.0f, -1.8f, 0f),
-            new(5.8f, -1.8f, 0f), new(7.6f, -1.8f, 0f), new(11.7f, -3.2f, 0f), new(-9.25f, -1.62f, 0f),
+            new(-8.3f, -1.62f, 0f), new(-7.45f, -1.62f, 0f), new(-12.0f, -1.75f, 0f), new(3.0f, -1.8f, 0f),
+            new(5.8f, -1.8f, 0f), new(7.6f, -1.8f, 0f), new(11.7f, -3.2f, 0f), new(-3.6f, -1.62f, 0f),
         ],
         CoinAmounts: [2, 1, 3, 1, 4, 2, 5, 3],
         Locks:
@@ -108,17 +108,6 @@ public static class FishFarmScene
             var reeds = SpriteObj($"Reeds {i + 1}", "reeds", x, y, "Background", 20, scale: scale, flipX: i % 2 == 1);
             Sway(reeds.transform, 3f, 1.8f + i * 0.3f);
         }
-    }
-
-    /// <summary>The fire pit, the chopping stump with the axe on it, a log and the flint stones.</summary>
-    private static IEnumerable<Interactable> CampfirePlace()
-    {
-        SpriteObj("Fire Pit", "fire-pit", -11.0f, -2.5f, "Background", 3);
-        SpriteObj("Chopping Stump", "chopping-stump", -11.55f, -4.95f, "Background", 5);
-
-        yield return Carried("Axe", "axe", -10.55f, -4.95f, rotation: 12f); // leaning on the stump
-        yield return Carried("Log", "log", -9.6f, -3.5f);
-        yield return Carried("Flint Stones", "flint-stone", -9.2f, -4.45f);
     }
 
     /// <summary>A basket on the pier holding two caught fish, which can be carried off and put back.</summary>

@@ -42,8 +42,9 @@ public static class CastInScene
 
     /// <summary>
     /// The bar with the whole cast (the four locked characters too, until their unlocking exists),
-    /// each character allowed onto the seats and listed for the height sort, and every carried object
-    /// the sorter lists so far allowed into every hand. Call it after the scene's carried objects are listed.
+    /// each character allowed onto the seats and listed for the height sort. The hands take what a
+    /// child carries once the scene is wired (<see cref="GiveHands"/>), so the cast may come in at any
+    /// point of the build.
     /// </summary>
     public static CharacterBarParts Add(PlayWorld rig, IReadOnlyList<PlacingObjectData> seats, Transform? canvas = null)
     {
@@ -53,14 +54,6 @@ public static class CastInScene
         var seatColliders = new Collider2D[seats.Count];
         for (var i = 0; i < seats.Count; i++) seatColliders[i] = seats[i].GetComponent<Collider2D>()!;
 
-        var hands = new List<Collider2D>();
-        foreach (var member in bar.Characters) hands.AddRange(CastBuilder.HandColliders(member));
-        foreach (var listed in rig.Sorter.arrayOfInteractableObjects)
-        {
-            var body = listed.GetComponent<Interactable>();
-            if (body != null) body.arrayOfAreasToCollideWith = [.. body.arrayOfAreasToCollideWith, .. hands];
-        }
-
         foreach (var member in bar.Characters)
         {
             member.Root.transform.localScale = new Vector3(WorldScale, WorldScale, 1f);
@@ -68,6 +61,29 @@ public static class CastInScene
             rig.Sorter.arrayOfInteractableObjects.Add(member.Root);
         }
         return bar;
+    }
+
+    /// <summary>
+    /// Every carried object the sorter lists (the characters apart) may also go into every hand of
+    /// the cast; a hand it already has is not added twice. The shell's wiring calls it once the whole
+    /// place is built, so the order in which a builder made its things does not matter.
+    /// </summary>
+    public static void GiveHands(PlayWorld rig, CharacterBarParts bar)
+    {
+        var hands = new List<Collider2D>();
+        var characters = new HashSet<GameObject>();
+        foreach (var member in bar.Characters)
+        {
+            hands.AddRange(CastBuilder.HandColliders(member));
+            characters.Add(member.Root);
+        }
+        foreach (var listed in rig.Sorter.arrayOfInteractableObjects)
+        {
+            var body = listed.GetComponent<Interactable>();
+            if (body == null || characters.Contains(listed)) continue;
+            var missing = hands.Where(h => Array.IndexOf(body.arrayOfAreasToCollideWith, h) < 0);
+            body.arrayOfAreasToCollideWith = [.. body.arrayOfAreasToCollideWith, .. missing];
+        }
     }
 
     /// <summary>

@@ -12,7 +12,7 @@ internal static partial class PopUpKit
     public static GameObject CollectLetters(Transform canvas, CharacterUnlockScript unlocking, IReadOnlyList<string> word)
     {
         var popUp = Holder("CollectLettersPopUp", canvas);
-        var panel = Panel(popUp);
+        var panel = Panel(popUp, unlocking.OkButtonPressed);
         UiKit.Image("Padlock", panel, "padlock", Centre, new Vector2(0f, 150f), new Vector2(96f, 119f), raycastTarget: false);
         var first = -(word.Count - 1) * 0.5f * 130f;
         for (var i = 0; i < word.Count; i++)
@@ -30,7 +30,7 @@ internal static partial class PopUpKit
     public static GameObject UnlockCharacter(Transform canvas, CharacterUnlockScript unlocking, out UIImage picture)
     {
         var popUp = Holder("UnlockCharacterPopUp", canvas);
-        var panel = Panel(popUp);
+        var panel = Panel(popUp, () => unlocking.UnlockPopUpButtonPressed(0));
         picture = UiKit.Image("CharacterPicture", panel, "white-square", Centre, new Vector2(0f, 60f), new Vector2(250f, 250f), raycastTarget: false);
         picture.preserveAspect = true;
         UiKit.Image("OpenPadlock", panel, "padlock-open", Centre, new Vector2(175f, 130f), new Vector2(96f, 119f), raycastTarget: false);

@@ -31,7 +31,7 @@ internal static partial class PopUpKit
     public static GameObject Unlock(Transform canvas, ItemUnlockingScript unlocking)
     {
         var popUp = Holder("UnlockPopUp", canvas);
-        var panel = Panel(popUp);
+        var panel = Panel(popUp, unlocking.CrossButton);
 
         var picture = UiKit.Image("ItemPicture", panel, "white-square", Centre, new Vector2(0f, 70f), PictureBox, raycastTarget: false);
         picture.preserveAspect = true;
@@ -62,7 +62,7 @@ internal static partial class PopUpKit
     public static GameObject NotEnoughCoins(Transform canvas, ItemUnlockingScript unlocking)
     {
         var popUp = Holder("NotEnoughCoinPopUp", canvas);
-        var panel = Panel(popUp);
+        var panel = Panel(popUp, unlocking.OkButtonPressed);
 
         UiKit.Image("EmptyPurse", panel, "not-enough-coins", Centre, new Vector2(0f, 92f), new Vector2(276f, 234f), raycastTarget: false);
         UiKit.Image("PriceCoin", panel, "coin", Centre, new Vector2(-55f, -65f), new Vector2(76f, 76f), raycastTarget: false);
@@ -102,8 +102,15 @@ internal static partial class PopUpKit
         return holder.gameObject;
     }
 
-    private static Transform Panel(GameObject popUp) =>
-        UiKit.Image("Panel", popUp.transform, "panel", Centre, Vector2.Zero).transform;
+    /// <summary>The wooden panel; it grows in as the pop-up opens, and the back key does what <paramref name="back"/> does.</summary>
+    private static Transform Panel(GameObject popUp, Action back)
+    {
+        var panel = UiKit.Image("Panel", popUp.transform, "panel", Centre, Vector2.Zero).transform;
+        var show = popUp.AddComponent<PopUpShow>();
+        show.board = panel;
+        show.onBack = back;
+        return panel;
+    }
 
     private static void Price(Transform parent, Vector2 at, string colorHex, float size, ItemUnlockingScript unlocking)
     {

@@ -49,7 +49,8 @@ public static partial class ShellKit
         return new Hud(camera, canvas, coins, icon, left, right, sceneNumber);
     }
 
-    private static (CoinCollectionSystem coins, GameObject icon) CoinCounter(Transform canvas, int starterCoins)
+    /// <summary>The coin counter in the top-left corner with its coin system, floating amount and reward coins; returns the system and the icon coins fly to.</summary>
+    public static (CoinCollectionSystem coins, GameObject icon) CoinCounter(Transform canvas, int starterCoins = DefaultStarterCoins)
     {
         var panel = UiKit.Image("CoinCounter", canvas, "coin-counter-bg", TopLeft, CounterAt, raycastTarget: false);
         // The panel art has the coin spot at (64, 56) and the number area at x 130..330 of its 360 x 120.

@@ -21,7 +21,7 @@ public static partial class ShellKit
     public static Hud Farm(Camera camera, int sceneNumber, int starterCoins = DefaultStarterCoins)
     {
         Fader();
-        GameManager();
+        GameManager().gameObject.AddComponent<FarmMusicScript>();
         BackKey();
         return Hud(camera, sceneNumber, starterCoins);
     }

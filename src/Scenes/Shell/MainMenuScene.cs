@@ -58,7 +58,7 @@ public static class MainMenuScene
         menu.rateUsButton.onClick.AddListener(menu.OnClickRateUs);
         menu.moreGamesButton.onClick.AddListener(menu.MoreGamesButtonPressed);
 
-        menu.exit = ExitQuestion(sound).gameObject;
+        menu.exit = ExitQuestion(sound, menu).gameObject;
     }
 
     private static readonly Vector2 Center = new(0.5f, 0.5f);
@@ -207,7 +207,7 @@ public static class MainMenuScene
     /// The back key's pop-up on its own canvas above the menu: a dark backdrop that catches every touch,
     /// a board with an open door, the question, and yes and no.
     /// </summary>
-    private static ExitPopUp ExitQuestion(SoundManager sound)
+    private static ExitPopUp ExitQuestion(SoundManager sound, MainMenuScript menu)
     {
         var canvas = UiKit.Canvas("ExitCanvas", sortingOrder: 10);
         var holder = Stretched("ExitPopUp", canvas.transform);
@@ -223,6 +223,9 @@ public static class MainMenuScene
 
         var board = UiKit.Image("ExitPopBg", holder.transform, "panel", Center, Vector2.Zero);
         exit.ExitPopBg = board.gameObject;
+        exit.menu = menu;
+        // The board grows in, and yes and no answer only presses begun after that.
+        board.gameObject.AddComponent<PopUpShow>().board = board.transform;
         UiKit.Image("ExitPicture", board.transform, "exit-door", Center, new Vector2(0f, 95f), raycastTarget: false);
         UiKit.Text("ExitQuestion", board.transform, "Leave the game?", Center, new Vector2(0f, -45f), new Vector2(640f, 70f), fontSize: 54f);
         var yes = UiKit.Button("YesButton", board.transform, "btn-yes", Center, new Vector2(-150f, -160f));

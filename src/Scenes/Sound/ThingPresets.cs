@@ -52,6 +52,12 @@ internal static class ThingPresets
         ["clock-tick"] = () => new SketchSynth(1f).Tone(0, 0.03f, 2800, 2600, 1, Wave.Square, 0.001f, 120).Tone(0.5f, 0.03f, 2200, 2000, 0.8f, Wave.Square, 0.001f, 120).Done(0.5f),
         ["squeak"] = () => new SketchSynth(0.3f).Tone(0, 0.3f, 900, 1400, 0.8f, Wave.Triangle, 0.01f, 6).Done(0.45f),
         ["vroom"] = () => new SketchSynth(0.6f).Tone(0, 0.6f, 90, 160, 1, Wave.Saw, 0.02f, 3).Done(0.45f),
+        // A sing-song "uh-oh" for a try that was not right: never harsh.
+        ["uh-oh"] = () => new SketchSynth(0.7f).Tone(0, 0.25f, A4, G4, 0.7f, Wave.Triangle, 0.02f, 4).Tone(0.3f, 0.35f, E4, E4 * 0.9f, 0.7f, Wave.Triangle, 0.02f, 3).Done(0.45f),
+        // The parking game: a bump, the alarm of the last bump, the barrier sliding.
+        ["bump"] = () => new SketchSynth(0.35f).Tone(0, 0.3f, 160, 70, 1, Wave.Sine, 0.001f, 10).Noise(0, 0.08f, 0.7f, 0.35f).Done(0.65f),
+        ["car-alarm"] = () => new SketchSynth(1.6f).Notes(0, 0.2f, 0.6f, Wave.Square, 880, 660, 880, 660, 880, 660, 880, 660).Done(0.35f),
+        ["barrier"] = () => new SketchSynth(1f).Tone(0, 1f, 220, 260, 0.5f, Wave.Saw, 0.05f, 1.5f).Noise(0, 1f, 0.2f, 0.1f, 0.05f, 1).SmoothEdges().Done(0.4f),
         // Fishing: the reel's ratchet while the line runs, a happy bloop when a fish comes aboard.
         ["reel"] = () => Ratchet(1.2f, 0.045f),
         ["fish-catch"] = () => new SketchSynth(0.45f).Tone(0, 0.18f, 300, 700, 1, Wave.Sine, 0.002f, 10).Tone(0.16f, 0.28f, E5, G5, 0.7f, Wave.Triangle, 0.005f, 7).Done(0.6f),
@@ -79,5 +85,5 @@ internal static class ThingPresets
     }
 
     /// <summary>Presets that play round and round.</summary>
-    public static readonly HashSet<string> Loops = new() { "pour", "flame", "radio-music", "reel", "soil", "clipper" };
+    public static readonly HashSet<string> Loops = new() { "pour", "flame", "radio-music", "reel", "soil", "clipper", "barrier" };
 }

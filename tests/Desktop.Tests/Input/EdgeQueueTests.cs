@@ -15,7 +15,7 @@ public sealed class EdgeQueueTests
     [InlineData("D,pD", "101")]           // a key released and pressed again inside one frame
     [InlineData("ppU", "1010")]           // two quick presses of a key inside one frame
     [InlineData("dd,uu", "10")]           // repeated reports of one level count once
-    public void Every_change_is_seen_in_order(string reports, string levels)
+    public void EveryChangeIsSeenInOrder(string reports, string levels)
     {
         var queue = new EdgeQueue();
         var frames = reports.Split(',');
@@ -39,7 +39,7 @@ public sealed class EdgeQueueTests
     }
 
     [Fact]
-    public void Lifting_forgets_what_waits()
+    public void LiftingForgetsWhatWaits()
     {
         var queue = new EdgeQueue();
         queue.Saw(true); queue.Saw(false); queue.Saw(true);

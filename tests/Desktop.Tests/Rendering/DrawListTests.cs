@@ -6,7 +6,7 @@ namespace CloverFarm.Desktop.Tests.Rendering;
 public sealed class DrawListTests
 {
     [Fact]
-    public void Renderers_are_drawn_by_layer_then_order_then_creation_and_hidden_ones_are_left_out()
+    public void RenderersAreDrawnByLayerThenOrderThenCreationAndHiddenOnesAreLeftOut()
     {
         using var host = new HeadlessHost(r => r.Register("Sorting", -1, () =>
         {

@@ -18,7 +18,7 @@ public sealed class ImmediateDrawTests
     }
 
     [Fact]
-    public void Only_the_last_pass_of_a_frame_is_kept_and_drawing_outside_a_pass_is_ignored()
+    public void OnlyTheLastPassOfAFrameIsKeptAndDrawingOutsideAPassIsIgnored()
     {
         using var host = new HeadlessHost(r => r.Register("Fade", -1, () => new GameObject("Fader").AddComponent<Fader>()));
         host.Load("Fade").Step(3);

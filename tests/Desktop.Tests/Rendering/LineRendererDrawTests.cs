@@ -6,7 +6,7 @@ namespace CloverFarm.Desktop.Tests.Rendering;
 public sealed class LineRendererDrawTests
 {
     [DisplayFact]
-    public void A_balloons_thread_is_drawn_from_its_anchor_to_the_balloon()
+    public void ABalloonsThreadIsDrawnFromItsAnchorToTheBalloon()
     {
         using var temp = GameProcess.TempFolder();
         var dir = temp.Path;

@@ -29,7 +29,7 @@ public sealed class PictureCacheTests : IDisposable
     private string EntryPath(string key) => Path.Combine(folder, key + ".px");
 
     [Fact]
-    public void A_stored_picture_reads_back_the_same_in_a_later_cache_over_the_folder()
+    public void AStoredPictureReadsBackTheSameInALaterCacheOverTheFolder()
     {
         var key = PictureCache.KeyOf(Svg, 1.5f);
         var picture = Picture(33, 17);
@@ -44,7 +44,7 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
-    public void The_key_follows_the_file_content_and_the_scale()
+    public void TheKeyFollowsTheFileContentAndTheScale()
     {
         var edited = Svg.Select(b => b == (byte)'7' ? (byte)'8' : b).ToArray();
         var keys = new[] { PictureCache.KeyOf(Svg, 1f), PictureCache.KeyOf(Svg, 1.41f), PictureCache.KeyOf(edited, 1f) };
@@ -58,7 +58,7 @@ public sealed class PictureCacheTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void A_damaged_entry_is_not_used_and_is_removed_so_it_can_be_made_again(string damage)
+    public void ADamagedEntryIsNotUsedAndIsRemovedSoItCanBeMadeAgain(string damage)
     {
         var cache = Open();
         var key = PictureCache.KeyOf(Svg, 1f);
@@ -85,7 +85,7 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_that_cannot_be_made_gives_no_cache_and_a_reason()
+    public void AFolderThatCannotBeMadeGivesNoCacheAndAReason()
     {
         Directory.CreateDirectory(folder);
         var file = Path.Combine(folder, "a-file");
@@ -96,7 +96,7 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
-    public void Workers_rasterize_a_picture_once_and_a_later_run_reads_it_from_the_cache()
+    public void WorkersRasterizeAPictureOnceAndALaterRunReadsItFromTheCache()
     {
         const string name = "apple";
         var bucket = SpriteTextures.BucketFor(72f);
@@ -122,7 +122,7 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
-    public void A_picture_taken_back_before_a_worker_reaches_it_is_not_made()
+    public void APictureTakenBackBeforeAWorkerReachesItIsNotMade()
     {
         using var workers = new PictureWorkers(null, 1, start: false);
         var bucket = SpriteTextures.BucketFor(72f);
@@ -150,7 +150,7 @@ public sealed class PictureCacheTests : IDisposable
     [InlineData(5, 3, 3)]
     [InlineData(256, 64, 9)]
     [InlineData(1000, 7, 10)]
-    public void The_mipmap_chain_halves_down_to_one_pixel(int width, int height, int levels)
+    public void TheMipmapChainHalvesDownToOnePixel(int width, int height, int levels)
     {
         var image = Mipmaps.Of(Picture(width, height));
 
@@ -161,7 +161,7 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
-    public void Each_mipmap_pixel_is_the_average_of_the_four_below_it()
+    public void EachMipmapPixelIsTheAverageOfTheFourBelowIt()
     {
         var pixels = new byte[2 * 2 * 4];
         byte[] reds = [0, 100, 200, 255];

@@ -16,7 +16,7 @@ public sealed class SvgRasterizerTests
     [InlineData(1f, 64, 32)]
     [InlineData(0.5f, 32, 16)]
     [InlineData(1.5f, 96, 48)]
-    public void The_picture_is_rasterized_at_the_scale_asked_for(float scale, int width, int height)
+    public void ThePictureIsRasterizedAtTheScaleAskedFor(float scale, int width, int height)
     {
         var image = SvgRasterizer.RasterizeText(HalfRed, scale, out var error);
 
@@ -26,7 +26,7 @@ public sealed class SvgRasterizerTests
     }
 
     [Fact]
-    public void Pixels_have_straight_alpha_and_transparent_ones_take_their_neighbours_colour()
+    public void PixelsHaveStraightAlphaAndTransparentOnesTakeTheirNeighboursColour()
     {
         var image = SvgRasterizer.RasterizeText(HalfRed, 1f, out _)!;
 
@@ -41,21 +41,21 @@ public sealed class SvgRasterizerTests
     [Theory]
     [InlineData("<svg")]
     [InlineData("not xml at all")]
-    public void A_broken_picture_gives_a_reason_instead_of_a_crash(string text)
+    public void ABrokenPictureGivesAReasonInsteadOfACrash(string text)
     {
         Assert.Null(SvgRasterizer.RasterizeText(text, 1f, out var error));
         Assert.False(string.IsNullOrEmpty(error));
     }
 
     [Fact]
-    public void A_missing_file_gives_a_reason()
+    public void AMissingFileGivesAReason()
     {
         Assert.Null(SvgRasterizer.Rasterize("/no/such/picture.svg", 1f, out var error));
         Assert.NotNull(error);
     }
 
     [Fact]
-    public void Every_picture_of_the_art_folder_rasterizes_at_its_viewbox_size()
+    public void EveryPictureOfTheArtFolderRasterizesAtItsViewboxSize()
     {
         var names = SpriteCatalog.AllNames();
         Assert.NotEmpty(names);

@@ -8,7 +8,7 @@ public sealed class SoundBankTests
     public static readonly TheoryData<string> Every = new(SoundBank.Names);
 
     [Fact]
-    public void Every_named_sound_is_there()
+    public void EveryNamedSoundIsThere()
     {
         string[] wanted =
         {
@@ -25,7 +25,7 @@ public sealed class SoundBankTests
 
     [Theory]
     [MemberData(nameof(Every))]
-    public void A_sound_is_audible_never_clips_and_comes_out_the_same_every_time(string name)
+    public void ASoundIsAudibleNeverClipsAndComesOutTheSameEveryTime(string name)
     {
         var clip = SoundBank.Get(name);
         var samples = clip.samples;
@@ -53,14 +53,14 @@ public sealed class SoundBankTests
     [InlineData("minigame-music", 8f, 16f)]
     [InlineData("click", 0.01f, 0.2f)]
     [InlineData("cow", 0.5f, 2f)]
-    public void Lengths_suit_their_use(string name, float shortest, float longest)
+    public void LengthsSuitTheirUse(string name, float shortest, float longest)
     {
         var length = SoundBank.Get(name).length;
         Assert.InRange(length, shortest, longest);
     }
 
     [Fact]
-    public void An_unknown_name_plays_silence_and_says_so()
+    public void AnUnknownNamePlaysSilenceAndSaysSo()
     {
         using var host = new HeadlessHost(_ => { });
         var clip = SoundBank.Get("no-such-sound");
@@ -74,7 +74,7 @@ public sealed class SoundBankTests
     [InlineData("C4", 261.63f)]
     [InlineData("F#5", 739.99f)]
     [InlineData("Bb2", 116.54f)]
-    public void Note_names_give_their_frequencies(string note, float hz)
+    public void NoteNamesGiveTheirFrequencies(string note, float hz)
     {
         Assert.Equal(hz, NoteFrequency.Of(note), 0.01f);
     }

@@ -51,20 +51,3 @@ public static class GameProcess
     /// <summary>A fresh folder under the system's temporary folder, for screenshots and data, removed when disposed.</summary>
     public static TempFolder TempFolder() => new();
 }
-
-/// <summary>A fresh folder under the system's temporary folder, removed with its contents when disposed.</summary>
-public sealed class TempFolder : IDisposable
-{
-    public TempFolder() => Directory.CreateDirectory(Path);
-
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "cloverfarm-tests", Guid.NewGuid().ToString("N"));
-
-    public string File(string name) => System.IO.Path.Combine(Path, name);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Path, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-    }
-}

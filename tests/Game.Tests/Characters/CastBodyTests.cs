@@ -23,7 +23,7 @@ public class CastBodyTests
 
     [Theory]
     [MemberData(nameof(Everyone))]
-    public void Every_part_has_its_art_and_draws_in_hierarchy_order(string name)
+    public void EveryPartHasItsArtAndDrawsInHierarchyOrder(string name)
     {
         using var host = new HeadlessHost(_ => { });
         var rig = BuildIn(host, CastMember.ByName(name)!);
@@ -42,7 +42,7 @@ public class CastBodyTests
     [InlineData("Leo", true, 0.484375f, 0.8125f)]
     [InlineData("Grandpa Tom", false, 0.546875f, 1.125f)]
     [InlineData("Grandpa Tom", true, 0.546875f, 0.8125f)]
-    public void Hands_sit_where_the_skeleton_puts_them(string name, bool sitting, float x, float y)
+    public void HandsSitWhereTheSkeletonPutsThem(string name, bool sitting, float x, float y)
     {
         using var host = new HeadlessHost(_ => { });
         var rig = BuildIn(host, CastMember.ByName(name)!);

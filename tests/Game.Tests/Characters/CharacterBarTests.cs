@@ -8,7 +8,7 @@ namespace CloverFarm.Game.Tests.Characters;
 public class CharacterBarTests
 {
     [Fact]
-    public void Opening_lowers_the_camera_by_the_bar_height_and_closing_brings_it_back()
+    public void OpeningLowersTheCameraByTheBarHeightAndClosingBringsItBack()
     {
         var scene = CharacterScene.Play();
         using var host = scene.Host;
@@ -35,7 +35,7 @@ public class CharacterBarTests
     }
 
     [Fact]
-    public void A_finger_scrolls_the_bar_only_between_its_limits()
+    public void AFingerScrollsTheBarOnlyBetweenItsLimits()
     {
         var scene = CharacterScene.Play().OpenBar();
         using var host = scene.Host;
@@ -53,7 +53,7 @@ public class CharacterBarTests
     }
 
     [Fact]
-    public void Characters_in_the_bar_move_aside_for_one_dragged_over_it()
+    public void CharactersInTheBarMoveAsideForOneDraggedOverIt()
     {
         var scene = CharacterScene.Play().OpenBar();
         using var host = scene.Host;
@@ -74,7 +74,7 @@ public class CharacterBarTests
     }
 
     [Fact]
-    public void An_object_that_is_not_a_character_dropped_on_the_bar_goes_home()
+    public void AnObjectThatIsNotACharacterDroppedOnTheBarGoesHome()
     {
         var scene = CharacterScene.Play().OpenBar();
         using var host = scene.Host;

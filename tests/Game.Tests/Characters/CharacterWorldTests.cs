@@ -7,7 +7,7 @@ namespace CloverFarm.Game.Tests.Characters;
 public class CharacterWorldTests
 {
     [Fact]
-    public void A_character_dragged_out_of_the_bar_stands_on_the_floor_and_goes_back_when_dropped_on_the_bar()
+    public void ACharacterDraggedOutOfTheBarStandsOnTheFloorAndGoesBackWhenDroppedOnTheBar()
     {
         var scene = CharacterScene.Play().OpenBar();
         using var host = scene.Host;
@@ -41,7 +41,7 @@ public class CharacterWorldTests
     }
 
     [Fact]
-    public void A_character_dropped_on_a_seat_moves_onto_its_point_and_sits()
+    public void ACharacterDroppedOnASeatMovesOntoItsPointAndSits()
     {
         var scene = CharacterScene.Play().OpenBar();
         using var host = scene.Host;
@@ -68,7 +68,7 @@ public class CharacterWorldTests
     }
 
     [Fact]
-    public void A_character_dropped_on_a_taken_seat_falls_to_the_floor_below()
+    public void ACharacterDroppedOnATakenSeatFallsToTheFloorBelow()
     {
         var scene = CharacterScene.Play().OpenBar();
         using var host = scene.Host;
@@ -86,7 +86,7 @@ public class CharacterWorldTests
     }
 
     [Fact]
-    public void A_character_from_the_bar_dropped_over_nothing_goes_back_to_the_nearest_free_point()
+    public void ACharacterFromTheBarDroppedOverNothingGoesBackToTheNearestFreePoint()
     {
         var scene = CharacterScene.Play().OpenBar();
         using var host = scene.Host;

@@ -8,7 +8,7 @@ namespace CloverFarm.Game.Tests.Characters;
 public class HandsAndClothesTests
 {
     [Fact]
-    public void An_object_put_in_a_hand_is_held_on_its_point_and_goes_where_the_character_goes()
+    public void AnObjectPutInAHandIsHeldOnItsPointAndGoesWhereTheCharacterGoes()
     {
         var scene = CharacterScene.Play().OpenBar();
         using var host = scene.Host;
@@ -32,7 +32,7 @@ public class HandsAndClothesTests
     }
 
     [Fact]
-    public void A_toy_held_in_a_hand_can_be_taken_out_again()
+    public void AToyHeldInAHandCanBeTakenOutAgain()
     {
         var scene = CharacterScene.Play().OpenBar();
         using var host = scene.Host;
@@ -50,7 +50,7 @@ public class HandsAndClothesTests
     }
 
     [Fact]
-    public void A_dress_dropped_low_on_a_girl_standing_on_the_floor_still_dresses_her()
+    public void ADressDroppedLowOnAGirlStandingOnTheFloorStillDressesHer()
     {
         var scene = CharacterScene.Play().OpenBar();
         using var host = scene.Host;
@@ -65,7 +65,7 @@ public class HandsAndClothesTests
     }
 
     [Fact]
-    public void A_character_taken_back_into_the_bar_sends_what_it_holds_home()
+    public void ACharacterTakenBackIntoTheBarSendsWhatItHoldsHome()
     {
         var scene = CharacterScene.Play().OpenBar();
         using var host = scene.Host;
@@ -84,7 +84,7 @@ public class HandsAndClothesTests
     [Theory]
     [InlineData("Mia", true)]   // the pink dress fits a girl
     [InlineData("Leo", false)]  // a boy is passed over
-    public void A_dress_dropped_on_a_character_dresses_only_the_right_kind_and_goes_back_to_its_shelf(string who, bool dresses)
+    public void ADressDroppedOnACharacterDressesOnlyTheRightKindAndGoesBackToItsShelf(string who, bool dresses)
     {
         var scene = CharacterScene.Play().OpenBar();
         using var host = scene.Host;
@@ -107,7 +107,7 @@ public class HandsAndClothesTests
     }
 
     [Fact]
-    public void A_shirt_changes_a_boy_and_a_garment_dropped_on_the_floor_goes_back_to_the_wardrobe()
+    public void AShirtChangesABoyAndAGarmentDroppedOnTheFloorGoesBackToTheWardrobe()
     {
         var scene = CharacterScene.Play().OpenBar();
         using var host = scene.Host;

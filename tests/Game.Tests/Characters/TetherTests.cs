@@ -11,7 +11,7 @@ public class TetherTests
     private static readonly Vector3 Anchor = new(1f, -2.5f, 0f);
 
     [Fact]
-    public void A_tethered_object_stays_in_its_box_while_dragged_and_springs_back_when_let_go()
+    public void ATetheredObjectStaysInItsBoxWhileDraggedAndSpringsBackWhenLetGo()
     {
         AttacherObjects balloon = null!;
         var scene = CharacterScene.Play(_ => balloon = TetherKit.Build("Balloon", "balloon", Start, Anchor, new Vector2(-1f, 0f), new Vector2(3f, 3f)));
@@ -38,7 +38,7 @@ public class TetherTests
     }
 
     [Fact]
-    public void Hiding_a_tethered_object_takes_its_thread_away_and_showing_it_makes_a_new_one()
+    public void HidingATetheredObjectTakesItsThreadAwayAndShowingItMakesANewOne()
     {
         AttacherObjects toy = null!;
         var scene = CharacterScene.Play(_ => toy = TetherKit.Build("Hanging Toy", "hanging-toy", Start, new Vector3(1f, 4.5f, 0f), new Vector2(0f, 0f), new Vector2(2f, 3f)));

@@ -2,6 +2,7 @@ using System.Numerics;
 using CloverFarm.Game.Ambient;
 using CloverFarm.Game.Core;
 using CloverFarm.Game.Economy;
+using CloverFarm.Game.Minigames;
 using CloverFarm.Game.Shell;
 using CloverFarm.Platform;
 
@@ -90,6 +91,7 @@ public class ItemMoverTests
         (typeof(LockScript), true, true),
         (typeof(LetterScript), true, true),
         (typeof(CoinGetScript), true, true),
+        (typeof(OpenMinigameScript), true, true),
     ];
 
     public static TheoryData<int, bool> TapPairs()

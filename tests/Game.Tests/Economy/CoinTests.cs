@@ -16,7 +16,7 @@ public sealed class CoinTests
     private static void TapCoin(HeadlessHost host) => host.Tap(CoinScene.CoinPosition, settleFrames: 1);
 
     [Fact]
-    public void The_starter_balance_is_given_once()
+    public void TheStarterBalanceIsGivenOnce()
     {
         using var data = new TempFolder();
         using (var host = Start(data.Path, starter: 40))
@@ -34,7 +34,7 @@ public sealed class CoinTests
     }
 
     [Fact]
-    public void A_reward_given_in_another_start_adds_to_the_stored_balance()
+    public void ARewardGivenInAnotherStartAddsToTheStoredBalance()
     {
         using var data = new TempFolder();
         using (Start(data.Path, starter: 40)) { }
@@ -54,7 +54,7 @@ public sealed class CoinTests
     }
 
     [Fact]
-    public void A_tapped_coin_flies_to_the_counter_and_pays_its_amount_once()
+    public void ATappedCoinFliesToTheCounterAndPaysItsAmountOnce()
     {
         using var host = Start(starter: 10, coinAmount: 5);
         var coin = host.Get("Coin");
@@ -82,7 +82,7 @@ public sealed class CoinTests
     }
 
     [Fact]
-    public void A_reward_of_20_flies_eight_coins_then_shows_the_amount()
+    public void ARewardOf20FliesEightCoinsThenShowsTheAmount()
     {
         using var host = Start(starter: 10);
         var coins = CoinScene.Coins(host);
@@ -105,7 +105,7 @@ public sealed class CoinTests
     }
 
     [Fact]
-    public void A_payment_of_the_whole_balance_leaves_0_in_dark_red()
+    public void APaymentOfTheWholeBalanceLeaves0InDarkRed()
     {
         using var host = Start(starter: 30);
         CoinScene.Coins(host).ShowOnDisplay(30, false);
@@ -124,7 +124,7 @@ public sealed class CoinTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_negative_amount_changes_nothing_and_still_releases_the_scene(bool adding)
+    public void ANegativeAmountChangesNothingAndStillReleasesTheScene(bool adding)
     {
         using var host = Start(starter: 10);
         var freeze = host.Get("Main Camera").GetComponent<EnableDisableItems>()!;
@@ -143,7 +143,7 @@ public sealed class CoinTests
     [InlineData(10, int.MaxValue, true, int.MaxValue)]
     [InlineData(int.MaxValue, int.MaxValue, false, 0)]
     [InlineData(int.MaxValue, 1, false, int.MaxValue - 1)]
-    public void The_balance_holds_at_its_limits_and_never_wraps(int starter, int amount, bool adding, int expected)
+    public void TheBalanceHoldsAtItsLimitsAndNeverWraps(int starter, int amount, bool adding, int expected)
     {
         using var host = Start(starter: starter);
         CoinScene.Coins(host).JustAddOrSubractCoin(amount, adding, true);
@@ -154,7 +154,7 @@ public sealed class CoinTests
     }
 
     [Fact]
-    public void Leaving_the_scene_during_the_floating_amount_keeps_the_change()
+    public void LeavingTheSceneDuringTheFloatingAmountKeepsTheChange()
     {
         using var data = new TempFolder();
         using (var host = Start(data.Path, starter: 10))
@@ -168,7 +168,7 @@ public sealed class CoinTests
     }
 
     [Fact]
-    public void The_random_coins_are_distinct_and_as_many_as_asked()
+    public void TheRandomCoinsAreDistinctAndAsManyAsAsked()
     {
         using var host = new HeadlessHost(r => r.Register("coins", 0, () =>
         {

@@ -47,7 +47,7 @@ public sealed class FreezeTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void Nested_freezes_restore_the_states_before_the_first(int freezes)
+    public void NestedFreezesRestoreTheStatesBeforeTheFirst(int freezes)
     {
         using var host = Start();
         var freeze = WithSecondEntriesOff(host);
@@ -71,7 +71,7 @@ public sealed class FreezeTests
     }
 
     [Fact]
-    public void An_item_made_usable_under_a_nested_freeze_is_usable_after_the_release()
+    public void AnItemMadeUsableUnderANestedFreezeIsUsableAfterTheRelease()
     {
         using var host = Start();
         var freeze = WithSecondEntriesOff(host);

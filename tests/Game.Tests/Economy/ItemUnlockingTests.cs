@@ -21,7 +21,7 @@ public sealed class ItemUnlockingTests
     private static EnableDisableItems Freeze(HeadlessHost host) => host.Get("Main Camera").GetComponent<EnableDisableItems>()!;
 
     [Fact]
-    public void Tapping_the_padlock_opens_the_pop_up_of_its_item_and_buying_spends_the_price()
+    public void TappingThePadlockOpensThePopUpOfItsItemAndBuyingSpendsThePrice()
     {
         using var host = Start(starter: 50, price: 30);
         host.Tap(CoinScene.LockPosition);
@@ -37,7 +37,7 @@ public sealed class ItemUnlockingTests
     }
 
     [Fact]
-    public void Too_few_coins_show_the_not_enough_pop_up_and_spend_nothing()
+    public void TooFewCoinsShowTheNotEnoughPopUpAndSpendNothing()
     {
         using var host = Start(starter: 10, price: 30);
         var unlocking = CoinScene.Unlocking(host);
@@ -66,7 +66,7 @@ public sealed class ItemUnlockingTests
     }
 
     [Fact]
-    public void A_bought_item_is_stored_under_its_lock_name_and_stays_unlocked_after_a_restart()
+    public void ABoughtItemIsStoredUnderItsLockNameAndStaysUnlockedAfterARestart()
     {
         using var data = new TempFolder();
         using (var host = Start(data.Path, starter: 30, price: 30))
@@ -99,7 +99,7 @@ public sealed class ItemUnlockingTests
     }
 
     [Fact]
-    public void A_minigame_button_with_no_minigame_in_the_build_leaves_the_scene_usable()
+    public void AMinigameButtonWithNoMinigameInTheBuildLeavesTheSceneUsable()
     {
         using var host = Start();
         var unlocking = CoinScene.Unlocking(host);
@@ -121,7 +121,7 @@ public sealed class ItemUnlockingTests
     [InlineData("2. Garden Scene", 1)]
     [InlineData("5. Fish Farm Scene", 4)]
     [InlineData("7. Warehouse Scene", 6)]
-    public void The_minigame_button_of_a_farm_item_opens_the_selection_and_records_the_farm_scene(string farm, int number)
+    public void TheMinigameButtonOfAFarmItemOpensTheSelectionAndRecordsTheFarmScene(string farm, int number)
     {
         using var host = new HeadlessHost(r =>
         {
@@ -144,7 +144,7 @@ public sealed class ItemUnlockingTests
     }
 
     [Fact]
-    public void A_finished_dish_unlocks_its_food_item_when_the_farm_scene_comes_back()
+    public void AFinishedDishUnlocksItsFoodItemWhenTheFarmSceneComesBack()
     {
         using var host = Start(itemTag: "food", more: r => r.Register(SceneTable.DishMaking.Name, SceneTable.DishMaking.Number, () => TestSceneKit.Basics()));
         Camera.main!.transform.position = new System.Numerics.Vector3(3f, 0f, -10f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CloverFarm.Game.Core;
 using CloverFarm.Game.Economy;
+using CloverFarm.Game.Tests.Scenes;
 using CloverFarm.Platform;
 using CloverFarm.Scenes;
 using CloverFarm.Scenes.Farm;
@@ -26,7 +27,7 @@ public sealed class LetterHuntTests
     private const float PixelsPerUnit = 108f;
 
     [Fact]
-    public void A_whole_hunt_finds_four_letters_across_the_farm_unlocks_a_character_for_good_and_starts_again()
+    public void AWholeHuntFindsFourLettersAcrossTheFarmUnlocksACharacterForGoodAndStartsAgain()
     {
         using var data = new TempFolder();
         using (var host = new HeadlessHost(SceneCatalog.RegisterAll, dataDirectory: data.Path))
@@ -100,7 +101,7 @@ public sealed class LetterHuntTests
     }
 
     [Fact]
-    public void Unlocking_the_last_character_ends_the_hunt_for_good()
+    public void UnlockingTheLastCharacterEndsTheHuntForGood()
     {
         using var data = new TempFolder();
         using (var host = new HeadlessHost(SceneCatalog.RegisterAll, dataDirectory: data.Path))
@@ -135,7 +136,7 @@ public sealed class LetterHuntTests
     }
 
     [Fact]
-    public void A_badge_tapped_before_the_word_is_complete_asks_for_the_letters_and_ok_gives_the_scene_back()
+    public void ABadgeTappedBeforeTheWordIsCompleteAsksForTheLettersAndOkGivesTheSceneBack()
     {
         using var host = new HeadlessHost(SceneCatalog.RegisterAll);
         host.Load(GardenScene.Name);
@@ -153,7 +154,7 @@ public sealed class LetterHuntTests
     }
 
     [Fact]
-    public void A_letter_found_twice_counts_once_and_the_word_needs_every_letter()
+    public void ALetterFoundTwiceCountsOnceAndTheWordNeedsEveryLetter()
     {
         using var host = new HeadlessHost(SceneCatalog.RegisterAll);
         host.Load(FishFarmScene.Name);
@@ -169,7 +170,7 @@ public sealed class LetterHuntTests
     }
 
     [Fact]
-    public void Keys_left_by_an_earlier_run_never_hide_one_letter_in_two_scenes()
+    public void KeysLeftByAnEarlierRunNeverHideOneLetterInTwoScenes()
     {
         using var data = new TempFolder();
         using (var host = new HeadlessHost(SceneCatalog.RegisterAll, dataDirectory: data.Path))
@@ -199,7 +200,7 @@ public sealed class LetterHuntTests
     [Theory]
     [InlineData(99)]
     [InlineData(-3)]
-    public void A_stored_letter_index_out_of_range_draws_again(int stored)
+    public void AStoredLetterIndexOutOfRangeDrawsAgain(int stored)
     {
         using var host = new HeadlessHost(SceneCatalog.RegisterAll);
         host.Load(GardenScene.Name);
@@ -218,7 +219,7 @@ public sealed class LetterHuntTests
     [Theory]
     [InlineData(0)]
     [InlineData(5)]
-    public void A_farm_scene_opened_directly_makes_the_draw_itself(int index)
+    public void AFarmSceneOpenedDirectlyMakesTheDrawItself(int index)
     {
         using var host = new HeadlessHost(SceneCatalog.RegisterAll);
         host.Load(Ring[index]);
@@ -230,7 +231,7 @@ public sealed class LetterHuntTests
     }
 
     [Fact]
-    public void A_found_letter_stays_found_after_a_restart_and_hides_in_no_scene()
+    public void AFoundLetterStaysFoundAfterARestartAndHidesInNoScene()
     {
         using var data = new TempFolder();
         using (var host = new HeadlessHost(SceneCatalog.RegisterAll, dataDirectory: data.Path))
@@ -256,7 +257,7 @@ public sealed class LetterHuntTests
     }
 
     [Fact]
-    public void A_timed_reward_frees_a_character_and_leaves_the_hunt_in_progress()
+    public void ATimedRewardFreesACharacterAndLeavesTheHuntInProgress()
     {
         using var host = new HeadlessHost(SceneCatalog.RegisterAll);
         host.Load(CabinGroundFloorScene.Name);
@@ -272,7 +273,7 @@ public sealed class LetterHuntTests
     }
 
     [Fact]
-    public void The_badge_is_the_lock_and_unlocking_leaves_what_the_character_holds_as_it_was()
+    public void TheBadgeIsTheLockAndUnlockingLeavesWhatTheCharacterHoldsAsItWas()
     {
         using var host = new HeadlessHost(SceneCatalog.RegisterAll);
         host.Load(GardenScene.Name);
@@ -364,6 +365,7 @@ public sealed class LetterHuntTests
 
     private static void PressUi(HeadlessHost host, string name)
     {
+        host.WaitForPopUp(host.Get(name));
         var screen = host.WorldToScreen(host.Get(name).transform.position);
         host.PressScreen(screen);
         host.Step(5);

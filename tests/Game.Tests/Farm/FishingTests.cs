@@ -19,7 +19,7 @@ public sealed class FishingTests
     private static int StoredBalance => StoredSettings.GetInt(CoinCollectionSystem.BalanceKey, -1);
 
     [Fact]
-    public void With_nobody_in_the_boat_a_tap_on_the_water_casts_nothing()
+    public void WithNobodyInTheBoatATapOnTheWaterCastsNothing()
     {
         using var host = Open();
         var hook = host.Get("Hook").transform;
@@ -35,7 +35,7 @@ public sealed class FishingTests
     }
 
     [Fact]
-    public void A_tap_on_a_fish_catches_it_and_it_lands_in_the_basket_for_two_coins_and_a_new_fish_of_its_kind_swims()
+    public void ATapOnAFishCatchesItAndItLandsInTheBasketForTwoCoinsAndANewFishOfItsKindSwims()
     {
         using var host = Open();
         var mia = host.Seat();
@@ -45,6 +45,9 @@ public sealed class FishingTests
         var inPond = Fishing.instantiatedFish.Count;
         HoldThePond((target, new Vector3(3f, -3.3f, 0f)));
         var balance = CoinCollectionSystem.instance!.currentCoin;
+        var player = SoundManager.instance!;
+        var other = AudioClip.FromSamples("another loop", new float[4800], 48000);
+        player.PlayLoop(other); // another activity's loop, which the catch leaves alone
 
         host.Tap(new Vector3(3f, -3.3f, 0f), settleFrames: 1);
         Assert.False(host.TapArea().enabled);
@@ -55,6 +58,8 @@ public sealed class FishingTests
         Assert.Equal(inPond - 1, Fishing.instantiatedFish.Count);
         Assert.True(Fishing.goBack);
         Assert.False(Fishing.rodSound!.isPlaying); // the reel stops at the catch ...
+        Assert.True(player.loopSource!.isPlaying);
+        Assert.Same(other, player.loopSource.clip);
         host.Step();
         Assert.True(Fishing.rodSound!.isPlaying); // ... and runs again on the way back
 
@@ -81,12 +86,13 @@ public sealed class FishingTests
     }
 
     [Fact]
-    public void A_cast_into_empty_water_reaches_the_tapped_point_and_comes_back_and_only_then_the_water_takes_taps()
+    public void ACastIntoEmptyWaterReachesTheTappedPointAndComesBackAndOnlyThenTheWaterTakesTaps()
     {
         using var host = Open();
         host.Seat();
         HoldThePond();
         var hook = host.Get("Hook").transform;
+        var restInBoat = hook.localPosition;
         var balance = CoinCollectionSystem.instance!.currentCoin;
         var tapped = new Vector3(3.5f, -4.2f, 0f);
 
@@ -103,12 +109,13 @@ public sealed class FishingTests
         Assert.True(host.TapArea().enabled);
         Assert.Null(Fishing.caughtFish);
         Assert.Equal(0f, hook.rotation, 3);
-        Near(hook.parent!.TransformPoint(new Vector3(hook.localPosition.X, hook.localPosition.Y, 0f)), hook.position, 0.001f);
+        // Home is the rest in the bobbing boat, wherever the boat has bobbed to meanwhile.
+        Assert.True(Vector3.Distance(restInBoat, hook.localPosition) < 0.002f, $"the hook rests at {hook.localPosition} in the boat, not {restInBoat}");
         Assert.Equal(balance, CoinCollectionSystem.instance!.currentCoin);
     }
 
     [Fact]
-    public void A_tap_on_the_hook_itself_sends_it_out_and_back_without_turning_it()
+    public void ATapOnTheHookItselfSendsItOutAndBackWithoutTurningIt()
     {
         using var host = Open();
         host.Seat();
@@ -126,7 +133,7 @@ public sealed class FishingTests
     }
 
     [Fact]
-    public void When_the_passenger_leaves_the_boat_the_water_stops_taking_taps()
+    public void WhenThePassengerLeavesTheBoatTheWaterStopsTakingTaps()
     {
         using var host = Open();
         host.Seat();
@@ -142,7 +149,7 @@ public sealed class FishingTests
     }
 
     [Fact]
-    public void Leaving_the_scene_while_a_fish_flies_to_the_basket_still_pays_for_it()
+    public void LeavingTheSceneWhileAFishFliesToTheBasketStillPaysForIt()
     {
         using var host = Open();
         host.Seat();
@@ -161,7 +168,7 @@ public sealed class FishingTests
     }
 
     [Fact]
-    public void A_landed_fish_of_no_known_kind_is_not_replaced()
+    public void ALandedFishOfNoKnownKindIsNotReplaced()
     {
         using var host = Open();
         host.Seat();
@@ -176,7 +183,7 @@ public sealed class FishingTests
     }
 
     [Fact]
-    public void Fish_face_the_way_they_swim_stay_in_their_boxes_and_keep_their_depth()
+    public void FishFaceTheWayTheySwimStayInTheirBoxesAndKeepTheirDepth()
     {
         using var host = Open();
         var movers = Fishing.instantiatedFish.Select(f => f.GetComponent<FishMover>()!).ToArray();

@@ -90,7 +90,7 @@ public sealed class GardenBedsTests
     }
 
     [Fact]
-    public void A_bed_is_dug_sown_filled_watered_grows_and_its_harvest_goes_into_the_tomato_basket()
+    public void ABedIsDugSownFilledWateredGrowsAndItsHarvestGoesIntoTheTomatoBasket()
     {
         using var host = Open();
         var patch = Patch(host, TomatoBed);

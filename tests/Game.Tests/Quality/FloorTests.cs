@@ -15,14 +15,14 @@ public sealed class FloorTests
     private const string Root = "CloverFarm.Game";
 
     [Fact]
-    public void Every_type_of_the_game_stands_on_a_known_floor()
+    public void EveryTypeOfTheGameStandsOnAKnownFloor()
     {
         var strays = GameTypes().Where(t => Floors.Of(t.Namespace) == null).Select(t => t.FullName).ToList();
         Assert.True(strays.Count == 0, "Types outside the floors: " + string.Join(", ", strays));
     }
 
     [Fact]
-    public void No_floor_names_a_floor_above_it_or_a_sibling()
+    public void NoFloorNamesAFloorAboveItOrASibling()
     {
         var faults = Faults(GameTypes()).ToList();
         Assert.True(faults.Count == 0, "Floor faults:\n" + string.Join("\n", faults));

@@ -8,7 +8,7 @@ public class CameraTests
     [Theory]
     [InlineData(Garden)]
     [InlineData(Cabin)]
-    public void A_finger_on_the_world_pans_the_camera_within_the_background_and_it_stops_at_the_edges(string scene)
+    public void AFingerOnTheWorldPansTheCameraWithinTheBackgroundAndItStopsAtTheEdges(string scene)
     {
         using var host = Open(scene);
         // The character bar shuts itself as the scene starts and holds the camera until it has.
@@ -34,7 +34,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void Carrying_an_object_across_the_room_does_not_move_the_camera()
+    public void CarryingAnObjectAcrossTheRoomDoesNotMoveTheCamera()
     {
         using var host = Open(Cabin);
         var camera = host.Get("Main Camera").transform;

@@ -3,6 +3,8 @@ using CloverFarm.Game.Characters;
 using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Cast;
+using CloverFarm.Scenes.Kit;
+using CloverFarm.Scenes.Shared;
 using static CloverFarm.Game.Tests.Scenes.ScenePlay;
 
 namespace CloverFarm.Game.Tests.Scenes;
@@ -40,7 +42,7 @@ public class CastInScenesTests
     [InlineData(Cabin, 2f, "Grandma Rose", "Chair Left Sitting", 0, "Chair Left")]
     [InlineData(Cabin, 2f, "Leo", "Chair Right Sitting", 0, "Chair Right")]
     [InlineData(Cabin, 6f, "Grandma Rose", "Sofa Sitting", 1, "Sofa")]
-    public void A_character_from_the_bar_sits_on_a_seat_drawn_in_front_of_it(string scene, float cameraX, string who, string seatName,
+    public void ACharacterFromTheBarSitsOnASeatDrawnInFrontOfIt(string scene, float cameraX, string who, string seatName,
         int point, string furniture)
     {
         using var host = OpenWithBar(scene, cameraX);
@@ -70,7 +72,7 @@ public class CastInScenesTests
     [Theory]
     [InlineData(Garden, 9f, "Garden Cup", "Bench Sitting")]
     [InlineData(Cabin, 2f, "Table Cup", "Chair Left Sitting")]
-    public void A_cup_put_in_a_hand_goes_where_the_character_goes(string scene, float cameraX, string cup, string seatName)
+    public void ACupPutInAHandGoesWhereTheCharacterGoes(string scene, float cameraX, string cup, string seatName)
     {
         using var host = OpenWithBar(scene, cameraX);
         var spot = At(cameraX - 3f, -3.2f);
@@ -102,7 +104,7 @@ public class CastInScenesTests
     [Theory]
     [InlineData(Garden, 0f)]
     [InlineData(Cabin, 0f)]
-    public void Characters_set_down_on_the_ground_stand_there_the_nearer_one_drawn_in_front_and_go_home_on_the_bar(string scene, float cameraX)
+    public void CharactersSetDownOnTheGroundStandThereTheNearerOneDrawnInFrontAndGoHomeOnTheBar(string scene, float cameraX)
     {
         using var host = OpenWithBar(scene, cameraX);
         var back = At(cameraX - 1f, -2.7f);
@@ -140,7 +142,7 @@ public class CastInScenesTests
     [Theory]
     [InlineData(Garden)]
     [InlineData(Cabin)]
-    public void The_whole_cast_waits_in_the_bar_and_every_carried_thing_fits_every_hand(string scene)
+    public void TheWholeCastWaitsInTheBarAndEveryCarriedThingFitsEveryHand(string scene)
     {
         using var host = Open(scene);
         host.StepSeconds(2f);
@@ -160,5 +162,51 @@ public class CastInScenesTests
         Assert.All(CastMember.All, m => Assert.Contains(host.Get(m.Name), sorter.arrayOfInteractableObjects));
         Assert.Equal(0, host.World.Log.ErrorCount);
         Assert.Equal(0, host.World.Log.WarningCount);
+    }
+
+    /// <summary>
+    /// The hands are given once the whole place is built, so whatever a builder lists with the
+    /// sorter, early or late, takes every hand, and takes it once.
+    /// </summary>
+    [Theory]
+    [InlineData("2. Garden Scene")]
+    [InlineData("3. Cabin Ground Floor Scene")]
+    [InlineData("4. Cabin Upper Floor Scene")]
+    [InlineData("5. Fish Farm Scene")]
+    [InlineData("6. Dairy Farm Scene")]
+    [InlineData("7. Warehouse Scene")]
+    public void EveryCarriedThingOfAFarmSceneTakesEachHandOnce(string scene)
+    {
+        using var host = Open(scene);
+
+        var sorter = host.Get("Main Camera").GetComponent<SortOrderManager>()!;
+        var characters = sorter.arrayOfInteractableObjects.Select(go => go.GetComponent<CharacterManager>()).OfType<CharacterManager>().ToList();
+        Assert.NotEmpty(characters);
+        var hands = characters.SelectMany(c => c.arrayOfHands).Select(h => h!.GetComponent<Collider2D>()!).ToList();
+        var carried = sorter.arrayOfInteractableObjects.Select(go => go.GetComponent<Interactable>()!).Where(b => b is not CharacterManager).ToList();
+        Assert.NotEmpty(carried);
+        foreach (var body in carried)
+            Assert.All(hands, h => Assert.Equal(1, body.arrayOfAreasToCollideWith.Count(a => a == h)));
+    }
+
+    /// <summary>A farm place whose builder brings the cast in first and lists a carried thing afterwards.</summary>
+    private static void CastFirstPlace()
+    {
+        var rig = PlayWorldRig.Build("bg-garden", "#8fd3ff");
+        var hud = ShellKit.Farm(rig.Camera, SceneTable.Garden.Number);
+        var bar = CastInScene.Add(rig, [], hud.Canvas.transform);
+        var late = PlayKit.OnGround("Late Cup", "cup", 0f, -3f);
+        rig.Sorter.arrayOfInteractableObjects.Add(late.gameObject);
+        ShellKit.Wire(rig, hud, bar, new FarmShell("Test", [], [], [], []));
+    }
+
+    [Fact]
+    public void AThingListedAfterTheCastCameInStillGoesIntoEveryHand()
+    {
+        using var host = new HeadlessHost(r => r.Register(SceneTable.Garden.Name, SceneTable.Garden.Number, CastFirstPlace)).Load(SceneTable.Garden.Name);
+
+        var hands = CastMember.All.SelectMany(m => Body(host, m.Name).arrayOfHands).Select(h => h!.GetComponent<Collider2D>()!).ToList();
+        var cup = host.Get("Late Cup").GetComponent<Interactable>()!;
+        Assert.All(hands, h => Assert.Equal(1, cup.arrayOfAreasToCollideWith.Count(a => a == h)));
     }
 }

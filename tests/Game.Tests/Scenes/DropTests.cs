@@ -13,7 +13,7 @@ public class DropTests
     [InlineData(Garden, "Apple 2", 5.0f, -2.8f)]
     [InlineData(Cabin, "Toy Ball", -1.5f, -4.3f)]
     [InlineData(Cabin, "Teddy Bear", 1.0f, -3.2f)]
-    public void An_object_let_go_over_the_floor_stays_where_it_was_let_go(string scene, string name, float x, float y)
+    public void AnObjectLetGoOverTheFloorStaysWhereItWasLetGo(string scene, string name, float x, float y)
     {
         using var host = Open(scene);
         var body = host.Get(name).GetComponent<Interactable>()!;
@@ -31,7 +31,7 @@ public class DropTests
     [Theory]
     [InlineData(Garden, "Garden Ball", -1.0f, 2.5f, -2.15f)]
     [InlineData(Cabin, "Toy Ball", 6.2f, 0.5f, -2.35f)]
-    public void An_object_let_go_in_the_air_falls_straight_down_onto_the_floor(string scene, string name, float x, float y, float floor)
+    public void AnObjectLetGoInTheAirFallsStraightDownOntoTheFloor(string scene, string name, float x, float y, float floor)
     {
         using var host = Open(scene);
         var body = host.Get(name).GetComponent<Interactable>()!;
@@ -43,7 +43,7 @@ public class DropTests
     }
 
     [Fact]
-    public void Food_put_on_the_table_sits_on_a_free_plate_and_lower_on_the_floor_draws_in_front()
+    public void FoodPutOnTheTableSitsOnAFreePlateAndLowerOnTheFloorDrawsInFront()
     {
         using var host = Open(Cabin);
         var table = host.Get("Table Top").GetComponent<PlacingObjectData>()!;
@@ -65,7 +65,7 @@ public class DropTests
     }
 
     [Fact]
-    public void An_apple_dropped_over_a_basket_stays_in_it_and_comes_out_again()
+    public void AnAppleDroppedOverABasketStaysInItAndComesOutAgain()
     {
         using var host = Open(Garden);
         var inside = host.Get("Basket 3 Inside");
@@ -81,7 +81,7 @@ public class DropTests
     }
 
     [Fact]
-    public void An_apple_dropped_above_a_basket_falls_into_it()
+    public void AnAppleDroppedAboveABasketFallsIntoIt()
     {
         using var host = Open(Garden);
         var inside = host.Get("Basket 2 Inside");
@@ -92,7 +92,7 @@ public class DropTests
     }
 
     [Fact]
-    public void What_goes_in_the_trash_vanishes_and_comes_back_home()
+    public void WhatGoesInTheTrashVanishesAndComesBackHome()
     {
         using var host = Open(Cabin);
         var bear = host.Get("Teddy Bear");
@@ -109,7 +109,7 @@ public class DropTests
     }
 
     [Fact]
-    public void A_cup_thrown_away_comes_back_to_the_first_free_plate_of_its_table()
+    public void ACupThrownAwayComesBackToTheFirstFreePlateOfItsTable()
     {
         using var host = Open(Cabin);
         var cup = host.Get("Table Cup");
@@ -125,7 +125,7 @@ public class DropTests
     }
 
     [Fact]
-    public void The_watering_can_tilts_pours_and_loops_its_sound_while_carried_and_rights_itself_when_put_back()
+    public void TheWateringCanTiltsPoursAndLoopsItsSoundWhileCarriedAndRightsItselfWhenPutBack()
     {
         using var host = Open(Garden);
         var can = host.Get("Watering Can");

@@ -56,7 +56,7 @@ public class FarmPlacesTests
     [Theory]
     [InlineData("5. Fish Farm Scene", "Log", -10.5f, -1.75f)]
     [InlineData("5. Fish Farm Scene", "Caught Fish", -4.5f, -2.02f)] // onto the pier's planks
-    [InlineData("6. Dairy Farm Scene", "Milk Bucket", -4.0f, -1.95f)]
+    [InlineData("6. Dairy Farm Scene", "Shearing Machine", -4.0f, -1.95f)]
     [InlineData("6. Dairy Farm Scene", "Worm", 3.0f, -1.95f)]
     [InlineData("7. Warehouse Scene", "Shelf Right Barrel 1", 3.0f, -2.2f)]
     public void ACarriedThingLetGoAboveTheGroundLandsOnIt(string scene, string thing, float dropX, float groundTop)

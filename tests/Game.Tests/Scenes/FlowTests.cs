@@ -29,7 +29,7 @@ public sealed class FlowTests
         [CabinGround] = ["CabinLock_ToyCar", "CabinLock_Orange"],
         [CabinUpper] = ["UpperFloorLock_ToyBlocks", "UpperFloorLock_ToyCar"],
         [FishFarm] = ["FishFarmLock_ToySailboat", "FishFarmLock_BigFish"],
-        [DairyFarm] = ["DairyFarmLock_ShearingMachine", "DairyFarmLock_Chick"],
+        [DairyFarm] = ["DairyFarmLock_MilkBucket", "DairyFarmLock_Chick"],
         [Warehouse] = ["WarehouseLock_HoneyJar", "WarehouseLock_AppleCrate"],
     };
 
@@ -39,7 +39,7 @@ public sealed class FlowTests
     private const float PixelsPerUnit = 108f;
 
     [Fact]
-    public void Play_leads_to_the_garden_and_the_arrows_and_doors_reach_every_farm_scene()
+    public void PlayLeadsToTheGardenAndTheArrowsAndDoorsReachEveryFarmScene()
     {
         using var data = new TempFolder();
         using var host = new HeadlessHost(SceneCatalog.RegisterAll, dataDirectory: data.Path);
@@ -89,7 +89,7 @@ public sealed class FlowTests
     }
 
     [Fact]
-    public void A_coin_in_a_farm_scene_pays_once_and_the_balance_is_kept_after_a_restart()
+    public void ACoinInAFarmScenePaysOnceAndTheBalanceIsKeptAfterARestart()
     {
         using var data = new TempFolder();
         int paid;
@@ -118,9 +118,11 @@ public sealed class FlowTests
     }
 
     [Fact]
-    public void A_minigame_button_before_the_minigames_exist_logs_and_leaves_the_scene_usable()
+    public void AMinigameButtonOpensTheSelectionWhoseBackLeadsToTheFarmEvenAfterAVisitFromTheMenu()
     {
         using var host = new HeadlessHost(SceneCatalog.RegisterAll);
+        // An earlier visit from the main menu left its way back behind.
+        GameManager.cameFromMainMenuScene = true;
         host.Load(DairyFarm);
         host.StepSeconds(1f);
         Bring(host, host.Get("DairyFarmLock_Chick").transform.position);
@@ -128,17 +130,20 @@ public sealed class FlowTests
         Assert.True(host.Get("UnlockPopUp").activeSelf);
 
         PressUi(host, "MinigameButton");
-        host.StepSeconds(3f);
-        Assert.Equal(DairyFarm, host.ActiveScene);
-        Assert.True(host.World.Log.Contains(SceneTable.MinigameSelection.Name)); // the minigame selection
-        Assert.False(host.Get("UnlockPopUp").activeSelf);
-        Assert.Equal(0f, ScreenFader.instance!.a);
-        Assert.Equal(0, host.Get("Main Camera").GetComponent<EnableDisableItems>()!.FreezeDepth);
-        Assert.True(host.Get("NextSceneButton").GetComponent<UIButton>()!.interactable);
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.Loading.Name, 3f));
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.MinigameSelection.Name, 8f));
+        Assert.Equal(SceneTable.DairyFarm.Number, GameManager.sceneToReturnTo);
+        Assert.False(GameManager.cameFromMainMenuScene);
+
+        host.StepSeconds(1f);
+        PressUi(host, "BackButton");
+        Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.Loading.Name, 3f));
+        Assert.True(host.StepUntil(() => host.ActiveScene == DairyFarm, 8f), $"back led to {host.ActiveScene}");
+        Assert.Equal(0, host.World.Log.ErrorCount);
     }
 
     [Fact]
-    public void Lock_names_are_unique_across_the_farm_and_prices_are_ten_to_sixty()
+    public void LockNamesAreUniqueAcrossTheFarmAndPricesAreTenToSixty()
     {
         var names = new HashSet<string>();
         foreach (var scene in Ring)
@@ -245,6 +250,7 @@ public sealed class FlowTests
     /// <summary>A press held a few frames and a release on a UI item, at its centre on the screen.</summary>
     private static void PressUi(HeadlessHost host, string name)
     {
+        host.WaitForPopUp(host.Get(name));
         var screen = host.WorldToScreen(host.Get(name).transform.position);
         host.PressScreen(screen);
         host.Step(5);

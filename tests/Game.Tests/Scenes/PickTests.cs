@@ -20,7 +20,7 @@ public class PickTests
     [InlineData(Garden, -3.6f, "Leo", "GardenLock_BasketApple", Answer.PopUp)]
     // The orange on the table in front of a child behind the table.
     [InlineData(Cabin, 2f, "Grandma Rose", "Table Orange", Answer.Lifted)]
-    public void The_thing_drawn_in_front_takes_the_touch(string scene, float cameraX, string behind, string front, Answer answer)
+    public void TheThingDrawnInFrontTakesTheTouch(string scene, float cameraX, string behind, string front, Answer answer)
     {
         using var host = OpenWithBar(scene, cameraX);
         // Coins lie out at random; the one this case is about is put out.
@@ -46,7 +46,7 @@ public class PickTests
     }
 
     [Fact]
-    public void A_toy_in_a_hand_is_taken_from_the_hand_not_the_child_holding_it()
+    public void AToyInAHandIsTakenFromTheHandNotTheChildHoldingIt()
     {
         using var host = OpenWithBar(Cabin, 2f);
         // Mia comes out onto the floor, and the teddy bear goes into her hand.

@@ -9,7 +9,7 @@ public class SceneLoadTests
     [Theory]
     [InlineData(Garden, 1)]
     [InlineData(Cabin, 2)]
-    public void The_scene_loads_by_name_and_number_and_runs_without_a_warning(string scene, int number)
+    public void TheSceneLoadsByNameAndNumberAndRunsWithoutAWarning(string scene, int number)
     {
         using var host = Open(scene);
         host.StepSeconds(5f);
@@ -31,7 +31,7 @@ public class SceneLoadTests
     [Theory]
     [InlineData(Garden)]
     [InlineData(Cabin)]
-    public void Every_object_the_sorter_lists_is_carried_and_every_carried_object_is_listed(string scene)
+    public void EveryObjectTheSorterListsIsCarriedAndEveryCarriedObjectIsListed(string scene)
     {
         using var host = Open(scene);
         var listed = host.Get("Main Camera").GetComponent<SortOrderManager>()!.arrayOfInteractableObjects;

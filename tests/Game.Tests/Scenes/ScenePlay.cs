@@ -34,6 +34,21 @@ internal static class ScenePlay
         return go;
     }
 
+    /// <summary>
+    /// A child looks before tapping a pop-up's button: steps until the pop-up the object stands in (if
+    /// any) has grown in and its buttons answer.
+    /// </summary>
+    public static HeadlessHost WaitForPopUp(this HeadlessHost host, GameObject inside)
+    {
+        for (var t = inside.transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<CloverFarm.Game.Core.PopUpShow>() is { } show)
+            {
+                Assert.True(host.StepUntil(() => show.IsReady, 2f), $"the pop-up around '{inside.name}' grew in");
+                break;
+            }
+        return host;
+    }
+
     public static Vector3 At(float x, float y) => new(x, y, 0f);
 
     public static void Near(Vector3 expected, Vector3 actual, float tolerance = 0.05f)

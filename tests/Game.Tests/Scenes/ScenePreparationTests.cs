@@ -33,7 +33,7 @@ public sealed class ScenePreparationTests
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void A_survey_names_every_picture_the_loaded_scene_holds_and_leaves_the_running_world_alone(string scene)
+    public void ASurveyNamesEveryPictureTheLoadedSceneHoldsAndLeavesTheRunningWorldAlone(string scene)
     {
         using var host = new HeadlessHost(SceneCatalog.RegisterAll);
         host.Load(SceneTable.MainMenu.Name).Step(10);
@@ -60,7 +60,7 @@ public sealed class ScenePreparationTests
     }
 
     [Fact]
-    public void Surveying_an_unknown_scene_says_so_and_builds_nothing()
+    public void SurveyingAnUnknownSceneSaysSoAndBuildsNothing()
     {
         using var host = new HeadlessHost(SceneCatalog.RegisterAll);
         host.Load(SceneTable.MainMenu.Name);
@@ -80,7 +80,7 @@ public sealed class ScenePreparationTests
     }
 
     [Fact]
-    public void The_loading_bar_waits_for_the_next_scene_to_be_ready_and_then_fills_at_its_own_pace()
+    public void TheLoadingBarWaitsForTheNextSceneToBeReadyAndThenFillsAtItsOwnPace()
     {
         using var host = new HeadlessHost(SceneCatalog.RegisterAll);
         var preparer = new SteppedPreparer { Done = 0.25f };
@@ -110,7 +110,7 @@ public sealed class ScenePreparationTests
     }
 
     [Fact]
-    public void A_scene_change_tells_the_host_of_the_loading_scene_and_the_target_before_the_fade()
+    public void ASceneChangeTellsTheHostOfTheLoadingSceneAndTheTargetBeforeTheFade()
     {
         using var host = new HeadlessHost(SceneCatalog.RegisterAll);
         var preparer = new SteppedPreparer { Done = 1f };

@@ -16,7 +16,7 @@ public sealed class SceneTableTests
 
     [Theory]
     [MemberData(nameof(RowNames))]
-    public void A_row_has_a_builder_exactly_when_it_says_it_is_built(string name)
+    public void ARowHasABuilderExactlyWhenItSaysItIsBuilt(string name)
     {
         var row = SceneTable.ByName(name)!;
         var registry = new SceneRegistry();
@@ -32,13 +32,13 @@ public sealed class SceneTableTests
     }
 
     [Fact]
-    public void Every_builder_in_the_catalog_builds_a_row_of_the_table()
+    public void EveryBuilderInTheCatalogBuildsARowOfTheTable()
     {
         Assert.All(SceneCatalog.Builders.Keys, row => Assert.Contains(row, SceneTable.Rows));
     }
 
     [Fact]
-    public void Numbers_and_names_name_one_scene_each_and_the_farm_scenes_are_the_round()
+    public void NumbersAndNamesNameOneSceneEachAndTheFarmScenesAreTheRound()
     {
         var numbered = SceneTable.Rows.Where(r => r.Number >= 0).ToList();
         Assert.Equal(numbered.Count, numbered.Select(r => r.Number).Distinct().Count());

@@ -9,7 +9,7 @@ namespace CloverFarm.Game.Tests.Scenes;
 public class TapTests
 {
     [Fact]
-    public void The_lamp_turns_on_and_off_with_each_tap()
+    public void TheLampTurnsOnAndOffWithEachTap()
     {
         using var host = Open(Cabin);
         var lamp = host.Get("Lamp").GetComponent<SpriteRenderer>()!;
@@ -26,7 +26,7 @@ public class TapTests
     [Theory]
     [InlineData("Radio", "Radio Note 1", "radio-music")]
     [InlineData("Stove", "Stove Flame 1", "flame")]
-    public void A_switcher_shows_its_pieces_and_loops_its_sound_while_on(string switcher, string piece, string loop)
+    public void ASwitcherShowsItsPiecesAndLoopsItsSoundWhileOn(string switcher, string piece, string loop)
     {
         using var host = Open(Cabin);
         var source = host.Get(switcher).GetComponent<AudioSource>();
@@ -48,7 +48,7 @@ public class TapTests
     [InlineData(Cabin, "Fridge", "Egg", "fridge-open")]
     [InlineData(Cabin, "Cupboard", "Blue Cup 1", "cupboard-open")]
     [InlineData(Garden, "Mailbox", "Seed Bag Letter", "mailbox-open")]
-    public void A_locker_shows_and_frees_its_contents_only_while_open(string scene, string locker, string inside, string openPicture)
+    public void ALockerShowsAndFreesItsContentsOnlyWhileOpen(string scene, string locker, string inside, string openPicture)
     {
         using var host = Open(scene);
         // A locker near the view's edge is panned to first, as a child would: the arrows cover the screen's
@@ -82,7 +82,7 @@ public class TapTests
     // The generator leaves the cups of an object named "CoffeeMachineButton" undraggable, so the nested
     // pick finds a cup it may not lift and the cup hangs where the finger was. Any other name passes.
     [Fact]
-    public void The_coffee_machine_hands_out_a_cup_that_follows_the_finger()
+    public void TheCoffeeMachineHandsOutACupThatFollowsTheFinger()
     {
         using var host = Open(Cabin);
         var machineAt = host.Centre("CoffeeMachineButton");
@@ -103,7 +103,7 @@ public class TapTests
     }
 
     [Fact]
-    public void The_clock_runs_clockwise_and_faster_after_a_tap()
+    public void TheClockRunsClockwiseAndFasterAfterATap()
     {
         using var host = Open(Cabin);
         var minute = host.Get("Minute Hand").transform;
@@ -122,7 +122,7 @@ public class TapTests
     [Theory]
     [InlineData(Garden, "Cabin Door", "Cabin Door Way")]
     [InlineData(Cabin, "Front Door", "Garden Way")]
-    public void A_door_opens_and_uncovers_its_way_on_half_a_second_later(string scene, string door, string way)
+    public void ADoorOpensAndUncoversItsWayOnHalfASecondLater(string scene, string door, string way)
     {
         using var host = Open(scene);
         var doorGo = host.Get(door);
@@ -142,7 +142,7 @@ public class TapTests
     }
 
     [Fact]
-    public void The_garden_lives_by_itself_the_windmill_turns_the_ladybird_walks_the_scarecrow_blinks()
+    public void TheGardenLivesByItselfTheWindmillTurnsTheLadybirdWalksTheScarecrowBlinks()
     {
         using var host = Open(Garden);
         var blades = host.Get("Windmill Blades").transform;

@@ -40,7 +40,7 @@ public class UpperFloorTests
     }
 
     [Fact]
-    public void The_bedroom_loads_cleanly_the_button_opens_the_bar_on_the_whole_cast_and_the_owl_blinks()
+    public void TheBedroomLoadsCleanlyTheButtonOpensTheBarOnTheWholeCastAndTheOwlBlinks()
     {
         using var host = Open();
         Assert.Equal(0, host.World.Log.ErrorCount);
@@ -64,7 +64,7 @@ public class UpperFloorTests
     [InlineData("Grandpa Tom", "Bed Right", 120f, 0.64f)]
     [InlineData("Zoe", "Chair Right", 84f, 0.5f)]
     [InlineData("Grandpa Tom", "Chair", 84f, 0.64f)]
-    public void A_character_dragged_out_of_the_bar_sits_on_the_bed_or_chair_it_is_dropped_on(string who, string furniture, float surfacePx, float seatTop)
+    public void ACharacterDraggedOutOfTheBarSitsOnTheBedOrChairItIsDroppedOn(string who, string furniture, float surfacePx, float seatTop)
     {
         using var host = Open();
         OpenBar(host);
@@ -102,7 +102,7 @@ public class UpperFloorTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_girl_is_dressed_by_a_girls_garment_and_the_girls_hanger_takes_it_off_again(bool onBed)
+    public void AGirlIsDressedByAGirlsGarmentAndTheGirlsHangerTakesItOffAgain(bool onBed)
     {
         using var host = Open();
         var zoe = ZoeInTheRoom(host, onBed);
@@ -132,7 +132,7 @@ public class UpperFloorTests
     [Theory]
     [InlineData("Boy Shirt Blue")]
     [InlineData("Boys Hanger")]
-    public void A_boys_garment_dropped_on_a_girl_leaves_her_as_she_is_and_goes_back_to_its_place(string garment)
+    public void ABoysGarmentDroppedOnAGirlLeavesHerAsSheIsAndGoesBackToItsPlace(string garment)
     {
         using var host = Open();
         var zoe = ZoeInTheRoom(host, onBed: true);
@@ -154,7 +154,7 @@ public class UpperFloorTests
     [Theory]
     [InlineData("Balloon", 0.5f)]
     [InlineData("Hanging Toy", -0.6f)]
-    public void A_tethered_toy_follows_the_finger_only_inside_its_box_and_springs_back(string name, float grab)
+    public void ATetheredToyFollowsTheFingerOnlyInsideItsBoxAndSpringsBack(string name, float grab)
     {
         using var host = Open();
         var toy = host.Get(name).GetComponent<AttacherObjects>()!;
@@ -183,7 +183,7 @@ public class UpperFloorTests
     }
 
     [Fact]
-    public void A_toy_goes_into_a_hand_and_when_let_go_on_the_toy_box_sits_on_its_rim()
+    public void AToyGoesIntoAHandAndWhenLetGoOnTheToyBoxSitsOnItsRim()
     {
         using var host = Open();
         var zoe = ZoeInTheRoom(host, onBed: false);

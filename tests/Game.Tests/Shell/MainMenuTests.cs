@@ -77,7 +77,7 @@ public sealed class MainMenuTests
         ButtonNames.All(n => host.Get(n).GetComponent<UIButton>()!.interactable == interactable);
 
     [Fact]
-    public void The_buttons_take_presses_only_after_the_show()
+    public void TheButtonsTakePressesOnlyAfterTheShow()
     {
         using var host = Start();
         var menu = host.Get("GameManager").GetComponent<MainMenuScript>()!;
@@ -100,7 +100,7 @@ public sealed class MainMenuTests
         host.World.Analytics.Recent.Count(e => e.Name == "MainMenu" && e.Parameters.TryGetValue("FirstTimePlay", out var text) && text == "First Time And New User");
 
     [Fact]
-    public void The_first_launch_is_reported_once_across_restarts()
+    public void TheFirstLaunchIsReportedOnceAcrossRestarts()
     {
         using var data = new TempFolder();
         using (var host = Start(data.Path))
@@ -114,7 +114,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void Play_goes_to_the_garden_through_the_loading_scene_and_the_music_goes_along()
+    public void PlayGoesToTheGardenThroughTheLoadingSceneAndTheMusicGoesAlong()
     {
         using var host = Start();
         var menu = host.Get("GameManager").GetComponent<MainMenuScript>()!;
@@ -139,7 +139,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void Play_with_no_garden_in_the_build_gives_the_menu_back()
+    public void PlayWithNoGardenInTheBuildGivesTheMenuBack()
     {
         using var host = Start(withGarden: false);
         var menu = host.Get("GameManager").GetComponent<MainMenuScript>()!;
@@ -154,7 +154,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void More_games_records_the_way_back_to_the_menu()
+    public void MoreGamesRecordsTheWayBackToTheMenu()
     {
         using var host = Start();
         var menu = host.Get("GameManager").GetComponent<MainMenuScript>()!;
@@ -172,6 +172,6 @@ public sealed class MainMenuTests
     [InlineData("x&y=1", false)]
     [InlineData("a b", false)]
     [InlineData("../etc", false)]
-    public void Only_a_plain_identifier_reaches_the_store_address(string id, bool accepted) =>
+    public void OnlyAPlainIdentifierReachesTheStoreAddress(string id, bool accepted) =>
         Assert.Equal(accepted, MainMenuScript.IsStoreIdentifier(id));
 }

@@ -5,6 +5,8 @@ using CloverFarm.Platform;
 using CloverFarm.Scenes;
 using CloverFarm.Scenes.Shell;
 
+using CloverFarm.Game.Tests.Scenes;
+
 namespace CloverFarm.Game.Tests.Shell;
 
 /// <summary>The real main menu and loading scene, played through the headless host.</summary>
@@ -29,13 +31,14 @@ public sealed class MenuSceneTests
 
     private static UIButton Button(HeadlessHost host, string name) => host.Get(name).GetComponent<UIButton>()!;
 
-    private static HeadlessHost TapButton(HeadlessHost host, string name) => host.Tap(host.Get(name).GetComponent<UIRect>()!.WorldCenter);
+    private static HeadlessHost TapButton(HeadlessHost host, string name) =>
+        host.WaitForPopUp(host.Get(name)).Tap(host.Get(name).GetComponent<UIRect>()!.WorldCenter);
 
     private static int PlayReports() =>
         Analytics.Recent.Count(e => e.Name == "MainMenu" && e.Parameters.ContainsKey("PlayButtonClicked"));
 
     [Fact]
-    public void The_buttons_answer_only_after_the_show()
+    public void TheButtonsAnswerOnlyAfterTheShow()
     {
         using var host = Start();
         var menu = Menu(host);
@@ -58,7 +61,7 @@ public sealed class MenuSceneTests
     }
 
     [Fact]
-    public void Play_goes_through_the_loading_bar_to_the_garden()
+    public void PlayGoesThroughTheLoadingBarToTheGarden()
     {
         using var host = Start();
         Assert.True(host.StepUntil(() => Menu(host).ButtonsReady, 8f));
@@ -89,7 +92,7 @@ public sealed class MenuSceneTests
     }
 
     [Fact]
-    public void The_loading_scene_shows_the_advert_caption_only_when_an_advert_is_due()
+    public void TheLoadingSceneShowsTheAdvertCaptionOnlyWhenAnAdvertIsDue()
     {
         using var host = Start();
         foreach (var due in new[] { false, true })
@@ -103,11 +106,12 @@ public sealed class MenuSceneTests
     }
 
     [Fact]
-    public void The_back_key_asks_once_and_no_plays_on()
+    public void TheBackKeyAsksOnceAndNoPlaysOn()
     {
         using var host = Start();
         var question = host.Get("ExitPopUp").GetComponent<ExitPopUp>()!;
         Assert.False(question.ExitPopBg!.activeSelf);
+        Assert.True(host.StepUntil(() => Menu(host).ButtonsReady, 10f));
 
         host.PressKey(KeyCode.Escape).PressKey(KeyCode.Escape).Step(5);
         Assert.True(question.ExitPopBg.activeSelf);
@@ -126,7 +130,7 @@ public sealed class MenuSceneTests
     }
 
     [Fact]
-    public void After_play_the_back_key_no_longer_asks()
+    public void AfterPlayTheBackKeyNoLongerAsks()
     {
         using var host = Start();
         Assert.True(host.StepUntil(() => Menu(host).ButtonsReady, 8f));
@@ -137,7 +141,7 @@ public sealed class MenuSceneTests
     }
 
     [Fact]
-    public void The_first_launch_is_reported_once_per_data_folder()
+    public void TheFirstLaunchIsReportedOncePerDataFolder()
     {
         var folder = Path.Combine(Path.GetTempPath(), "cloverfarm-menu-" + Guid.NewGuid().ToString("N"));
         try

@@ -49,7 +49,7 @@ public sealed class SceneFlowTests
     private static void PressNext(HeadlessHost host) => host.Get("NextButton").GetComponent<GoToNextSceneScript>()!.GoToNextScene();
 
     [Fact]
-    public void A_scene_opens_black_and_clears_in_about_0_625_seconds()
+    public void ASceneOpensBlackAndClearsInAbout0625Seconds()
     {
         using var host = Start();
         var fader = ScreenFader.instance!;
@@ -62,7 +62,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void A_scene_change_fades_out_after_0_8_seconds_and_loads_after_the_real_time_fade()
+    public void ASceneChangeFadesOutAfter08SecondsAndLoadsAfterTheRealTimeFade()
     {
         using var host = Start();
         host.StepSeconds(1f);
@@ -85,7 +85,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void A_tapped_door_clicks_and_leads_through_the_loading_scene()
+    public void ATappedDoorClicksAndLeadsThroughTheLoadingScene()
     {
         using var host = Start();
         host.StepSeconds(1f);
@@ -106,7 +106,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void The_loading_bar_reads_its_fill_and_loads_the_numbered_scene_when_full()
+    public void TheLoadingBarReadsItsFillAndLoadsTheNumberedSceneWhenFull()
     {
         using var host = new HeadlessHost(r =>
         {
@@ -131,7 +131,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void A_number_outside_the_table_goes_to_the_main_menu_from_the_loading_scene()
+    public void ANumberOutsideTheTableGoesToTheMainMenuFromTheLoadingScene()
     {
         using var host = new HeadlessHost(r =>
         {
@@ -147,7 +147,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void The_fourth_scene_change_shows_an_interstitial_half_way_through_the_bar()
+    public void TheFourthSceneChangeShowsAnInterstitialHalfWayThroughTheBar()
     {
         using var host = Start();
         for (var change = 1; change <= 4; change++)
@@ -164,7 +164,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void A_scene_missing_from_the_build_is_logged_and_the_scene_stays_usable()
+    public void ASceneMissingFromTheBuildIsLoggedAndTheSceneStaysUsable()
     {
         using var host = Start(withFarmB: false);
         PressNext(host);
@@ -179,7 +179,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void The_back_key_loads_its_scene_once()
+    public void TheBackKeyLoadsItsSceneOnce()
     {
         using var host = new HeadlessHost(r =>
         {
@@ -202,7 +202,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void The_splash_button_closes_the_splash_and_moves_on_once()
+    public void TheSplashButtonClosesTheSplashAndMovesOnOnce()
     {
         using var host = new HeadlessHost(r =>
         {

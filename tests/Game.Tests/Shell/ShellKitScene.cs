@@ -6,6 +6,8 @@ using CloverFarm.Scenes.Farm;
 using CloverFarm.Scenes.Kit;
 using CloverFarm.Scenes.Shared;
 
+using CloverFarm.Game.Tests.Scenes;
+
 namespace CloverFarm.Game.Tests.Shell;
 
 /// <summary>
@@ -62,6 +64,7 @@ internal static class ShellKitScene
     /// <summary>A press and release on a UI item, at its centre on the screen.</summary>
     public static void TapUi(HeadlessHost host, string name)
     {
+        host.WaitForPopUp(host.Get(name));
         var screen = host.WorldToScreen(host.Get(name).transform.position);
         host.PressScreen(screen);
         host.ReleaseScreen();

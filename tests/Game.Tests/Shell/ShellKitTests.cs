@@ -21,7 +21,7 @@ public sealed class ShellKitTests
     private static GameObject Padlock(HeadlessHost host) => host.Get(ShellKitScene.LockName);
 
     [Fact]
-    public void The_counter_shows_the_starter_balance_once_and_the_stored_balance_afterwards()
+    public void TheCounterShowsTheStarterBalanceOnceAndTheStoredBalanceAfterwards()
     {
         using var data = new TempFolder();
         using (var host = Start(data.Path))
@@ -39,7 +39,7 @@ public sealed class ShellKitTests
     }
 
     [Fact]
-    public void The_corners_hold_the_counter_top_left_and_the_arrows_at_the_edges_with_the_other_corners_free()
+    public void TheCornersHoldTheCounterTopLeftAndTheArrowsAtTheEdgesWithTheOtherCornersFree()
     {
         using var host = Start();
         Vector2 Screen(string name) => host.WorldToScreen(host.Get(name).transform.position);
@@ -70,7 +70,7 @@ public sealed class ShellKitTests
     }
 
     [Fact]
-    public void Four_of_the_eight_coins_show_and_a_tapped_coin_pays_its_amount_once()
+    public void FourOfTheEightCoinsShowAndATappedCoinPaysItsAmountOnce()
     {
         using var host = Start();
         var shown = ShellKitScene.ShownCoins(host);
@@ -95,7 +95,7 @@ public sealed class ShellKitTests
     }
 
     [Fact]
-    public void A_reward_flies_the_eight_reward_coins_to_the_counter_and_adds_after_the_last()
+    public void ARewardFliesTheEightRewardCoinsToTheCounterAndAddsAfterTheLast()
     {
         using var host = Start();
         var parent = host.Get("RewardCoins").transform;
@@ -113,7 +113,7 @@ public sealed class ShellKitTests
     }
 
     [Fact]
-    public void A_padlock_rests_until_tapped_and_wiggles_once_per_tap()
+    public void APadlockRestsUntilTappedAndWigglesOncePerTap()
     {
         using var data = new TempFolder();
         using var host = Start(data.Path, price: 30);
@@ -133,7 +133,7 @@ public sealed class ShellKitTests
     }
 
     [Fact]
-    public void A_locked_item_is_grey_and_still_until_bought_and_stays_bought_after_a_restart()
+    public void ALockedItemIsGreyAndStillUntilBoughtAndStaysBoughtAfterARestart()
     {
         using var data = new TempFolder();
         using (var host = Start(data.Path, price: 30))
@@ -180,7 +180,7 @@ public sealed class ShellKitTests
     }
 
     [Fact]
-    public void Too_few_coins_show_the_not_enough_pop_up_take_nothing_and_leave_the_item_locked()
+    public void TooFewCoinsShowTheNotEnoughPopUpTakeNothingAndLeaveTheItemLocked()
     {
         using var host = Start(price: 60);
         host.Tap(Padlock(host).transform.position);
@@ -207,7 +207,7 @@ public sealed class ShellKitTests
     }
 
     [Fact]
-    public void The_close_button_shuts_the_pop_up_and_gives_the_scene_back()
+    public void TheCloseButtonShutsThePopUpAndGivesTheSceneBack()
     {
         using var host = Start();
         host.Tap(Padlock(host).transform.position);
@@ -219,7 +219,7 @@ public sealed class ShellKitTests
     }
 
     [Fact]
-    public void The_right_arrow_goes_through_the_loading_scene_to_the_next_scene_of_the_ring()
+    public void TheRightArrowGoesThroughTheLoadingSceneToTheNextSceneOfTheRing()
     {
         using var host = Start();
         ShellKitScene.TapUi(host, "NextSceneButton");
@@ -229,7 +229,7 @@ public sealed class ShellKitTests
     }
 
     [Fact]
-    public void An_arrow_to_a_scene_not_in_the_build_logs_stays_and_clears_the_fade()
+    public void AnArrowToASceneNotInTheBuildLogsStaysAndClearsTheFade()
     {
         using var host = Start(withNextScene: false);
         host.StepSeconds(1f);
@@ -244,7 +244,7 @@ public sealed class ShellKitTests
     }
 
     [Fact]
-    public void A_tapped_sign_leads_through_the_loading_scene_to_its_scene()
+    public void ATappedSignLeadsThroughTheLoadingSceneToItsScene()
     {
         using var host = Start(more: r => TestSceneKit.RegisterNumbered(r, 4));
         var sign = host.Get(ShellKitScene.SignName);
@@ -257,7 +257,7 @@ public sealed class ShellKitTests
     }
 
     [Fact]
-    public void The_back_key_loads_the_main_menu_once()
+    public void TheBackKeyLoadsTheMainMenuOnce()
     {
         var menuBuilds = 0;
         using var host = Start(more: r => r.Register(SceneTable.MainMenu.Name, 0, () =>
@@ -265,6 +265,8 @@ public sealed class ShellKitTests
             menuBuilds++;
             TestSceneKit.Camera();
         }));
+        // The scene's opening fade clears first.
+        Assert.True(host.StepUntil(() => BackKey.Settled, 3f));
         host.PressKey(KeyCode.Escape);
         host.PressKey(KeyCode.Escape);
         Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.MainMenu.Name, 3f));
@@ -282,7 +284,7 @@ public sealed class ShellKitTests
     [InlineData(6, 1, 5)]
     [InlineData(0, 1, 6)]
     [InlineData(9, 1, 6)]
-    public void The_arrows_go_round_the_farm_and_a_scene_off_the_ring_leads_back_onto_it(int scene, int next, int previous)
+    public void TheArrowsGoRoundTheFarmAndASceneOffTheRingLeadsBackOntoIt(int scene, int next, int previous)
     {
         Assert.Equal(next, SceneTable.NextOnRing(scene).Number);
         Assert.Equal(previous, SceneTable.PreviousOnRing(scene).Number);

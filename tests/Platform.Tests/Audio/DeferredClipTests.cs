@@ -6,7 +6,7 @@ namespace CloverFarm.Platform.Tests.Audio;
 public sealed class DeferredClipTests
 {
     [Fact]
-    public void A_deferred_clip_makes_its_samples_once_and_only_when_they_are_read()
+    public void ADeferredClipMakesItsSamplesOnceAndOnlyWhenTheyAreRead()
     {
         var made = 0;
         var clip = AudioClip.Deferred("hum", () => { Interlocked.Increment(ref made); return new float[22050]; }, 44100);
@@ -22,7 +22,7 @@ public sealed class DeferredClipTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_voice_ends_when_its_clip_would_have_whether_its_samples_were_made_before_or_during_play(bool inBackground)
+    public void AVoiceEndsWhenItsClipWouldHaveWhetherItsSamplesWereMadeBeforeOrDuringPlay(bool inBackground)
     {
         var release = new ManualResetEventSlim(!inBackground);
         var clip = AudioClip.Deferred("bell", () => { release.Wait(); return new float[44100 / 2]; }, 44100);

@@ -179,6 +179,53 @@ public class VirtualInputTests
         Assert.Equal(0f, probe.axes.X);
     }
 
+    [Fact]
+    public void ALatchingSteeringButtonHoldsItsAxisAfterTheFingerLiftsUntilItOrItsPartnerIsPressed()
+    {
+        VirtualButton? left = null, right = null;
+        VirtualInputProbe? probe = null;
+        using var host = Load(c =>
+        {
+            left = Add<UIImage>(c, "steerLeft", Vector2.Zero, new Vector2(150, 150), new Vector2(150, 150)).gameObject.AddComponent<VirtualButton>();
+            right = Add<UIImage>(c, "steerRight", Vector2.Zero, new Vector2(400, 150), new Vector2(150, 150)).gameObject.AddComponent<VirtualButton>();
+            foreach (var (b, v) in new[] { (left, 1f), (right, -1f) })
+            {
+                b.buttonName = "";
+                b.axisName = "Vertical";
+                b.axisValue = v;
+                b.latches = true;
+            }
+            probe = new GameObject("probe").AddComponent<VirtualInputProbe>();
+        });
+        var downs = 0;
+        left!.onPointerDown.AddListener(() => downs++);
+
+        host.Press(Center(left)).Release().Step();
+        Assert.True(left.IsLatched);
+        Assert.Equal(1f, probe!.axes.Y);
+        Assert.Equal(1, downs);
+
+        // The partner takes over: only one steering is set at a time.
+        host.Press(Center(right!)).Release().Step();
+        Assert.False(left.IsLatched);
+        Assert.Equal(-1f, probe.axes.Y);
+
+        // A second press clears it; a hidden button lets go too.
+        host.Press(Center(right!)).Release().Step();
+        Assert.Equal(0f, probe.axes.Y);
+        host.Press(Center(left)).Release().Step();
+        left.gameObject.SetActive(false);
+        host.Step();
+        Assert.False(left.IsLatched);
+        Assert.Equal(0f, probe.axes.Y);
+
+        // Not interactable: a press neither latches nor feeds.
+        right!.interactable = false;
+        host.Press(Center(right!)).Release().Step();
+        Assert.False(right.IsLatched);
+        Assert.Equal(0f, probe.axes.Y);
+    }
+
     private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;

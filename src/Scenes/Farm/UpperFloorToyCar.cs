@@ -1,0 +1,20 @@
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Shell;
+using CloverFarm.Game.Economy;
+using CloverFarm.Platform;
+using CloverFarm.Scenes.Minigames;
+using CloverFarm.Scenes.Shared;
+using static CloverFarm.Scenes.Kit.SceneKit;
+
+namespace CloverFarm.Scenes.Farm;
+
+/// <summary>The big blue ride-on toy car on the bedroom floor, by the stairs: a tap opens car parking.</summary>
+public static class UpperFloorToyCar
+{
+    public static void Build(Camera camera)
+    {
+        // Its picture stands on its wheels (the pivot is at their foot).
+        var car = SpriteObj("Ride-on Toy Car", "pedal-car", 8.6f, -3.3f, "Default", 30);
+        MinigameOpenerKit.Opener(car, CarParkingScene.Name, camera, sound: "vroom", sparklesAbove: 1.4f);
+    }
+}

@@ -1,0 +1,119 @@
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Shell;
+using CloverFarm.Game.Economy;
+using System.Numerics;
+using CloverFarm.Game.Minigames;
+using CloverFarm.Platform;
+using CloverFarm.Scenes.Kit;
+using CloverFarm.Scenes.Shared;
+using CloverFarm.Scenes.Shell;
+using CloverFarm.Scenes.Sound;
+
+namespace CloverFarm.Scenes.Minigames;
+
+/// <summary>What <see cref="MinigameKit.Board"/> made, for the game's own component to be wired to.</summary>
+public sealed record MinigameBoard(Camera Camera, Canvas Canvas, UIButton Back, GameObject CheerText, GameObject CoinPanel,
+    ParticleEmitter EndEffect, ParticleEmitter Sparkles);
+
+/// <summary>
+/// The pieces every minigame board carries: camera, fader, game state, sound player, its own music,
+/// and a canvas with the coin counter (top left, as in the farm), the back button (top right), the
+/// cheer in the middle (transparent until the game is won) and the coin panel that slides down
+/// from above the top edge for the reward; the confetti of the end and the sparkles of a good move.
+/// </summary>
+public static class MinigameKit
+{
+    /// <summary>Coins for a finished minigame (the world plan).</summary>
+    public const int RewardCoins = 20;
+
+    public static readonly string[] Cheers = ["Well done!", "Great job!", "Super!", "Hooray!", "You did it!"];
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+
+    /// <summary>
+    /// The coin panel hangs in a holder this far above the canvas centre, so that its shown place
+    /// (local y 309) sits just inside the top edge and its hidden place (469) just outside it.
+    /// </summary>
+    private const float CoinPanelHolderY = 151f;
+
+    /// <summary>The shared board of a game scene; the camera looks at (<paramref name="cameraX"/>, 0).</summary>
+    public static MinigameBoard Board(string background, string skyHex, float backgroundX = 0f, float cameraX = 0f)
+    {
+        var camera = SceneKit.MainCamera(cameraX, 0f, skyHex: skyHex);
+        ShellPieces.Fader();
+        ShellKit.GameManager();
+        ShellPieces.SoundPlayer(SoundBank.Get("click"));
+        Music();
+        SceneKit.SpriteObj("Background", background, backgroundX, 0f, "Background");
+
+        var canvas = UiKit.Canvas("Canvas");
+        var ui = canvas.transform;
+        ShellKit.CoinCounter(ui);
+        var back = BackButton(ui);
+
+        var cheer = UiKit.Text("CheerText", ui, "", Centre, new Vector2(0f, 60f), new Vector2(1400f, 200f), 150f, "#ff5a3c");
+        cheer.bold = true;
+        cheer.color = cheer.color.WithAlpha(0f);
+        var panel = CoinPanel(ui);
+
+        var confetti = Effect("EndConfetti", 60, 6f, 1.6f);
+        confetti.transform.position = new Vector3(cameraX, 1f, 0f);
+        var sparkles = Effect("Sparkles", 14, 3f, 0.6f);
+        return new MinigameBoard(camera, canvas, back, cheer.gameObject, panel, confetti, sparkles);
+    }
+
+    /// <summary>The back button at the top-right corner, with the shared click.</summary>
+    public static UIButton BackButton(Transform canvas)
+    {
+        var back = UiKit.Button("BackButton", canvas, "btn-back", TopRight, new Vector2(-110f, -110f));
+        back.onClick.AddListener(SoundManager.TryPlayClick);
+        return back;
+    }
+
+    /// <summary>The game's own music, tagged "BackgroundMusic"; the audio switches are applied when the scene starts.</summary>
+    private static void Music()
+    {
+        var music = new GameObject("MinigameMusic") { tag = "BackgroundMusic" };
+        var source = music.AddComponent<AudioSource>();
+        source.clip = SoundBank.Get("minigame-music");
+        source.loop = true;
+        source.volume = 0.5f;
+        source.playOnAwake = false;
+        music.AddComponent<MinigameAudioScript>().backgroundMusic = source;
+    }
+
+    /// <summary>A wooden sign with a heap of coins and the reward, resting above the top edge.</summary>
+    private static GameObject CoinPanel(Transform canvas)
+    {
+        var holder = UiKit.Rect("CoinPanelHolder", canvas, Centre, new Vector2(0f, CoinPanelHolderY), Vector2.Zero);
+        var panel = UiKit.Image("CoinPanel", holder.transform, "coin-panel", Centre, new Vector2(0f, CompletionSequence.CoinPanelHiddenY),
+            new Vector2(400f, 130f), raycastTarget: false);
+        var amount = UiKit.Text("CoinPanelAmount", panel.transform, "+ " + RewardCoins, Centre, new Vector2(70f, 4f), new Vector2(220f, 90f), 74f);
+        amount.bold = true;
+        return panel.gameObject;
+    }
+
+    /// <summary>A one-off burst of coloured sparkles above the board.</summary>
+    public static ParticleEmitter Effect(string name, int count, float speed, float life)
+    {
+        var emitter = new GameObject(name).AddComponent<ParticleEmitter>();
+        emitter.playOnAwake = false;
+        emitter.loop = false;
+        emitter.duration = life;
+        emitter.emissionRate = 0f;
+        emitter.bursts.Add(new ParticleBurst(0f, count));
+        emitter.shape = EmitterShape.Point;
+        emitter.startLifetime = new MinMax(life * 0.6f, life);
+        emitter.startSpeed = new MinMax(speed * 0.4f, speed);
+        emitter.startSize = new MinMax(0.25f, 0.5f);
+        emitter.startRotation = new MinMax(0f, 90f);
+        emitter.gravity = 2f;
+        emitter.endColor = Color.white.WithAlpha(0f);
+        emitter.endSizeMultiplier = 0.4f;
+        emitter.sprite = SceneKit.Art("sparkle");
+        emitter.sortingLayerName = "UI_Layer";
+        emitter.sortingOrder = 10;
+        return emitter;
+    }
+}
