@@ -2,6 +2,7 @@ using System.Numerics;
 using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Kit;
+using CloverFarm.Scenes.Minigames;
 using CloverFarm.Scenes.Shared;
 using static CloverFarm.Scenes.Farm.FarmPlace;
 using static CloverFarm.Scenes.Kit.SceneKit;
@@ -54,7 +55,7 @@ public static class WarehouseScene
         Shelf("Shelf Left", -8.6f, Stock[0], bays, goods, waiting);
         Shelf("Shelf Right", -3.5f, Stock[1], bays, goods, waiting);
         PlayKit.AllowAreas(goods, bays.ToArray());
-        var forklift = Forklift();
+        Forklift(rig.Camera);
         Scenery();
         Sort(sorter, goods);
 
@@ -65,8 +66,8 @@ public static class WarehouseScene
 
         var hud = ShellKit.Farm(rig.Camera, BuildNumber);
         var truck = WarehouseTruck.Build(hud, waiting, [.. Load.Select(l => (GoodName(l), l))]);
-        truck.forkLift = forklift;
-        truck.sceneName = SceneTable.CarParking.Name;
+        // The forklift is a minigame opener the picking taps; the truck's own forklift way stays unused.
+        truck.sceneName = CarParkingScene.Name;
 
         // The cast: the bar in the corner; they stand on the floor.
         CastInScene.Mover(rig);
@@ -132,14 +133,13 @@ public static class WarehouseScene
             }
     }
 
-    /// <summary>The forklift before the left shelf, out of the truck's way and clear of the drive buttons; the truck's controller takes its taps.</summary>
-    private static GameObject Forklift()
+    /// <summary>The forklift before the left shelf, out of the truck's way and clear of the drive buttons: it opens the car parking.</summary>
+    private static GameObject Forklift(Camera camera)
     {
         var forklift = SpriteObj("Forklift", "forklift", -7.3f, -4.65f, "Background", 5);
-        BoxOverSprite(forklift, trigger: true);
-        Breathe(forklift.transform, 0.01f, 0.12f); // its engine ticking over
         SpriteObj("Forklift Load", "goods-box", new Vector3(-1.1f, 0.31f, 0f), "Background", 6, forklift.transform, scale: 0.85f)
             .GetComponent<SpriteRenderer>()!.color = new Color(0.9f, 0.9f, 0.9f, 1f);
+        MinigameOpenerKit.Opener(forklift, CarParkingScene.Name, camera, sound: "vroom", sparklesAbove: 1.4f);
         return forklift;
     }
 

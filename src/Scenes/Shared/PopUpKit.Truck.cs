@@ -12,7 +12,7 @@ internal static partial class PopUpKit
     public static GameObject TruckStart(Transform canvas, TruckControllerScript controller)
     {
         var popUp = Holder("TruckStartPopUp", canvas);
-        var panel = Panel(popUp);
+        var panel = Panel(popUp, controller.OkButtonPressed);
         UiKit.Image("Truck", panel, "truck", Centre, new Vector2(-150f, 60f), new Vector2(330f, 150f), raycastTarget: false);
         UiKit.Image("WheelFront", panel, "truck-wheel", Centre, new Vector2(-255f, -10f), new Vector2(62f, 62f), raycastTarget: false);
         UiKit.Image("WheelBack", panel, "truck-wheel", Centre, new Vector2(-105f, -10f), new Vector2(62f, 62f), raycastTarget: false);

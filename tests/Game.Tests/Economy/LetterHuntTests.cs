@@ -47,6 +47,7 @@ public sealed class LetterHuntTests
                 {
                     // The truck drives in first; its start pop-up is answered before the letter is tapped.
                     Assert.True(host.StepUntil(() => host.Get("TruckStartPopUp").activeSelf, 5f));
+                    host.StepSeconds(PopUpShow.GrowSeconds + 0.1f);
                     PressUi(host, "TruckOkButton");
                 }
                 TapInView(host, shown[0]);

@@ -5,6 +5,7 @@ using CloverFarm.Game.Farm.Truck;
 using CloverFarm.Platform;
 using CloverFarm.Scenes;
 using CloverFarm.Scenes.Farm;
+using CloverFarm.Scenes.Minigames;
 
 namespace CloverFarm.Game.Tests.Farm;
 
@@ -122,13 +123,28 @@ public sealed class TruckTests
     }
 
     [Fact]
-    public void The_forklift_to_a_game_this_build_lacks_leaves_the_warehouse_usable()
+    public void The_forklift_opens_the_car_parking_and_remembers_the_way_back()
     {
         using var host = Arrived();
         var truck = Controller();
         PressUi(host, "TruckOkButton");
-        PanTo(host, truck.forkLift!.transform.position.X);
-        host.Tap(Centre(truck.forkLift!));
+        host.Step(10);
+        var forklift = host.Get("Forklift");
+        Assert.Null(truck.forkLift); // the picking taps it, not the truck
+        PanTo(host, forklift.transform.position.X);
+        host.Tap(Centre(forklift));
+        Assert.True(host.StepUntil(() => host.ActiveScene == CarParkingScene.Name, 4f));
+        Assert.Equal(WarehouseScene.Name, GameManager.currentSceneToReturnTo);
+    }
+
+    [Fact]
+    public void A_forklift_game_this_build_lacks_leaves_the_warehouse_usable()
+    {
+        using var host = Arrived();
+        var truck = Controller();
+        PressUi(host, "TruckOkButton");
+        truck.sceneName = "No Such Game";
+        truck.ForkLiftButtonPressed();
         Assert.True(GameManager.gamePaused);
         host.StepSeconds(4f);
 
@@ -138,7 +154,8 @@ public sealed class TruckTests
         Assert.False(truck.stop);
         Assert.Equal(0f, ScreenFader.instance!.a);
         Assert.Equal(0, host.Get("Main Camera").GetComponent<EnableDisableItems>()!.FreezeDepth);
-        Assert.Equal(WarehouseScene.Name, GameManager.currentSceneToReturnTo);
+        Hold(host, "TruckLeftButton", 0.5f);
+        Assert.True(truck.truck!.transform.position.X < WarehouseTruck.ArrivalX);
     }
 
     [Theory]
@@ -180,6 +197,7 @@ public sealed class TruckTests
         var host = new HeadlessHost(SceneCatalog.RegisterAll);
         host.Load(WarehouseScene.Name);
         Assert.True(host.StepUntil(() => host.Get("TruckStartPopUp").activeSelf, 5f));
+        host.StepSeconds(PopUpShow.GrowSeconds + 0.1f); // its OK answers once it has grown in
         return host;
     }
 

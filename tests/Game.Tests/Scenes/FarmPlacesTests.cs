@@ -25,6 +25,7 @@ public class FarmPlacesTests
 
     private static void AnswerTheTruck(HeadlessHost host)
     {
+        host.StepSeconds(PopUpShow.GrowSeconds + 0.1f); // its OK answers once it has grown in
         var ok = host.WorldToScreen(host.Get("TruckOkButton").transform.position);
         // A moment passes before the next finger: the picking lets go of a touch 0.05 s after its end.
         host.PressScreen(ok).Step(3).ReleaseScreen().Step(10);

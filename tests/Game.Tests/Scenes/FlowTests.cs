@@ -197,6 +197,7 @@ public sealed class FlowTests
     {
         if (host.ActiveScene != Warehouse) return;
         Assert.True(host.StepUntil(() => host.Find("TruckStartPopUp") is { activeSelf: true }, 5f));
+        host.StepSeconds(PopUpShow.GrowSeconds + 0.1f); // its OK answers once it has grown in
         PressUi(host, "TruckOkButton");
         host.Step(2);
     }
