@@ -180,10 +180,13 @@ public sealed partial class CharacterBarController
 
     // ---- geometry ----
 
-    /// <summary>Inside the bar sprite's world bounds, in x and y.</summary>
+    /// <summary>
+    /// Inside the bar sprite's world bounds, in x and y, while the bar is shown: the closed bar hides
+    /// its picture and is then nowhere for a finger or a drop.
+    /// </summary>
     private bool IsOverBar(Vector3 p)
     {
-        if (!myBarRenderer) return false;
+        if (!myBarRenderer || !myBarRenderer!.enabled) return false;
         var b = myBarRenderer!.bounds;
         return p.X >= b.min.X && p.X <= b.max.X && p.Y >= b.min.Y && p.Y <= b.max.Y;
     }

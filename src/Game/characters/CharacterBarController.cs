@@ -20,6 +20,9 @@ public sealed partial class CharacterBarController : Component, ICharacterBarDra
 
     public bool isScrollingOff;
     public bool isCharacterPanelOpen;
+
+    // Asked to open and not asked to close since: a closing move that ends meanwhile leaves the bar shown.
+    private bool opening;
     public bool isAutoGetStandingPoints;
     public Transform[] arrayOfStandingPoints = [];
     public float CharacterScalingUpFactor = 0.7f;
@@ -149,6 +152,7 @@ public sealed partial class CharacterBarController : Component, ICharacterBarDra
         if (!myCamera) return;
         SetButtonInteractable(false);
         CameraController.stop = true;
+        opening = true;
         myBarRenderer!.enabled = true;
 
         ScaleUpCharacter();
@@ -176,6 +180,7 @@ public sealed partial class CharacterBarController : Component, ICharacterBarDra
         SetButtonInteractable(false);
         CameraController.stop = true;
         stop = true;
+        opening = false;
 
         for (var i = 0; i < arrayOfStandingPoints.Length; i++)
         {
@@ -198,6 +203,8 @@ public sealed partial class CharacterBarController : Component, ICharacterBarDra
         myCamera!.transform.MoveYTo(cameraInitPositionY, MoveSeconds).OnComplete(() =>
         {
             CameraController.stop = false;
+            // Opened again before this move ended: the bar stays shown.
+            if (opening) return;
             if (myBarRenderer) myBarRenderer!.enabled = false;
             SetButtonInteractable(true);
             isCharacterPanelOpen = false;

@@ -44,9 +44,13 @@ public abstract class PanningCamera : Component
     protected override void Update()
     {
         if (Input.GetMouseButtonDown(0)) OnTouchBegin(Input.mousePosition);
-        else if (Input.GetMouseButtonUp(0)) onTouchMove = false;
+        else if (Input.GetMouseButtonUp(0) || !Input.GetMouseButton(0)) onTouchMove = false; // a lift it did not see ends the pan too
         else if (onTouchMove) OnTouchMoved();
     }
+
+    // Switched off (a freeze, a pop-up), the pan does not see the finger lift: the next pan starts
+    // only from a finger that goes down while it watches, never from an old touch's start.
+    protected override void OnDisable() => onTouchMove = false;
 
     public void OnTouchBegin(Vector3 mousePosition)
     {

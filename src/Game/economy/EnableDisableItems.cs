@@ -186,13 +186,11 @@ public sealed class EnableDisableItems : Component
         }
     }
 
+    /// <summary>Stops or restarts the scene's camera pan, whichever of the two kinds the scene has.</summary>
     private static void SetCameraPanning(bool on)
     {
-        if (SceneManager.GetActiveScene().name == SceneTable.Warehouse.Name)
-        {
-            if (CameraControllerIndependentScript.instance) CameraControllerIndependentScript.instance!.enabled = on;
-        }
-        else if (CameraController.instance) CameraController.instance!.enabled = on;
+        if (CameraController.instance) CameraController.instance!.enabled = on;
+        if (CameraControllerIndependentScript.instance) CameraControllerIndependentScript.instance!.enabled = on;
     }
 
     private static bool ParentHasButton(UIButton button)

@@ -126,6 +126,11 @@ public sealed class CampfireTests
         var home = stones.transform.position;
         var places = host.Get("Fire Pit").transform;
 
+        // The pile's last log lies in front of where the stones are let go over the pit, and a finger
+        // there would take the log: it is put aside first (this test chops the other two).
+        var log3 = host.Get("Log 3");
+        host.Drag(log3.GetComponent<Collider2D>()!.bounds.center.WithZ(0f), new Vector3(-12f, -3f, 0f), steps: 14, settleFrames: 60);
+        Assert.True(log3.transform.position.X < -11.5f, $"the log was put aside, at {log3.transform.position}");
         // Stones brought to a pit without logs do nothing: they lie where they were let go.
         var overPit = places.position + new Vector3(0.9f, -0.1f, 0f);
         Carry(host, stones, overPit);
