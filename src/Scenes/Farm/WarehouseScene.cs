@@ -39,14 +39,10 @@ public static class WarehouseScene
 
     public static void Build()
     {
-        var rig = Rig("bg-warehouse");
+        // The warehouse pans with its own camera, which the truck switches on and off.
+        var rig = Rig("bg-warehouse", independentPan: true);
         var sorter = rig.Sorter;
         PlayKit.Ground("Ground Floor", FloorTop, -12.5f, 12.5f, FloorTop - 2.8f);
-        // The warehouse pans with its own camera, which the truck switches on and off.
-        rig.Pan.enabled = false;
-        var pan = rig.Camera.gameObject.AddComponent<CameraControllerIndependentScript>();
-        pan.myCamera = rig.Camera;
-        pan.bgTransform = rig.Background.transform;
 
         Lamps();
         var bays = new List<PlacingObjectData>();
