@@ -5,8 +5,10 @@ using CloverFarm.Bench;
 // dotnet run -c Release --project bench/CloverFarm.Bench -- --alloc-report [--scene NAME] [--types] [--narrow]
 // dotnet run -c Release --project bench/CloverFarm.Bench -- --startup [--runs N]
 // dotnet run -c Release --project bench/CloverFarm.Bench -- --rendered-ratio [--scene NAME]
+// dotnet run -c Release --project bench/CloverFarm.Bench -- --walk
 if (args.Contains("--alloc-report")) return AllocationReport.Run(args);
 if (args.Contains("--startup")) return StartupTimer.Run(args);
 if (args.Contains("--rendered-ratio")) return RenderedRatio.Run(args);
+if (args.Contains("--walk")) return WindowWalk.Run(args);
 var summaries = BenchmarkSwitcher.FromAssembly(typeof(HeadlessGame).Assembly).Run(args);
 return Goals.Check(summaries);

@@ -1,16 +1,17 @@
-using System.Diagnostics;
-
 namespace CloverFarm.Bench;
 
 /// <summary>
-/// Start-up to the first drawn menu frame (<c>--startup [--runs N]</c>): runs the built game
-/// (src/Desktop, Release) with <c>--screenshot FILE --frames 1</c> and times process start to exit,
-/// over several runs after one warm-up run. Needs an X display: the one in DISPLAY, or an Xvfb
-/// server this mode starts for itself and stops afterwards. Without either it says so and skips.
+/// Start-up to the first drawn menu frame (<c>--startup [--runs N]</c>), paired with the bare Raylib
+/// window program in one run: each round times the bare program (it opens the same window and saves
+/// one frame), the game's first start with an empty picture cache, and its second start over the
+/// cache the first one left, each from process start to exit with <c>--screenshot FILE --frames 1</c>.
+/// One warm-up round is shown but not counted. The goal is on the first start; the second is reported
+/// apart. Needs an X display: the one in DISPLAY, or an Xvfb server this mode starts for itself.
 /// </summary>
 public static class StartupTimer
 {
-    public const double GoalSeconds = 1.5;
+    /// <summary>The game's first start at most this many times the bare program's.</summary>
+    public const double Goal = 2.5;
     private const int DefaultRuns = 5;
     public const int Skipped = 0;
 
@@ -24,11 +25,11 @@ public static class StartupTimer
             return 2;
         }
 
-        var root = RepositoryRoot();
-        if (root == null) { Console.Error.WriteLine("Cannot find the repository (CloverFarm.sln) above " + AppContext.BaseDirectory); return 2; }
-        if (!BuildGame(root)) return 1;
-        var exe = Path.Combine(root, "src", "Desktop", "bin", "Release", "net10.0", "CloverFarm");
-        if (!File.Exists(exe)) { Console.Error.WriteLine($"The game was built but {exe} is missing."); return 1; }
+        var root = Programs.RepositoryRoot();
+        if (root == null) return 2;
+        if (!Programs.Build(root, Programs.GameProject) || !Programs.Build(root, Programs.BareWindowProject)) return 1;
+        var game = Programs.Executable(root, Programs.GameProject, "CloverFarm");
+        if (!File.Exists(game)) { Console.Error.WriteLine($"The game was built but {game} is missing."); return 1; }
 
         using var display = XDisplay.Open();
         if (display == null)
@@ -40,22 +41,35 @@ public static class StartupTimer
         var work = Directory.CreateTempSubdirectory("cloverfarm-startup-");
         try
         {
-            var times = new List<double>();
+            var bare = new List<double>();
+            var first = new List<double>();
+            var second = new List<double>();
+            var ratios = new List<double>();
             for (var run = 0; run <= runs; run++)
             {
-                var shot = Path.Combine(work.FullName, $"frame{run}.png");
-                var seconds = TimeOneStart(exe, shot, work.FullName, display.Name, out var problem);
-                if (problem != null) { Console.Error.WriteLine($"Run {run}: {problem}"); return 1; }
-                // The first run pays for the disk cache after a build; it is shown but not counted.
-                Console.WriteLine(run == 0 ? $"  warm-up run: {seconds:0.000} s" : $"  run {run}: {seconds:0.000} s");
-                if (run > 0) times.Add(seconds);
+                var round = Path.Combine(work.FullName, $"round{run}");
+                var cache = Path.Combine(round, "pictures");
+                Directory.CreateDirectory(round);
+                var b = Programs.RunBare(root, Path.Combine(round, "bare.png"), out var problem);
+                var g1 = b == null ? null : StartGame(game, round, cache, "first.png", out problem);
+                var g2 = g1 == null ? null : StartGame(game, round, cache, "second.png", out problem);
+                if (g2 == null) { Console.Error.WriteLine($"Round {run}: {problem}"); return 1; }
+                var line = $"bare {b!.Value.Seconds:0.000} s, first start {g1!.Value.Seconds:0.000} s ({g1.Value.Seconds / b.Value.Seconds:0.00} x), " +
+                    $"second start {g2.Value.Seconds:0.000} s ({g2.Value.Seconds / b.Value.Seconds:0.00} x)";
+                // The first round pays for the disk cache after a build; it is shown but not counted.
+                Console.WriteLine(run == 0 ? $"  warm-up round: {line}" : $"  round {run}: {line}");
+                if (run == 0) continue;
+                bare.Add(b.Value.Seconds);
+                first.Add(g1.Value.Seconds);
+                second.Add(g2.Value.Seconds);
+                ratios.Add(g1.Value.Seconds / b.Value.Seconds);
             }
-            times.Sort();
-            var median = times[times.Count / 2];
-            Console.WriteLine($"Start-up to the first drawn menu frame over {runs} runs (display {display.Name}): " +
-                $"min {times[0]:0.000} s, median {median:0.000} s, mean {times.Average():0.000} s, max {times[^1]:0.000} s " +
-                $"(goal at most {GoalSeconds} s: {(median <= GoalSeconds ? "met" : "MISSED")}).");
-            return median <= GoalSeconds ? 0 : 1;
+            var ratio = Median(ratios);
+            Console.WriteLine($"Start-up to the first drawn menu frame, median of {runs} rounds (display {display.Name}): " +
+                $"bare Raylib window {Median(bare):0.000} s; the game's first start (empty picture cache) {Median(first):0.000} s; " +
+                $"its second start (warm picture cache) {Median(second):0.000} s = {Median(second) / Median(bare):0.00} x the bare program.");
+            Console.WriteLine($"First start / bare program, median of the paired rounds: {ratio:0.00} (goal at most {Goal}: {(ratio <= Goal ? "met" : "MISSED")}).");
+            return ratio <= Goal ? 0 : 1;
         }
         finally
         {
@@ -63,53 +77,17 @@ public static class StartupTimer
         }
     }
 
-    private static double TimeOneStart(string exe, string screenshot, string dataDirectory, string display, out string? problem)
+    private static Programs.Timed? StartGame(string exe, string round, string cache, string shot, out string? problem)
     {
-        var start = new ProcessStartInfo(exe)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var a in new[] { "--screenshot", screenshot, "--frames", "1", "--data-dir", dataDirectory, "--seed", "1" })
-            start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
-        var clock = Stopwatch.StartNew();
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(60_000))
-        {
-            process.Kill();
-            problem = "the game did not exit within 60 s";
-            return 0;
-        }
-        var seconds = clock.Elapsed.TotalSeconds;
-        problem = process.ExitCode != 0 ? $"the game exited with {process.ExitCode}: {errors.Result}{output.Result}"
-            : !File.Exists(screenshot) ? "the game exited without saving its frame"
-            : null;
-        return seconds;
+        var file = Path.Combine(round, shot);
+        var timed = Programs.Time(exe, ["--screenshot", file, "--frames", "1", "--data-dir", round, "--cache-dir", cache, "--seed", "1"], out problem);
+        if (timed != null && !File.Exists(file)) { problem = "the game exited without saving its frame"; return null; }
+        return timed;
     }
 
-    private static bool BuildGame(string root)
+    private static double Median(List<double> values)
     {
-        Console.WriteLine("Building src/Desktop (Release)...");
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "build", Path.Combine(root, "src", "Desktop"), "-c", "Release", "-v", "quiet", "-nologo" })
-            start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        process.WaitForExit();
-        if (process.ExitCode == 0) return true;
-        Console.Error.WriteLine($"Building the game failed:\n{output.Result}{errors.Result}");
-        return false;
-    }
-
-    private static string? RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "CloverFarm.sln"))) return dir.FullName;
-        return null;
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted[sorted.Count / 2];
     }
 }

@@ -53,16 +53,28 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Runs the game until the window closes (or the asked-for frames have run); the process exit code.</summary>
-    public static int Run(DesktopOptions options)
+    /// <param name="eachFrame">
+    /// Called at the start of every frame with the host (a benchmark drives the game through it);
+    /// false ends the run.
+    /// </param>
+    public static int Run(DesktopOptions options, Func<DesktopHost, bool>? eachFrame = null)
     {
         if (!DisplayCheck.IsAvailable(out var reason))
         {
             Console.Error.WriteLine($"Clover Farm cannot open its window: {reason}.");
             return NoDisplay;
         }
-        using var host = new DesktopHost(options);
+        using var host = new DesktopHost(options) { eachFrame = eachFrame };
         return host.RunWindow();
     }
+
+    private Func<DesktopHost, bool>? eachFrame;
+
+    /// <summary>The world the window shows.</summary>
+    public World World => world;
+
+    /// <summary>The sprite textures (for benchmarks that report them).</summary>
+    public SpriteTextures? Textures => renderer?.Textures;
 
     private int RunWindow()
     {
@@ -89,6 +101,7 @@ public sealed class DesktopHost : IDisposable
         var exitCode = 0;
         for (var frame = 1; !Raylib.WindowShouldClose() && !quitAsked; frame++)
         {
+            if (eachFrame != null && !eachFrame(this)) break;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Window.ToggleFullscreen();
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();

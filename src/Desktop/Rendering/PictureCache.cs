@@ -70,7 +70,13 @@ public sealed class PictureCache
     public bool Contains(string key) => File.Exists(PathOf(key));
 
     /// <summary>The stored pixels, or null when there is no whole entry (a broken one is removed).</summary>
-    public RasterImage? TryRead(string key)
+    public RasterImage? TryRead(string key) => TryRead(key, static (w, h) => new byte[w * h * 4]);
+
+    /// <summary>
+    /// The stored pixels read into a buffer of <paramref name="buffer"/> (at least width x height x 4
+    /// bytes; the image's <see cref="RasterImage.Pixels"/> is that buffer), or null.
+    /// </summary>
+    public RasterImage? TryRead(string key, Func<int, int, byte[]> buffer)
     {
         var path = PathOf(key);
         try
@@ -84,10 +90,10 @@ public sealed class PictureCache
             if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic || width < 1 || height < 1
                 || width > SvgRasterizer.MaxSide || height > SvgRasterizer.MaxSide || packed != file.Length - HeaderSize)
                 throw new InvalidDataException("not a whole picture entry");
-            var pixels = new byte[width * height * 4];
+            var pixels = buffer(width, height);
             using (var unpack = new ZLibStream(file, CompressionMode.Decompress, leaveOpen: true))
             {
-                unpack.ReadExactly(pixels);
+                unpack.ReadExactly(pixels.AsSpan(0, width * height * 4));
                 // Anything after the pixels means the entry is not what it says.
                 if (unpack.ReadByte() != -1) throw new InvalidDataException("the entry runs on past its pixels");
             }

@@ -4,8 +4,27 @@ using CloverFarm.Scenes.Art;
 
 namespace CloverFarm.Desktop.Rendering;
 
-/// <summary>A picture ready for the graphics device: the pixels of every mipmap level, largest first.</summary>
-public sealed record MippedImage(int Width, int Height, int Levels, byte[] Data);
+/// <summary>
+/// A picture ready for the graphics device: the pixels of every mipmap level, largest first, in a
+/// buffer lent by the shared pool (it may be longer than the levels); <see cref="Return"/> gives it
+/// back once uploaded.
+/// </summary>
+public sealed class MippedImage(int width, int height, int levels, byte[] data, long length)
+{
+    public int Width { get; } = width;
+    public int Height { get; } = height;
+    public int Levels { get; } = levels;
+    public byte[] Data { get; private set; } = data;
+    /// <summary>Bytes of the levels at the start of <see cref="Data"/>.</summary>
+    public long Length { get; } = length;
+
+    public void Return()
+    {
+        if (Data.Length == 0) return;
+        System.Buffers.ArrayPool<byte>.Shared.Return(Data);
+        Data = [];
+    }
+}
 
 /// <summary>What a worker made of one picture: its pixels, or the reason there are none.</summary>
 public sealed record MadePicture(string Name, int Bucket, MippedImage? Image, string? Error);
@@ -14,7 +33,8 @@ public sealed record MadePicture(string Name, int Bucket, MippedImage? Image, st
 /// Worker threads that turn pictures into pixels off the main thread: from the disk cache when it has
 /// the picture, else rasterized from the SVG (and stored for next time), with the mipmap levels made
 /// here too so the main thread only uploads. Three queues in order of need: what a frame is drawing
-/// now, what the next scene will show, and pictures only stored on disk for later. A picture taken
+/// now, what the next scene will show, and pictures only stored on disk for later (those on a
+/// thread of their own, one at a time and only while nothing else waits). A picture taken
 /// back (<see cref="Withdraw"/>) before a worker reaches it is skipped. Each worker has its own
 /// rasterizer objects: nothing of Svg.Skia is shared between threads.
 /// </summary>
@@ -26,6 +46,7 @@ public sealed class PictureWorkers : IDisposable
     private readonly ConcurrentDictionary<(string name, int bucket), byte> waiting = new();
     private readonly ConcurrentQueue<MadePicture> made = new();
     private readonly SemaphoreSlim signal = new(0);
+    private readonly SemaphoreSlim cacheSignal = new(0);
     private readonly Thread[] threads;
     private readonly PictureCache? cache;
     private volatile bool stopping;
@@ -37,9 +58,10 @@ public sealed class PictureWorkers : IDisposable
     public PictureWorkers(PictureCache? cache, int count, bool start = true)
     {
         this.cache = cache;
-        threads = new Thread[Math.Max(1, count)];
-        for (var i = 0; i < threads.Length; i++)
+        threads = new Thread[Math.Max(1, count) + 1];
+        for (var i = 0; i < threads.Length - 1; i++)
             threads[i] = new Thread(Work) { IsBackground = true, Name = $"pictures {i + 1}", Priority = ThreadPriority.BelowNormal };
+        threads[^1] = new Thread(StoreForLater) { IsBackground = true, Name = "pictures for later", Priority = ThreadPriority.Lowest };
         if (start) Start();
     }
 
@@ -49,11 +71,14 @@ public sealed class PictureWorkers : IDisposable
             if (t.ThreadState.HasFlag(ThreadState.Unstarted)) t.Start();
     }
 
-    /// <summary>A worker for every core but the main thread's, at most eight.</summary>
-    public static int DefaultCount => Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
+    /// <summary>
+    /// Half the cores, at most four: the graphics driver draws on threads of its own (llvmpipe does),
+    /// and each worker holds a picture's pixels while it works.
+    /// </summary>
+    public static int DefaultCount => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
 
-    /// <summary>Pictures queued, being made, or made and not yet collected.</summary>
-    public bool Idle => waiting.IsEmpty && Volatile.Read(ref busy) == 0 && made.IsEmpty && queues[2].IsEmpty;
+    /// <summary>No picture queued, being made, or made and not yet collected (pictures only stored for later aside).</summary>
+    public bool Idle => waiting.IsEmpty && Volatile.Read(ref busy) == 0 && made.IsEmpty;
 
     public PictureCache? Cache => cache;
 
@@ -68,7 +93,7 @@ public sealed class PictureWorkers : IDisposable
     {
         if (need != Need.CacheOnly) waiting[(name, bucket)] = 0;
         queues[(int)need].Enqueue((name, bucket));
-        signal.Release();
+        (need == Need.CacheOnly ? cacheSignal : signal).Release();
     }
 
     /// <summary>Moves a queued picture to the front (nothing if a worker already has it).</summary>
@@ -98,28 +123,39 @@ public sealed class PictureWorkers : IDisposable
         {
             signal.Wait();
             if (stopping) return;
-            if (!TakeNext(out var job, out var cacheOnly)) continue;
+            if (!TakeNext(out var job)) continue;
             Interlocked.Increment(ref busy);
-            try
-            {
-                var result = Make(job.name, job.bucket, cacheOnly);
-                if (!cacheOnly) made.Enqueue(result);
-            }
+            try { made.Enqueue(Make(job.name, job.bucket, cacheOnly: false)); }
             finally { Interlocked.Decrement(ref busy); }
         }
     }
 
-    private bool TakeNext(out (string name, int bucket) job, out bool cacheOnly)
+    private void StoreForLater()
     {
-        for (var q = 0; q < queues.Length; q++)
+        var later = queues[(int)Need.CacheOnly];
+        while (true)
+        {
+            cacheSignal.Wait();
+            if (stopping) return;
+            // Work for a scene always goes first.
+            while (!waiting.IsEmpty || Volatile.Read(ref busy) > 0)
+            {
+                Thread.Sleep(20);
+                if (stopping) return;
+            }
+            if (later.TryDequeue(out var job)) Make(job.name, job.bucket, cacheOnly: true);
+        }
+    }
+
+    private bool TakeNext(out (string name, int bucket) job)
+    {
+        for (var q = 0; q < (int)Need.CacheOnly; q++)
             while (queues[q].TryDequeue(out job))
             {
-                cacheOnly = q == (int)Need.CacheOnly;
                 // A picture asked for twice (moved ahead) or taken back is made once or not at all.
-                if (cacheOnly || waiting.TryRemove(job, out _)) return true;
+                if (waiting.TryRemove(job, out _)) return true;
             }
         job = default;
-        cacheOnly = false;
         return false;
     }
 
@@ -132,15 +168,15 @@ public sealed class PictureWorkers : IDisposable
         var scale = SpriteTextures.ScaleOf(bucket);
         var key = PictureCache.KeyOf(svg, scale);
         if (cacheOnly && (cache == null || cache.Contains(key))) return new MadePicture(name, bucket, null, null);
-        var image = cacheOnly ? null : cache?.TryRead(key);
-        string? error = null;
-        if (image != null) Interlocked.Increment(ref fromCache);
-        else
+        if (!cacheOnly && cache?.TryRead(key, Mipmaps.Rent) is { } stored)
         {
-            Interlocked.Increment(ref fromSvg);
-            image = SvgRasterizer.RasterizeText(Encoding.UTF8.GetString(svg), scale, out error);
-            if (image != null) cache?.Write(key, image);
+            // Read straight into the buffer of the mipmap chain: no copy, no garbage.
+            Interlocked.Increment(ref fromCache);
+            return new MadePicture(name, bucket, Mipmaps.Complete(stored), null);
         }
+        Interlocked.Increment(ref fromSvg);
+        var image = SvgRasterizer.RasterizeText(Encoding.UTF8.GetString(svg), scale, out var error);
+        if (image != null) cache?.Write(key, image);
         if (image == null || cacheOnly) return new MadePicture(name, bucket, null, error);
         return new MadePicture(name, bucket, Mipmaps.Of(image), null);
     }
@@ -149,9 +185,11 @@ public sealed class PictureWorkers : IDisposable
     {
         stopping = true;
         signal.Release(threads.Length);
+        cacheSignal.Release();
         foreach (var t in threads)
             if (!t.ThreadState.HasFlag(ThreadState.Unstarted)) t.Join(2000);
         signal.Dispose();
+        cacheSignal.Dispose();
     }
 }
 
@@ -165,15 +203,31 @@ public static class Mipmaps
         return levels;
     }
 
+    /// <summary>Bytes of every level of a picture's chain.</summary>
+    public static long ChainLength(int width, int height)
+    {
+        long total = 0;
+        for (int i = 0, w = width, h = height, levels = LevelsFor(width, height); i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            total += (long)w * h * 4;
+        return total;
+    }
+
+    /// <summary>A pooled buffer with room for the whole chain of a picture of this size (its first level comes first).</summary>
+    public static byte[] Rent(int width, int height) => System.Buffers.ArrayPool<byte>.Shared.Rent((int)ChainLength(width, height));
+
     public static MippedImage Of(RasterImage image)
     {
-        var levels = LevelsFor(image.Width, image.Height);
-        long total = 0;
-        for (int i = 0, w = image.Width, h = image.Height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-            total += (long)w * h * 4;
-        var data = new byte[total];
+        var data = Rent(image.Width, image.Height);
         Buffer.BlockCopy(image.Pixels, 0, data, 0, image.Width * image.Height * 4);
-        int srcW = image.Width, srcH = image.Height, src = 0, dst = srcW * srcH * 4;
+        return Complete(new RasterImage(image.Width, image.Height, data));
+    }
+
+    /// <summary>Makes the smaller levels in place after the first, in a buffer from <see cref="Rent"/>.</summary>
+    public static MippedImage Complete(RasterImage firstLevel)
+    {
+        var data = firstLevel.Pixels;
+        var levels = LevelsFor(firstLevel.Width, firstLevel.Height);
+        int srcW = firstLevel.Width, srcH = firstLevel.Height, src = 0, dst = srcW * srcH * 4;
         for (var level = 1; level < levels; level++)
         {
             var w = Math.Max(1, srcW / 2);
@@ -184,7 +238,7 @@ public static class Mipmaps
             srcW = w;
             srcH = h;
         }
-        return new MippedImage(image.Width, image.Height, levels, data);
+        return new MippedImage(firstLevel.Width, firstLevel.Height, levels, data, ChainLength(firstLevel.Width, firstLevel.Height));
     }
 
     /// <summary>Each pixel the average of the two by two below it (an odd last row or column is clamped).</summary>

@@ -34,6 +34,7 @@ public sealed class SpriteTextures : IDisposable
     private readonly Dictionary<Sprite, (int bucket, Texture2D texture)> lastUsed = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, int> drawnBucket = new();
     private readonly List<MadePicture> toUpload = new();
+    private int hurriedWaiting;
     private readonly HashSet<string> reported = new();
     private readonly List<(string, int)> dropScratch = new();
     private readonly System.Diagnostics.Stopwatch pumpClock = new();
@@ -162,31 +163,40 @@ public sealed class SpriteTextures : IDisposable
         var name = sprite.name;
         drawnBucket[name] = bucket;
         var key = (name, bucket);
-        if (!textures.TryGetValue(key, out var entry))
-        {
-            entry = new Entry { Hurried = true };
-            textures[key] = entry;
-            if (!WaitForPictures) workers.Request(name, bucket, PictureWorkers.Need.Now);
-        }
-        else if (!entry.Ready && !entry.Hurried)
-        {
-            entry.Hurried = true;
-            workers.Hurry(name, bucket);
-        }
-        if (!entry.Ready && WaitForPictures) Finish(entry, workers.MakeNow(name, bucket));
-        if (entry.Ready)
+        var known = textures.TryGetValue(key, out var entry);
+        if (known && entry!.Ready)
         {
             lastUsed[sprite] = (bucket, entry.Texture);
             return entry.Texture;
         }
-        return StandIn(name, bucket);
+        if (!known)
+        {
+            entry = new Entry();
+            textures[key] = entry;
+        }
+        if (WaitForPictures)
+        {
+            Finish(entry!, workers.MakeNow(name, bucket));
+            lastUsed[sprite] = (bucket, entry!.Texture);
+            return entry.Texture;
+        }
+        var standIn = StandIn(name, bucket, out var distance);
+        // A size half an octave off looks the same for the moment it is drawn; anything further (or
+        // nothing at all) sends the picture to the front of the queue.
+        if (!known) workers.Request(name, bucket, distance <= 1 ? PictureWorkers.Need.Next : PictureWorkers.Need.Now);
+        if (distance > 1 && !entry!.Hurried)
+        {
+            entry.Hurried = true;
+            if (known) workers.Hurry(name, bucket);
+        }
+        return standIn;
     }
 
     /// <summary>The ready texture of the same picture at the nearest other bucket, or none.</summary>
-    private Texture2D StandIn(string name, int bucket)
+    private Texture2D StandIn(string name, int bucket, out int distance)
     {
         Texture2D best = default;
-        var distance = int.MaxValue;
+        distance = int.MaxValue;
         foreach (var (key, entry) in textures)
             if (entry.Ready && key.name == name && Math.Abs(key.bucket - bucket) < distance)
             {
@@ -235,8 +245,13 @@ public sealed class SpriteTextures : IDisposable
     {
         while (workers.TryCollect(out var made))
         {
-            if (!textures.TryGetValue((made.Name, made.Bucket), out var entry) || entry.Ready) continue; // freed meanwhile, or made twice
-            if (entry.Hurried) Finish(entry, made);
+            if (!textures.TryGetValue((made.Name, made.Bucket), out var entry) || entry.Ready)
+            {
+                made.Image?.Return(); // freed meanwhile, or made twice
+                continue;
+            }
+            // What a frame is waiting for goes ahead of what is prepared for later.
+            if (entry.Hurried) toUpload.Insert(hurriedWaiting++, made);
             else toUpload.Add(made);
         }
         if (toUpload.Count == 0) return;
@@ -246,8 +261,10 @@ public sealed class SpriteTextures : IDisposable
         {
             var made = toUpload[done++];
             if (textures.TryGetValue((made.Name, made.Bucket), out var entry) && !entry.Ready) Finish(entry, made);
+            else made.Image?.Return();
         }
         toUpload.RemoveRange(0, done);
+        hurriedWaiting = Math.Max(0, hurriedWaiting - done);
     }
 
     /// <summary>Waits (up to <paramref name="timeout"/>) until every queued picture is on the device; false on time-out.</summary>
@@ -279,7 +296,13 @@ public sealed class SpriteTextures : IDisposable
         foreach (var (key, entry) in textures)
             if (!keep.Contains(key.name)) dropScratch.Add(key);
         foreach (var key in dropScratch) Drop(key);
-        toUpload.RemoveAll(m => !keep.Contains(m.Name));
+        toUpload.RemoveAll(m =>
+        {
+            if (keep.Contains(m.Name)) return false;
+            m.Image?.Return();
+            return true;
+        });
+        hurriedWaiting = Math.Min(hurriedWaiting, toUpload.Count);
         if (dropScratch.Count > 0) lastUsed.Clear();
     }
 
@@ -321,8 +344,9 @@ public sealed class SpriteTextures : IDisposable
         }
         RasterizedCount++;
         entry.Texture = Upload(made.Image);
-        entry.Bytes = made.Image.Data.LongLength;
+        entry.Bytes = made.Image.Length;
         TextureBytes += entry.Bytes;
+        made.Image.Return();
     }
 
     private static unsafe Texture2D Upload(MippedImage image)

@@ -148,7 +148,8 @@ public static class FishFarmPond
         box.enabled = false; // fishing needs a passenger
         area.AddComponent<SortOrderScript>();
         area.AddComponent<RodScript>();
-        Breathe(area.transform, 0.06f, 2.2f);
+        // The glints shimmer (a fade, so the tap box itself never changes).
+        area.GetComponent<SpriteRenderer>()!.FadeTo(0.45f, 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         game.tapArea = area;
     }
 

@@ -117,7 +117,7 @@ public sealed class PictureCacheTests : IDisposable
 
         Assert.Null(first.Error);
         Assert.Equal((1, 0, 1), (firstFromSvg, secondFromSvg, secondFromCache));
-        Assert.Equal(first.Image!.Data, second.Image!.Data);
+        Assert.Equal(first.Image!.Data.AsSpan(0, (int)first.Image.Length), second.Image!.Data.AsSpan(0, (int)second.Image.Length));
         Assert.Equal(Mipmaps.LevelsFor(first.Image.Width, first.Image.Height), first.Image.Levels);
     }
 
@@ -157,7 +157,8 @@ public sealed class PictureCacheTests : IDisposable
         Assert.Equal(levels, image.Levels);
         long expected = 0;
         for (int i = 0, w = width, h = height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) expected += w * h * 4;
-        Assert.Equal(expected, image.Data.LongLength);
+        Assert.Equal(expected, image.Length);
+        Assert.True(image.Data.LongLength >= expected);
     }
 
     [Fact]

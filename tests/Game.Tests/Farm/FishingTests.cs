@@ -189,7 +189,8 @@ public sealed class FishingTests
         var movers = Fishing.instantiatedFish.Select(f => f.GetComponent<FishMover>()!).ToArray();
         var last = movers.Select(m => m.transform.position).ToArray();
         var targets = movers.Select(m => m.newPosition).ToArray();
-        var seen = new HashSet<(bool left, bool mirrored)>();
+        var seen = new HashSet<(bool left, bool byLeftMover)>();
+        var scales = movers.Select(m => m.transform.localScale).ToArray();
         for (var frame = 0; frame < 60 * 20; frame++)
         {
             host.Step();
@@ -197,8 +198,8 @@ public sealed class FishingTests
             {
                 var m = movers[i];
                 var p = m.transform.position;
-                var s = m.transform.localScale;
-                Assert.Equal(1f, s.Z);
+                Assert.Equal(scales[i], m.transform.localScale); // the picture turns; the fish and its box do not
+                var flipped = m.GetComponent<SpriteRenderer>()!.flipX;
                 Assert.InRange(p.X, m.minX - 0.001f, m.maxX + 0.001f);
                 Assert.InRange(p.Y, m.minY - 0.001f, m.maxY + 0.001f);
                 Assert.Equal(last[i].Z, p.Z);
@@ -206,16 +207,15 @@ public sealed class FishingTests
                 // On the frame a fish reaches its target it already faces the next one.
                 if (MathF.Abs(dx) > 1e-4f && m.newPosition == targets[i])
                 {
-                    // The pictures face left; a left mover's is flipped, so unmirrored it faces right.
-                    var facesLeft = m.GetComponent<SpriteRenderer>()!.flipX == (s.X < 0f);
-                    Assert.Equal(dx < 0f, facesLeft);
-                    seen.Add((dx < 0f, s.X < 0f));
+                    // Every picture faces left unflipped.
+                    Assert.Equal(dx < 0f, !flipped);
+                    seen.Add((dx < 0f, m is LeftFishMovementScript));
                 }
                 last[i] = p;
                 targets[i] = m.newPosition;
             }
         }
-        Assert.Equal(4, seen.Count); // both ways, by both movers' mirroring
+        Assert.Equal(4, seen.Count); // both ways, by both movers
     }
 
     private static void Near(Vector3 expected, Vector3 actual, float tolerance) =>

@@ -6,8 +6,8 @@ namespace CloverFarm.Game.Farm.Fishing;
 /// <summary>
 /// A fish wandering between random points of its box (<see cref="minX"/> to <see cref="maxX"/>,
 /// <see cref="minY"/> to <see cref="maxY"/>) at <see cref="fishSpeed"/>, facing where it swims by
-/// mirroring its x scale; it never changes depth. The two movers differ only in which way the
-/// picture faces at a positive scale. Scene: on each fish, with a sprite, a 2D collider and the tag
+/// mirroring its picture; it never changes depth. The two movers differ only in which way the
+/// picture faces as the scene set it. Scene: on each fish, with a sprite, a 2D collider and the tag
 /// of its mover ("leftFish" or "RightFish").
 /// </summary>
 public abstract class FishMover : Component
@@ -20,6 +20,15 @@ public abstract class FishMover : Component
     public bool stop;
     public Vector3 currentPosition;
     public Vector3 newPosition;
+
+    private SpriteRenderer? picture;
+    private bool setFlip;
+
+    protected override void Awake()
+    {
+        picture = GetComponent<SpriteRenderer>();
+        setFlip = picture != null && picture.flipX;
+    }
 
     protected override void Start() => MoveFish();
 
@@ -47,10 +56,9 @@ public abstract class FishMover : Component
     {
         var present = transform.position;
         newPosition = new Vector3(Rng.Range(minX, maxX), Rng.Range(minY, maxY), present.Z);
-        // Only the sign of x turns the fish: its size stays, and z stays 1 so nothing flattens it.
-        var s = transform.localScale;
-        var size = MathF.Abs(s.X) > 0f ? MathF.Abs(s.X) : 1f;
-        transform.localScale = new Vector3(MirroredFor(newPosition.X, present.X) ? -size : size, s.Y, 1f);
+        // The picture turns, not the object: its scale (z 1) and its collider stay as they are, so
+        // the physics shape is never rebuilt for a turn.
+        if (picture != null) picture.flipX = setFlip != MirroredFor(newPosition.X, present.X);
     }
 
     /// <summary>Whether the fish is mirrored while it swims from <paramref name="presentX"/> to <paramref name="targetX"/>.</summary>

@@ -23,9 +23,8 @@ public sealed partial class FishingScript
         owedCoins = amountEarnedPerFish;
 
         var s = GameManager.gameSpeed;
-        var mirrored = t.localScale.X < 0f ? -1f : 1f;
         t.RotateBy(720f, s + 0.25f);
-        t.ScaleTo(new Vector3(0.5f * mirrored, 0.5f, 1f), s + 0.25f);
+        t.ScaleTo(new Vector3(0.5f, 0.5f, 1f), s + 0.25f);
 
         var leg = MathF.Max(0f, s - 0.25f);
         var flight = Tweens.Sequence();

@@ -155,7 +155,7 @@ public sealed partial class FishingScript : Component, IFishingGame
         if (caughtFish)
         {
             fishCaught = false;
-            caughtFish!.transform.rotation = 0f; // upright; a mirrored fish stays mirrored
+            caughtFish!.transform.rotation = 0f; // upright, still facing the way it swam
             SoundManager.TryPlayEffect(catchSound);
             PlayRod("rodPullAnimation");
         }

@@ -27,6 +27,8 @@ public sealed class AxeHandlerScript : Component
         // In a hand the axe goes where the character goes: it does not chop, so the character's drag is never cut short.
         if (transform.parent != null) return;
         var stump = other.gameObject.GetComponent<StumpHandlerScript>();
+        // A log still on its way onto the stump shows no halves yet: there is nothing to split until it stands there.
+        if (stump != null && stump.stop) return;
         var point = stump != null ? stump.Point() : other.transform.childCount > 0 ? other.transform.GetChild(0) : null;
         if (point == null || point.childCount != 1) return;
         var log = point.GetChild(0);

@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace CloverFarm.Bench;
+
+/// <summary>The programs the window benchmarks start: the built game and the bare Raylib window program.</summary>
+public static class Programs
+{
+    public const string GameProject = "src/Desktop";
+    public const string BareWindowProject = "bench/BareWindow";
+
+    /// <summary>A start of this benchmark program again (through dotnet when it was started so).</summary>
+    public static ProcessStartInfo ThisProgram()
+    {
+        var path = Environment.ProcessPath!;
+        var start = new ProcessStartInfo(path) { UseShellExecute = false, RedirectStandardOutput = true };
+        if (Path.GetFileNameWithoutExtension(path) == "dotnet") start.ArgumentList.Add(typeof(Programs).Assembly.Location);
+        return start;
+    }
+
+    public static string? RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "CloverFarm.sln"))) return dir.FullName;
+        Console.Error.WriteLine("Cannot find the repository (CloverFarm.sln) above " + AppContext.BaseDirectory);
+        return null;
+    }
+
+    /// <summary>The executable a project builds to (Release).</summary>
+    public static string Executable(string root, string project, string name) =>
+        Path.Combine(root, project, "bin", "Release", "net10.0", name);
+
+    public static bool Build(string root, string project)
+    {
+        Console.WriteLine($"Building {project} (Release)...");
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "build", Path.Combine(root, project), "-c", "Release", "-v", "quiet", "-nologo" })
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        if (process.ExitCode == 0) return true;
+        Console.Error.WriteLine($"Building {project} failed:\n{output.Result}{errors.Result}");
+        return false;
+    }
+
+    public readonly record struct Timed(double Seconds, long PeakRssKb, string Output);
+
+    /// <summary>Runs a program to its end and times it from process start to exit; null with the reason on failure.</summary>
+    public static Timed? Time(string exe, IEnumerable<string> args, out string? problem)
+    {
+        var start = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        var clock = Stopwatch.StartNew();
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill();
+            problem = $"{Path.GetFileName(exe)} did not exit within 60 s";
+            return null;
+        }
+        var seconds = clock.Elapsed.TotalSeconds;
+        if (process.ExitCode != 0)
+        {
+            problem = $"{Path.GetFileName(exe)} exited with {process.ExitCode}: {errors.Result}{output.Result}";
+            return null;
+        }
+        problem = null;
+        var peak = Regex.Match(output.Result, @"^peak-rss (\d+) kB", RegexOptions.Multiline);
+        return new Timed(seconds, peak.Success ? long.Parse(peak.Groups[1].Value, CultureInfo.InvariantCulture) : 0, output.Result);
+    }
+
+    /// <summary>One run of the bare window program saving its frame to <paramref name="png"/>.</summary>
+    public static Timed? RunBare(string root, string png, out string? problem)
+    {
+        var timed = Time(Executable(root, BareWindowProject, "BareWindow"), [png], out problem);
+        if (timed != null && !File.Exists(png)) { problem = "the bare window program saved no frame"; return null; }
+        return timed;
+    }
+}

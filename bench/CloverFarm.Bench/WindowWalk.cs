@@ -1,0 +1,316 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using CloverFarm.Desktop;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Shell;
+using CloverFarm.Platform;
+
+namespace CloverFarm.Bench;
+
+/// <summary>
+/// The game in its real window walked through every registered scene twice (<c>--walk</c>): from the
+/// main menu the play button, then every door and arrow of every scene it reaches (each way once per
+/// walk, through the loading scene as the game goes), then by name any scene no way leads to. Each
+/// scene is watched for a few seconds after its fade clears. It prints, per scene and walk, the
+/// median and the worst frame (the whole frame: poll, step, pictures, draw, swap), and the resident
+/// memory after each walk beside that of the bare Raylib window program measured in the same run.
+/// The walk runs in a child process of its own, with fresh data and picture-cache folders.
+/// </summary>
+public static class WindowWalk
+{
+    public const double FrameGoal = 3.0;
+    public const double MemoryGoal = 1.5;
+    /// <summary>Growth of the peak between the walks still counted as flat.</summary>
+    public const double FlatGoal = 1.05;
+    private const float Dwell = 2.5f;
+    private const float GiveUp = 8f;
+    private static bool Verbose;
+    private static int WalkCount = 2;
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        Verbose = args.Contains("--verbose");
+        var w = args.ToList().IndexOf("--walks");
+        if (w >= 0 && w + 1 < args.Count) WalkCount = Math.Clamp(int.Parse(args[w + 1], CultureInfo.InvariantCulture), 1, 2);
+        if (args.Contains("--walk-child")) return Child(args);
+        using var display = XDisplay.Open();
+        if (display == null)
+        {
+            Console.WriteLine("Window walk not measured: no X display (DISPLAY is unset and Xvfb is not installed; apt-get install -y xvfb).");
+            return 0;
+        }
+        var root = Programs.RepositoryRoot();
+        if (root == null || !Programs.Build(root, Programs.BareWindowProject)) return 1;
+        var work = Directory.CreateTempSubdirectory("cloverfarm-walk-");
+        try
+        {
+            var bare = Programs.RunBare(root, Path.Combine(work.FullName, "bare.png"), out var bareProblem);
+            if (bare == null) { Console.Error.WriteLine(bareProblem); return 1; }
+
+            var start = Programs.ThisProgram();
+            foreach (var a in new[] { "--walk", "--walk-child", work.FullName, "--walks", WalkCount.ToString(CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
+            if (Verbose) start.ArgumentList.Add("--verbose");
+            using var child = Process.Start(start)!;
+            var output = child.StandardOutput.ReadToEnd();
+            child.WaitForExit();
+            // The game's own log lines are left out; the walk's report is printed.
+            foreach (var line in output.Split('\n'))
+                if (!Regex.IsMatch(line, @"^\d\d:\d\d:\d\d\.\d{3} ")) Console.WriteLine(line);
+            if (child.ExitCode != 0) { Console.Error.WriteLine($"The walk failed with exit code {child.ExitCode}."); return 1; }
+
+            long Figure(string name) => long.Parse(Regex.Match(output, $@"^{name} (\d+)", RegexOptions.Multiline).Groups[1].Value, CultureInfo.InvariantCulture);
+            var peak1 = Figure("peak-rss-kb-walk-1");
+            var peak2 = Figure($"peak-rss-kb-walk-{WalkCount}");
+            var memoryRatio = peak2 / (double)bare.Value.PeakRssKb;
+            var flat = peak2 / (double)peak1;
+            var framesMet = !output.Contains("over the goal", StringComparison.Ordinal);
+            Console.WriteLine();
+            Console.WriteLine($"Bare Raylib window program: peak resident memory {bare.Value.PeakRssKb / 1024.0:0} MB.");
+            Console.WriteLine($"Peak resident memory after two walks: {peak2 / 1024.0:0} MB = {memoryRatio:0.00} x the bare program's " +
+                $"(goal at most {MemoryGoal}: {(memoryRatio <= MemoryGoal ? "met" : "MISSED")}).");
+            Console.WriteLine($"Peak after the first walk {peak1 / 1024.0:0} MB, after the second {peak2 / 1024.0:0} MB: {flat:0.00} x " +
+                $"(goal flat, at most {FlatGoal}: {(flat <= FlatGoal ? "met" : "MISSED")}).");
+            Console.WriteLine($"Every scene's worst frame at most {FrameGoal} x its median after the first menu frame: {(framesMet ? "met" : "MISSED")}.");
+            return framesMet && memoryRatio <= MemoryGoal && flat <= FlatGoal ? 0 : 1;
+        }
+        finally
+        {
+            try { work.Delete(true); } catch (IOException) { }
+        }
+    }
+
+    private sealed class SceneFrames
+    {
+        public readonly List<double> Milliseconds = new();
+        /// <summary>What happened in each frame: collections of each generation, pictures uploaded, a load.</summary>
+        public readonly List<string> Notes = new();
+        public string How = "";
+    }
+
+    /// <summary>The walk itself, in this process's own window.</summary>
+    private static int Child(IReadOnlyList<string> args)
+    {
+        var folder = args[args.ToList().IndexOf("--walk-child") + 1];
+        var walker = new Walker();
+        var options = new DesktopOptions
+        {
+            DataDirectory = Path.Combine(folder, "data"),
+            CacheDirectory = Path.Combine(folder, "pictures"),
+            Offline = true,
+            Seed = 1,
+        };
+        var code = DesktopHost.Run(options, walker.Frame);
+        if (code != 0) return code;
+        if (walker.Failure != null) { Console.WriteLine(walker.Failure); return 1; }
+        return 0;
+    }
+
+    private sealed class Walker
+    {
+        private readonly Stopwatch clock = new();
+        private readonly Dictionary<string, SceneFrames>[] walks = [new(), new()];
+        private readonly long[] peakKb = new long[2];
+        private readonly HashSet<(string scene, string way)> used = new();
+        private readonly Dictionary<string, HashSet<string>> leadsTo = new();
+        private readonly HashSet<string> seen = new();
+        private string scene = "";
+        private float inScene;
+        private float sinceAction;
+        private bool acted;
+        private int walk;
+        private int frame;
+        private string how = "start";
+
+        public string? Failure { get; private set; }
+
+        private DesktopHost? host;
+
+        public bool Frame(DesktopHost host)
+        {
+            this.host = host;
+            var world = host.World;
+            var elapsed = clock.Elapsed.TotalMilliseconds;
+            clock.Restart();
+            frame++;
+            // The first call comes before the first frame; the first frame itself is the start-up's.
+            var note = Note(host);
+            if (frame > 2 && scene.Length > 0)
+            {
+                Frames(scene).Milliseconds.Add(elapsed);
+                Frames(scene).Notes.Add(note + (world.Scenes.Active.name != scene ? " load" : ""));
+            }
+            var dt = world.Time.unscaledDeltaTime;
+            if (world.Scenes.Active.name != scene)
+            {
+                scene = world.Scenes.Active.name;
+                inScene = 0f;
+                acted = false;
+                seen.Add(scene);
+                var entry = Frames(scene);
+                if (entry.How.Length == 0) entry.How = how;
+            }
+            inScene += dt;
+            sinceAction += dt;
+            if (scene == SceneTable.Loading.Name) return true;
+            if (acted)
+            {
+                if (sinceAction < GiveUp) return true;
+                acted = false; // the way led nowhere (a scene this build lacks): try the next
+            }
+            if (inScene < Dwell) return true;
+            return Act(world);
+        }
+
+        private readonly int[] collections = new int[3];
+        private int uploaded;
+
+        private string Note(DesktopHost host)
+        {
+            var parts = "";
+            for (var g = 0; g < 3; g++)
+            {
+                var n = GC.CollectionCount(g);
+                if (n != collections[g]) parts += $" gc{g}";
+                collections[g] = n;
+            }
+            var u = host.Textures?.RasterizedCount ?? 0;
+            if (u != uploaded) parts += $" +{u - uploaded} pictures";
+            uploaded = u;
+            return parts;
+        }
+
+        private SceneFrames Frames(string name)
+        {
+            if (!walks[walk].TryGetValue(name, out var f)) walks[walk][name] = f = new SceneFrames();
+            return f;
+        }
+
+        private bool Act(World world)
+        {
+            var ways = Ways(world);
+            leadsTo[scene] = ways.Select(w => w.target).Where(t => t != null).Select(t => t!).ToHashSet();
+            knownWays[scene] = ways.Select(w => w.name).ToList();
+            foreach (var (name, target, go) in ways)
+            {
+                if (!used.Add((scene, name))) continue;
+                how = scene == SceneTable.MainMenu.Name ? "play button" : $"way '{name}' of {scene}";
+                go();
+                acted = true;
+                sinceAction = 0f;
+                return true;
+            }
+            // Every way here is used: head for the nearest scene with a way not used yet.
+            var next = NearestWithUnusedWays(ways);
+            if (next != null)
+            {
+                how = $"on the way, '{next.Value.name}' of {scene}";
+                next.Value.go();
+                acted = true;
+                sinceAction = 0f;
+                return true;
+            }
+            var unseen = SceneNames.All().FirstOrDefault(n => !seen.Contains(n) && n != SceneTable.Loading.Name);
+            if (unseen != null)
+            {
+                how = "by name (no way leads there)";
+                world.Scenes.Load(unseen);
+                acted = true;
+                sinceAction = 0f;
+                return true;
+            }
+            return EndWalk(world);
+        }
+
+        private bool EndWalk(World world)
+        {
+            peakKb[walk] = Status("VmHWM");
+            Report(walk, world);
+            if (walk == WalkCount - 1) return false;
+            walk++;
+            used.Clear();
+            seen.Clear();
+            how = "back to the menu by name";
+            world.Scenes.Load(SceneTable.MainMenu.Name);
+            acted = true;
+            sinceAction = 0f;
+            return true;
+        }
+
+        /// <summary>The ways on from this scene: its play button, doors and arrows, in name order.</summary>
+        private List<(string name, string? target, Action go)> Ways(World world)
+        {
+            var ways = new List<(string, string?, Action)>();
+            foreach (var go in world.Objects)
+            {
+                if (!go.activeInHierarchy) continue;
+                if (go.GetComponent<GoToNewSceneScript>() is { enabled: true } door)
+                    ways.Add((go.name, SceneTable.NameOf(door.sceneNumber), door.StartActivity));
+                else if (go.GetComponent<GoToNextSceneScript>() is { enabled: true } arrow && go.GetComponent<UIButton>() is { interactable: true } b)
+                    ways.Add((go.name, SceneTable.NameOf(arrow.sceneNumber), b.onClick.Invoke));
+                else if (go.name == "PlayButton" && go.GetComponent<UIButton>() is { interactable: true } play)
+                    ways.Add((go.name, SceneTable.Garden.Name, play.onClick.Invoke));
+            }
+            ways.Sort((x, y) => string.CompareOrdinal(x.Item1, y.Item1));
+            return ways;
+        }
+
+        private (string name, Action go)? NearestWithUnusedWays(List<(string name, string? target, Action go)> ways)
+        {
+            // Breadth first over the ways seen so far; a scene never entered may still have ways to use.
+            foreach (var (name, target, go) in ways)
+                if (target != null && !seen.Contains(target) && SceneLoading.Exists(target)) return (name, go);
+            var firstStep = new Dictionary<string, (string, Action)>();
+            var queue = new Queue<string>();
+            foreach (var (name, target, go) in ways)
+                if (target != null && SceneLoading.Exists(target) && firstStep.TryAdd(target, (name, go))) queue.Enqueue(target);
+            while (queue.Count > 0)
+            {
+                var at = queue.Dequeue();
+                if (!seen.Contains(at) || HasUnused(at)) return firstStep[at];
+                if (!leadsTo.TryGetValue(at, out var onward)) continue;
+                foreach (var t in onward)
+                    if (SceneLoading.Exists(t) && firstStep.TryAdd(t, firstStep[at])) queue.Enqueue(t);
+            }
+            return null;
+        }
+
+        private bool HasUnused(string at) =>
+            knownWays.TryGetValue(at, out var names) && names.Any(n => !used.Contains((at, n)));
+
+        private readonly Dictionary<string, List<string>> knownWays = new();
+
+        private void Report(int w, World world)
+        {
+            Console.WriteLine($"Walk {w + 1}: per scene, frames watched, median and worst frame (ms), worst / median; how it was reached");
+            foreach (var name in SceneNames.All())
+            {
+                if (!walks[w].TryGetValue(name, out var f) || f.Milliseconds.Count == 0)
+                {
+                    Console.WriteLine($"  {name,-34} not reached");
+                    continue;
+                }
+                var sorted = f.Milliseconds.OrderBy(x => x).ToList();
+                var median = sorted[sorted.Count / 2];
+                var worst = sorted[^1];
+                var ratio = worst / median;
+                Console.WriteLine($"  {name,-34} {sorted.Count,5} {median,7:0.00} {worst,8:0.00} {ratio,6:0.0}{(ratio > FrameGoal ? " over the goal" : "")}  ({f.How})");
+                if (ratio > FrameGoal && Verbose)
+                    foreach (var k in Enumerable.Range(0, f.Milliseconds.Count).OrderByDescending(k => f.Milliseconds[k]).Take(6))
+                        Console.WriteLine($"      frame {k}: {f.Milliseconds[k]:0.0} ms{f.Notes[k]}");
+            }
+            if (host?.Textures is { } t) Console.WriteLine($"  at the end: {t.TextureCount} textures on the device, {t.TextureBytes / (1024.0 * 1024.0):0.0} MB");
+            Console.WriteLine($"peak-rss-kb-walk-{w + 1} {peakKb[w]}");
+            Console.WriteLine($"rss-kb-walk-{w + 1} {Status("VmRSS")}");
+        }
+    }
+
+    /// <summary>A figure of /proc/self/status in kB.</summary>
+    public static long Status(string key)
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith(key + ":", StringComparison.Ordinal))
+                return long.Parse(line[(key.Length + 1)..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
+        return 0;
+    }
+}
