@@ -1,11 +1,9 @@
-using CloverFarm.Game.Shell;
-using CloverFarm.Game.Economy;
 using System.Numerics;
-using CloverFarm.Game.Minigames.Matching;
 using CloverFarm.Game.Core;
+using CloverFarm.Game.Minigames.Matching;
 using CloverFarm.Platform;
-using CloverFarm.Scenes.Sound;
 using CloverFarm.Scenes.Kit;
+using CloverFarm.Scenes.Sound;
 using static CloverFarm.Scenes.Kit.SceneKit;
 
 namespace CloverFarm.Scenes.Minigames;
