@@ -21,6 +21,7 @@ public sealed class SwitchScript : Component, ITapActivity
 
     private static readonly WaitForSeconds betweenChicks = new(0.5f);
     private const float BackOffSeconds = 0.35f;
+    private const float ChickStep = 0.55f;
 
     public GameObject? eggObject;
     public GameObject? coverObject;
@@ -169,6 +170,8 @@ public sealed class SwitchScript : Component, ITapActivity
             chick.transform.position = end;
             foreach (var r in chick.GetComponentsInChildren<SpriteRenderer>(true)) r.maskInteraction = SpriteMaskInteraction.None;
             if (chick.GetComponent<Animator>() is { } walk) walk.enabled = true;
+            // Each chick steps aside from the hatch, so the brood does not stand in one heap.
+            if (count > 0) chick.transform.MoveXTo(end.X - ChickStep * count, s);
             if (body != null)
             {
                 body.isAllowToDrag = true;
