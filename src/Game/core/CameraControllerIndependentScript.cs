@@ -4,8 +4,9 @@ namespace CloverFarm.Game.Core;
 
 /// <summary>
 /// The warehouse's camera pan (see <see cref="PanningCamera"/>) with its own <see cref="stop"/>, which
-/// only the truck sets. Scene: set <see cref="PanningCamera.myCamera"/> and
-/// <see cref="PanningCamera.bgTransform"/> (the background object with its sprite).
+/// only the truck sets; it also waits while the picking's <see cref="CameraController.stop"/> is set.
+/// Scene: set <see cref="PanningCamera.myCamera"/> and <see cref="PanningCamera.bgTransform"/> (the
+/// background object with its sprite).
 /// </summary>
 public sealed class CameraControllerIndependentScript : PanningCamera
 {
@@ -13,7 +14,8 @@ public sealed class CameraControllerIndependentScript : PanningCamera
 
     public static bool stop;
 
-    protected override bool Stopped => stop;
+    // A character or a tapped thing carried by the picking holds this camera as it holds the farm scenes' one.
+    protected override bool Stopped => stop || CameraController.stop;
 
     protected override void Awake() => instance = this;
 

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using CloverFarm.Game.Core;
 using CloverFarm.Game.Economy;
 using CloverFarm.Game.Farm.Fishing;
+using CloverFarm.Game.Farm.Hens;
 using CloverFarm.Game.Farm.Milking;
 using CloverFarm.Game.Shell;
 using CloverFarm.Platform;
@@ -36,6 +37,7 @@ public static class GameStatics
         FishingScript.ResetStatics();
         MilkerHandler.ResetStatics();
         CowMilkingScript.ResetStatics();
+        HenScript.ResetStatics();
     }
 
     /// <summary>Registers <see cref="ResetAll"/> with the headless host; safe to call more than once.</summary>

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using CloverFarm.Game.Ambient;
 using CloverFarm.Game.Core;
 using CloverFarm.Game.Economy;
+using CloverFarm.Game.Farm.Hens;
 using CloverFarm.Game.Minigames;
 using CloverFarm.Game.Farm.Fishing;
 using CloverFarm.Game.Shell;
@@ -26,7 +27,8 @@ public static class TapPriority
         new TapRow(6, typeof(SingleAnimationScript), false, false),
         new TapRow(7, typeof(ClockScript), true, true),
         new TapRow(8, typeof(DoorScript), true, true),
-        // 9: SwitchScript, 10: HenScript: remembered yes, StopActivity yes.
+        new TapRow(9, typeof(SwitchScript), true, true),
+        new TapRow(10, typeof(HenScript), true, true),
         new TapRow(11, typeof(RodScript), true, true),
         new TapRow(12, typeof(LockScript), true, true),
         new TapRow(13, typeof(LetterScript), true, true),

@@ -34,8 +34,8 @@ public static class DairyFarmScene
         carried.AddRange(DairyMilking.Cow());
         carried.AddRange(DairyMilking.Sheep());
         Pig();
-        carried.AddRange(HenHouse());
-        carried.AddRange(EggMachine());
+        carried.AddRange(DairyHens.Build());
+        carried.AddRange(DairyHens.Feeding());
         Sort(sorter, carried);
         Ladybird();
 
@@ -72,7 +72,7 @@ public static class DairyFarmScene
         Locks:
         [
             new(spareBucket, 35, "DairyFarmLock_MilkBucket", At: new Vector3(-8.1f, -3.75f, 0f)),
-            new(chick, 15, "DairyFarmLock_Chick", At: new Vector3(9.0f, -3.5f, 0f)),
+            new(chick, 15, "DairyFarmLock_Chick", At: new Vector3(8.6f, -3.5f, 0f)), // its price tag clear of the machine's hatch
         ],
         Doors:
         [
@@ -100,9 +100,6 @@ public static class DairyFarmScene
         Breathe(horse.transform, 0.015f, 1.8f);
         Blink(horse, "horse-eyelid", 4.3f, new Vector2(112, 84));
         SpriteObj("Water Trough", "water-trough", -11.2f, -4.9f, "Background", 6);
-        // Where the horse will eat and drink what is held to its mouth.
-        PlayKit.Area("Horse Mouth", new Vector3(-11.6f, -2.6f, 0f), new Vector2(0.9f, 0.8f), null, order: 20,
-            points: new[] { Vector2.Zero });
     }
 
     private static void Pig()
@@ -111,61 +108,6 @@ public static class DairyFarmScene
         Breathe(pig.transform, 0.025f, 1.2f);
         Blink(pig, "pig-eyelid", 2.6f, new Vector2(66, 90), new Vector2(102, 90));
         SpriteObj("Food Trough", "food-trough", 1.2f, -4.95f, "Background", 6, scale: 0.9f);
-        // Where the pig will eat what is held to its mouth.
-        PlayKit.Area("Pig Mouth", new Vector3(1.85f, -3.7f, 0f), new Vector2(0.8f, 0.7f), null, order: 20,
-            points: new[] { Vector2.Zero });
-    }
-
-    /// <summary>The hen house, two hens pecking, worms in the grass, the nest with its eggs.</summary>
-    private static IEnumerable<Interactable> HenHouse()
-    {
-        SpriteObj("Hen House", "hen-house", 6.3f, YardTop, "Background", 3);
-
-        var hen = SpriteObj("Hen", "hen", 4.9f, -3.2f, "Background", 8);
-        Sway(hen.transform, 5f, 0.45f);
-        Blink(hen, "hen-eyelid", 2.9f, new Vector2(56, 56));
-        var hen2 = SpriteObj("Hen Brown", "hen", 8.0f, -3.55f, "Background", 8, scale: 0.85f, flipX: true);
-        Sway(hen2.transform, 4f, 0.6f, 0.3f);
-        Blink(hen2, "hen-eyelid", 3.4f, new Vector2(200 - 56, 56)); // the art is mirrored
-
-        var nest = SpriteObj("Nest", "nest", 6.4f, -4.9f, "Background", 7);
-        var nestPlaces = PlayKit.Area("Nest Places", new Vector3(0f, 0.2f, 0f), new Vector2(1.6f, 0.6f), nest.transform, order: 9,
-            points: new[] { new Vector2(-0.45f, 0f), new Vector2(0f, 0.05f), new Vector2(0.45f, 0f) });
-        var eggs = new List<Interactable>();
-        for (var i = 0; i < 3; i++)
-            eggs.Add(Carried($"Egg {i + 1}", "egg", 0f, 0f, nestPlaces.arrayOfPoints[i], onGround: false));
-        PlayKit.AllowAreas(eggs, nestPlaces);
-
-        var worms = new List<Interactable>
-        {
-            Carried("Worm", "worm", 4.0f, -4.65f, pictureScale: 1.25f),
-            Carried("Worm Long", "worm", 4.7f, -4.9f, flipX: true, pictureScale: 1.25f),
-            Carried("Worm Little", "worm", 8.2f, -4.8f, pictureScale: 1.25f),
-        };
-        foreach (var w in worms) Breathe(Picture(w), 0.12f, 0.5f);
-
-        foreach (var e in eggs) yield return e;
-        foreach (var w in worms) yield return w;
-    }
-
-    /// <summary>The egg machine with its glass cover and switch, and the chicks it hatched.</summary>
-    private static IEnumerable<Interactable> EggMachine()
-    {
-        var machine = SpriteObj("Egg Machine", "egg-machine", 10.3f, -2.75f, "Background", 5);
-        SpriteObj("Egg Machine Cover", "egg-machine-cover", new Vector3(0f, 1.2f, 0f), "Background", 6, machine.transform);
-        SpriteObj("Egg Machine Switch", "machine-switch", new Vector3(0.66f, 0.63f, 0f), "Background", 6, machine.transform);
-
-        var chicks = new[]
-        {
-            Carried("Chick", "chick", 9.2f, -4.3f, tag: "chick", pictureScale: 1.3f),
-            Carried("Chick Small", "chick", 11.2f, -4.6f, flipX: true, tag: "chick", pictureScale: 1.2f),
-        };
-        for (var i = 0; i < chicks.Length; i++)
-        {
-            var pic = Picture(chicks[i]);
-            pic.LocalMoveYTo(pic.localPosition.Y + 0.15f, 0.25f).SetEase(Ease.OutQuad).SetLoops(-1, LoopType.Yoyo).SetDelay(i * 0.4f);
-        }
-        return chicks;
     }
 
     /// <summary>

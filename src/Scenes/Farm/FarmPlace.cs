@@ -30,8 +30,8 @@ public static class FarmPlace
     /// picker, sound player); dragged things shrink a little toward the back of the yard.
     /// </summary>
     /// <returns>The rig; its sorter lists the scene's carried objects (see <see cref="Sort"/>).</returns>
-    public static PlayWorld Rig(string background, float cameraX = 0f) =>
-        PlayWorldRig.Build(background, SkyHex, cameraX, FrontY, BackScale, 1f);
+    public static PlayWorld Rig(string background, float cameraX = 0f, bool independentPan = false) =>
+        PlayWorldRig.Build(background, SkyHex, cameraX, FrontY, BackScale, 1f, independentPan);
 
     /// <summary>
     /// A carried object standing on the ground at (x, y): its picture is a child raised so the

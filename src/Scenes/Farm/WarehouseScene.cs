@@ -2,6 +2,7 @@ using System.Numerics;
 using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Kit;
+using CloverFarm.Scenes.Minigames;
 using CloverFarm.Scenes.Shared;
 using static CloverFarm.Scenes.Farm.FarmPlace;
 using static CloverFarm.Scenes.Kit.SceneKit;
@@ -9,9 +10,10 @@ using static CloverFarm.Scenes.Kit.SceneKit;
 namespace CloverFarm.Scenes.Farm;
 
 /// <summary>
-/// The warehouse: two tall shelves of goods along the plank wall, each bay a place for one good
-/// (the empty bays show the good that belongs there), the forklift, lamps swinging under the roof,
-/// and the truck that drives in through the roller door with goods on its bed.
+/// The warehouse: two tall shelves of goods along the plank wall, the truck that drives in through
+/// the roller door with goods on its bed (the child drives it and shelves each good on its painted
+/// place), the forklift, lamps swinging under the roof, and the road signs out in the yard beyond
+/// the door.
 /// </summary>
 public static class WarehouseScene
 {
@@ -20,9 +22,6 @@ public static class WarehouseScene
 
     private const float FloorTop = -2.2f;
     private const float ShelfFoot = -2.3f;
-    private const float TruckX = 6.2f;
-    private const float TruckArrivesFromX = 16f;
-    private const float TruckArrivalSeconds = 3f;
 
     // A shelf bay's plank top above the shelf's foot (bottom, middle, top) and the bays' x offsets.
     private static readonly float[] LevelTops = { 0.31f, 1.56f, 2.89f };
@@ -40,48 +39,48 @@ public static class WarehouseScene
 
     public static void Build()
     {
-        var rig = Rig("bg-warehouse");
+        // The warehouse pans with its own camera, which the truck switches on and off.
+        var rig = Rig("bg-warehouse", independentPan: true);
         var sorter = rig.Sorter;
         PlayKit.Ground("Ground Floor", FloorTop, -12.5f, 12.5f, FloorTop - 2.8f);
 
         Lamps();
         var bays = new List<PlacingObjectData>();
         var goods = new List<Interactable>();
-        var waiting = new List<PlacingObjectData>();
+        var waiting = new List<(Transform shelf, Vector3 at)>();
         Shelf("Shelf Left", -8.6f, Stock[0], bays, goods, waiting);
         Shelf("Shelf Right", -3.5f, Stock[1], bays, goods, waiting);
-        for (var i = 0; i < waiting.Count && i < Load.Length; i++) Silhouette(waiting[i], Load[i]);
-
-        var bed = Truck(goods);
-        bays.Add(bed);
         PlayKit.AllowAreas(goods, bays.ToArray());
-        Forklift();
+        Forklift(rig.Camera);
         Scenery();
         Sort(sorter, goods);
 
-        // Out through the roller door, right of the truck: the sign to the dairy farm; out in the yard in
-        // front of it, the road up to the fish farm.
-        var dairySign = SpriteObj("Dairy Farm Path Sign", "sign-dairy-farm", 10.0f, FloorTop + 0.1f, "Background", 3, flipX: true);
-        var fishSign = SpriteObj("Fish Farm Road Sign", "sign-fish-farm", 11.2f, FloorTop - 0.6f, "Background", 4);
+        // Out through the roller door, in the yard beyond it: the way to the dairy farm and the road
+        // up to the fish farm.
+        var dairySign = SpriteObj("Dairy Farm Path Sign", "sign-dairy-farm", 9.7f, FloorTop, "Background", 3, flipX: true, scale: 0.85f);
+        var fishSign = SpriteObj("Fish Farm Road Sign", "sign-fish-farm", 10.5f, FloorTop - 0.15f, "Background", 4, scale: 0.85f);
 
         var hud = ShellKit.Farm(rig.Camera, BuildNumber);
+        var truck = WarehouseTruck.Build(hud, waiting, [.. Load.Select(l => (GoodName(l), l))]);
+        // The forklift is a minigame opener the picking taps; the truck's own forklift way stays unused.
+        truck.sceneName = CarParkingScene.Name;
+
         // The cast: the bar in the corner; they stand on the floor.
         CastInScene.Mover(rig);
         var bar = CastInScene.Add(rig, [], hud.Canvas.transform);
-        ShellKit.Wire(rig, hud, bar,
+        var (coins, hunt) = ShellKit.Wire(rig, hud, bar,
             Shell(dairySign, fishSign, Among(goods, "Shelf Right Honey Jar 4"), Among(goods, "Shelf Left Apple Crate 2")));
+
+        // The truck's controller takes the taps on the letter and the coins of this scene.
+        truck.letters.AddRange(hunt.letters);
+        truck.coins.AddRange(coins.coin);
     }
 
     // ---- the shell: the coins, the locked goods, the ways out to the dairy farm and the fish farm ----
 
     private static FarmShell Shell(GameObject dairySign, GameObject fishSign, GameObject honeyJar, GameObject appleCrate) => new(
         CoinLabel: "Warehouse",
-        // On the floor between the shelves, the forklift and the truck, on the sack stack and out in the yard.
-        CoinsAt:
-        [
-            new(-11.6f, -3.6f, 0f), new(-7.4f, -3.2f, 0f), new(-5.2f, -4.3f, 0f), new(-3.0f, -2.9f, 0f),
-            new(-1.7f, -4.3f, 0f), new(2.95f, -3.0f, 0f), new(3.05f, 0.25f, 0f), new(10.4f, -3.5f, 0f),
-        ],
+        CoinsAt: CoinsAt,
         CoinAmounts: [1, 4, 2, 3, 5, 1, 3, 2],
         Locks:
         [
@@ -93,63 +92,51 @@ public static class WarehouseScene
             new(dairySign, SceneTable.DairyFarm),
             new(fishSign, SceneTable.FishFarm),
         ],
-        // Among the goods on the shelf.
-        Letter: new(new Vector3(-6.0f, 1.2f, 0f)));
+        // On top of the left shelf, among the goods.
+        Letter: new(new Vector3(-8.6f, 2.45f, 0f)),
+        ChoreTakesTaps: true);
 
-    /// <summary>A shelf whose every bay is a place for one good; the stocked bays hold theirs.</summary>
+    // At the back of the floor (above the drive buttons) between the shelves and by the sacks, on the
+    // sack stack, on a shelf and out in the yard.
+    private static readonly Vector3[] CoinsAt =
+    [
+        new(-9.8f, -2.6f, 0f), new(-5.5f, -2.55f, 0f), new(-4.4f, -2.85f, 0f), new(-0.9f, -2.6f, 0f),
+        new(1.6f, -2.75f, 0f), new(4.2f, -2.5f, 0f), new(3.05f, 0.25f, 0f), new(11.6f, -2.7f, 0f),
+    ];
+
+    /// <summary>
+    /// A shelf: its stocked bays are places for the goods standing there (which may swap bays); an
+    /// empty bay waits for a good from the truck (its plank point is listed in <paramref name="waiting"/>).
+    /// </summary>
     private static void Shelf(string name, float x, string?[] stock, List<PlacingObjectData> bays, List<Interactable> goods,
-        List<PlacingObjectData> waiting)
+        List<(Transform shelf, Vector3 at)> waiting)
     {
         var shelf = SpriteObj(name, "warehouse-shelf", x, ShelfFoot, "Background", 2);
         for (var level = 0; level < LevelTops.Length; level++)
             for (var b = 0; b < BayX.Length; b++)
             {
                 var index = level * BayX.Length + b;
+                var good = stock[index];
+                if (good == null)
+                {
+                    waiting.Add((shelf.transform, new Vector3(BayX[b], LevelTops[level], 0f)));
+                    continue;
+                }
                 var bay = PlayKit.Area($"{name} Bay {index + 1}", new Vector3(BayX[b], LevelTops[level] + 0.5f, 0f), new Vector2(2.1f, 1.1f), shelf.transform, order: 10,
                     points: new[] { new Vector2(0f, -0.5f) });
                 bays.Add(bay);
-                var good = stock[index];
-                if (good == null) waiting.Add(bay);
-                else goods.Add(Carried($"{name} {GoodName(good)} {index + 1}", good, 0f, 0f, bay.arrayOfPoints[0], onGround: false));
+                goods.Add(Carried($"{name} {GoodName(good)} {index + 1}", good, 0f, 0f, bay.arrayOfPoints[0], onGround: false));
             }
     }
 
-    /// <summary>The pale outline of the good that belongs in an empty bay.</summary>
-    private static void Silhouette(PlacingObjectData bay, string good)
+    /// <summary>The forklift before the left shelf, out of the truck's way and clear of the drive buttons: it opens the car parking.</summary>
+    private static GameObject Forklift(Camera camera)
     {
-        var art = SceneKit.Art(good);
-        var at = bay.arrayOfPoints[0].localPosition + new Vector3(0f, art.Height * (1f - art.Pivot.Y), 0f);
-        var shadow = SpriteObj($"{bay.name} Shadow", good, at, "Background", 3, bay.transform);
-        shadow.GetComponent<SpriteRenderer>()!.color = new Color(0.29f, 0.2f, 0.13f, 0.3f);
-    }
-
-    /// <summary>The truck with its wheels and its bed of goods, driving in through the door.</summary>
-    private static PlacingObjectData Truck(List<Interactable> goods)
-    {
-        var truck = SpriteObj("Truck", "truck", TruckArrivesFromX, -3.95f, "Background", 6);
-        var wheels = new[]
-        {
-            SpriteObj("Truck Wheel Front", "truck-wheel", new Vector3(-1.64f, 0.43f, 0f), "Background", 7, truck.transform, tag: "tyre"),
-            SpriteObj("Truck Wheel Back", "truck-wheel", new Vector3(1.64f, 0.43f, 0f), "Background", 7, truck.transform, tag: "tyre"),
-        };
-
-        var bed = PlayKit.Area("Truck Bed", new Vector3(0.85f, 1.25f, 0f), new Vector2(3.3f, 0.9f), truck.transform, order: 10,
-            points: new[] { new Vector2(-1.05f, -0.38f), new Vector2(0.05f, -0.38f), new Vector2(1.1f, -0.38f) });
-        for (var i = 0; i < Load.Length; i++)
-            goods.Add(Carried($"Truck {GoodName(Load[i])}", Load[i], 0f, 0f, bed.arrayOfPoints[i], onGround: false));
-
-        truck.transform.MoveXTo(TruckX, TruckArrivalSeconds).SetEase(Ease.OutQuad);
-        var turn = (TruckArrivesFromX - TruckX) / (0.47f * MathF.PI * 2f) * 360f; // rolling, not sliding
-        foreach (var w in wheels) w.transform.RotateBy(turn, TruckArrivalSeconds).SetEase(Ease.OutQuad);
-        return bed;
-    }
-
-    private static void Forklift()
-    {
-        var forklift = SpriteObj("Forklift", "forklift", 0.9f, -4.65f, "Background", 5);
-        Breathe(forklift.transform, 0.01f, 0.12f); // its engine ticking over
+        var forklift = SpriteObj("Forklift", "forklift", -7.3f, -4.65f, "Background", 5);
         SpriteObj("Forklift Load", "goods-box", new Vector3(-1.1f, 0.31f, 0f), "Background", 6, forklift.transform, scale: 0.85f)
             .GetComponent<SpriteRenderer>()!.color = new Color(0.9f, 0.9f, 0.9f, 1f);
+        MinigameOpenerKit.Opener(forklift, CarParkingScene.Name, camera, sound: "vroom", sparklesAbove: 1.4f);
+        return forklift;
     }
 
     private static void Lamps()

@@ -1,8 +1,7 @@
-using CloverFarm.Game.Core;
-using CloverFarm.Game.Shell;
-using CloverFarm.Game.Economy;
 using System.Numerics;
+using CloverFarm.Game.Core;
 using CloverFarm.Game.Minigames;
+using CloverFarm.Game.Shell;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Kit;
 using CloverFarm.Scenes.Shared;
@@ -94,26 +93,13 @@ public static class MinigameKit
         return panel.gameObject;
     }
 
-    /// <summary>A one-off burst of coloured sparkles above the board.</summary>
+    /// <summary>A one-off burst of sparkles above the board, lasting <paramref name="life"/> seconds.</summary>
     public static ParticleEmitter Effect(string name, int count, float speed, float life)
     {
-        var emitter = new GameObject(name).AddComponent<ParticleEmitter>();
-        emitter.playOnAwake = false;
-        emitter.loop = false;
+        var emitter = ShellKit.Sparkles(name, count, speed);
         emitter.duration = life;
-        emitter.emissionRate = 0f;
-        emitter.bursts.Add(new ParticleBurst(0f, count));
-        emitter.shape = EmitterShape.Point;
         emitter.startLifetime = new MinMax(life * 0.6f, life);
-        emitter.startSpeed = new MinMax(speed * 0.4f, speed);
         emitter.startSize = new MinMax(0.25f, 0.5f);
-        emitter.startRotation = new MinMax(0f, 90f);
-        emitter.gravity = 2f;
-        emitter.endColor = Color.white.WithAlpha(0f);
-        emitter.endSizeMultiplier = 0.4f;
-        emitter.sprite = SceneKit.Art("sparkle");
-        emitter.sortingLayerName = "UI_Layer";
-        emitter.sortingOrder = 10;
         return emitter;
     }
 }

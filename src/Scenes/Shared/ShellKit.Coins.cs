@@ -17,9 +17,10 @@ public static partial class ShellKit
     /// The coins lying in the scene, one per position with the amount at the same index (1 to 5),
     /// all hidden; at start a random <paramref name="shown"/> of them appear. A tapped coin flies to
     /// the counter icon and pays its amount once. Names are "<paramref name="namePrefix"/> Coin N".
+    /// Coins not <paramref name="pickable"/> are tapped through the scene's chore instead of the picking.
     /// </summary>
     public static MainCoinScript Coins(Hud hud, string namePrefix, IReadOnlyList<Vector3> positions, IReadOnlyList<int> amounts,
-        int shown = CoinsShownPerVisit)
+        int shown = CoinsShownPerVisit, bool pickable = true)
     {
         var count = Math.Min(positions.Count, amounts.Count);
         if (positions.Count != amounts.Count)
@@ -32,7 +33,7 @@ public static partial class ShellKit
         {
             var coin = SceneKit.SpriteObj($"{namePrefix} Coin {i + 1}", "coin", positions[i], "Default", CoinOrder);
             SceneKit.CircleOverSprite(coin);
-            coin.AddComponent<SortOrderScript>();
+            if (pickable) coin.AddComponent<SortOrderScript>();
             var get = coin.AddComponent<CoinGetScript>();
             get.coinObject = hud.CounterIcon;
             get.coinAmount = amounts[i];

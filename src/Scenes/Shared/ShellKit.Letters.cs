@@ -40,9 +40,10 @@ public static partial class ShellKit
     /// <summary>
     /// The letter hunt of a farm scene: the alphabet strip at the top of the canvas, the word's
     /// letters hidden at <paramref name="spot"/> (one of them shows when the draw chooses this scene),
-    /// and the four locked characters of the bar with their badges and the two pop-ups.
+    /// and the four locked characters of the bar with their badges and the two pop-ups. Letters not
+    /// <paramref name="pickable"/> are tapped through the scene's chore instead of the picking.
     /// </summary>
-    public static FarmLetterScript LetterHunt(Hud hud, CharacterBarParts bar, LetterSpot? spot)
+    public static FarmLetterScript LetterHunt(Hud hud, CharacterBarParts bar, LetterSpot? spot, bool pickable = true)
     {
         var strip = UiKit.Image(StripName, hud.Canvas.transform, "letter-strip", new Vector2(0.5f, 1f), StripAt, StripSize, raycastTarget: false);
         for (var i = 0; i < HuntWord.Length; i++)
@@ -59,7 +60,7 @@ public static partial class ShellKit
         hunt.letterSound = SoundBank.Get("ding");
         hunt.letterPS = Sparkles("LetterSparkles", 16, 3f);
         if (spot != null)
-            foreach (var letter in HuntWord) hunt.letters.Add(HiddenLetter(letter, spot));
+            foreach (var letter in HuntWord) hunt.letters.Add(HiddenLetter(letter, spot, pickable));
         else Log.Warning($"Scene {hud.SceneNumber} has no spot for a letter; when the draw chooses it, it hides none.");
 
         CharacterUnlocking(hud, bar, strip.gameObject);
@@ -67,12 +68,12 @@ public static partial class ShellKit
     }
 
     /// <summary>A wooden letter tag hanging at the spot, swaying gently; hidden until the hunt shows it.</summary>
-    private static GameObject HiddenLetter(string letter, LetterSpot spot)
+    private static GameObject HiddenLetter(string letter, LetterSpot spot, bool pickable)
     {
         var name = LetterName(letter);
         var go = SceneKit.SpriteObj(name, "hunt-letter-" + letter.ToLowerInvariant(), spot.At, "Default", spot.Order, scale: spot.Scale);
         SceneKit.BoxOverSprite(go, trigger: true);
-        go.AddComponent<SortOrderScript>();
+        if (pickable) go.AddComponent<SortOrderScript>();
         go.AddComponent<LetterScript>().letter = name;
         go.transform.localRotation = spot.Tilt;
         go.transform.LocalRotateTo(spot.Tilt + 6f, 1.3f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);

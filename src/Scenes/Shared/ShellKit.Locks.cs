@@ -43,6 +43,8 @@ public static partial class ShellKit
         Freeze(camera);
         var unlocking = camera.gameObject.AddComponent<ItemUnlockingScript>();
         unlocking.sceneName = SceneTable.DishMaking.Name;
+        // What a finished minigame pays (said in the analytics of a dish's unlock).
+        unlocking.coinsToAward = Minigames.MinigameKit.RewardCoins;
         unlocking.unlockSprite = SceneKit.Art("padlock-open");
         unlocking.unlockSound = SoundBank.Get("success");
         unlocking.unlockPS = Sparkles("UnlockSparkles", 22, 3.5f);
@@ -189,7 +191,7 @@ public static partial class ShellKit
     }
 
     /// <summary>A one-off burst of sparkles, drawn above the scene.</summary>
-    private static ParticleEmitter Sparkles(string name, int count, float speed)
+    public static ParticleEmitter Sparkles(string name, int count, float speed)
     {
         var emitter = new GameObject(name).AddComponent<ParticleEmitter>();
         emitter.playOnAwake = false;

@@ -1,3 +1,4 @@
+using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Cast;
 
@@ -11,9 +12,10 @@ public static partial class ShellKit
     /// frozen with the arrows, the letter of the hunt when the scene hides one, then everything the
     /// scene built listed with the freeze.
     /// </summary>
-    public static void Wire(PlayWorld rig, Hud hud, CharacterBarParts bar, FarmShell shell)
+    /// <returns>The scene's coins and its letter hunt, for a chore that takes their taps itself.</returns>
+    public static (MainCoinScript coins, FarmLetterScript hunt) Wire(PlayWorld rig, Hud hud, CharacterBarParts bar, FarmShell shell)
     {
-        Coins(hud, shell.CoinLabel, shell.CoinsAt, shell.CoinAmounts);
+        var coins = Coins(hud, shell.CoinLabel, shell.CoinsAt, shell.CoinAmounts, pickable: !shell.ChoreTakesTaps);
 
         var locks = Unlocking(hud);
         foreach (var row in shell.Locks) Lock(locks, row.Item, row.Price, row.LockName, row.At);
@@ -23,7 +25,8 @@ public static partial class ShellKit
         CastInScene.GiveHands(rig, bar);
 
         Freeze(rig.Camera).buttons.Add(bar.Button);
-        LetterHunt(hud, bar, shell.Letter);
+        var hunt = LetterHunt(hud, bar, shell.Letter, pickable: !shell.ChoreTakesTaps);
         FreezeEverything(rig.Camera);
+        return (coins, hunt);
     }
 }

@@ -87,6 +87,8 @@ public class ItemMoverTests
         (typeof(SingleAnimationScript), false, false),
         (typeof(ClockScript), true, true),
         (typeof(DoorScript), true, true),
+        (typeof(CloverFarm.Game.Farm.Hens.SwitchScript), true, true),
+        (typeof(CloverFarm.Game.Farm.Hens.HenScript), true, true),
         (typeof(CloverFarm.Game.Farm.Fishing.RodScript), true, true),
         (typeof(LockScript), true, true),
         (typeof(LetterScript), true, true),

@@ -43,6 +43,13 @@ public sealed class LetterHuntTests
                 if (shown.Count == 0) continue;
 
                 Assert.Equal(0, StoredSettings.GetInt(FarmLetterScript.CompleteKey, 0));
+                if (scene == WarehouseScene.Name)
+                {
+                    // The truck drives in first; its start pop-up is answered before the letter is tapped.
+                    Assert.True(host.StepUntil(() => host.Get("TruckStartPopUp").activeSelf, 5f));
+                    host.StepSeconds(PopUpShow.GrowSeconds + 0.1f);
+                    PressUi(host, "TruckOkButton");
+                }
                 TapInView(host, shown[0]);
                 Assert.False(shown[0].activeSelf, $"{shown[0].name} stays after its tap in {scene}");
                 found.Add(shown[0].name);

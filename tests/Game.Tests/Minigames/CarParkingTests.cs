@@ -183,30 +183,30 @@ public sealed class CarParkingTests
         Assert.Equal(0, host.World.Log.ErrorCount);
     }
 
-    [Theory]
-    [InlineData(1f)]
-    [InlineData(-1f)]
-    public void SteeringEitherWaySlowsTheCarTheSameAndTurnsItTheWayOfTheButton(float steer)
+    [Fact]
+    public void SteeringEitherWaySlowsTheCarTheSameAndTurnsItTheWayOfTheButton()
     {
-        using var data = new TempFolder();
-        using var host = OpenParking(data, map: 1);
-        var game = host.UntilDriving();
-        var rb = game.car!.GetComponent<Rigidbody2D>()!;
-        host.HoldKey(KeyCode.W, true);
-        host.SetAxis("Vertical", steer);
-        host.StepSeconds(0.6f);
-        host.HoldKey(KeyCode.W, false);
-        host.Step();
-        var speed = rb.velocity.Length();
-        // The same drive with the other steering gives the same speed (the brake goes by the amount's size).
-        Assert.InRange(speed, 0.5f, 10f);
-        Assert.Equal(steer > 0, rb.rotation > 0f);
-        Assert.True(game.car.GetComponent<AudioSource>()!.pitch <= game.maxPitch + 0.001f);
-        Symmetry[steer] = speed;
-        if (Symmetry.Count == 2) Assert.Equal(Symmetry[1f], Symmetry[-1f], 3);
+        var speeds = new Dictionary<float, float>();
+        // Forward by the keyboard: W once, the right arrow the other time (both hold "RightRace").
+        foreach (var (steer, key) in new[] { (1f, KeyCode.W), (-1f, KeyCode.RightArrow) })
+        {
+            using var data = new TempFolder();
+            using var host = OpenParking(data, map: 1);
+            var game = host.UntilDriving();
+            var rb = game.car!.GetComponent<Rigidbody2D>()!;
+            host.HoldKey(key, true);
+            host.SetAxis("Vertical", steer);
+            host.StepSeconds(0.6f);
+            host.HoldKey(key, false);
+            host.Step();
+            speeds[steer] = rb.velocity.Length();
+            Assert.InRange(speeds[steer], 0.5f, 10f);
+            Assert.Equal(steer > 0, rb.rotation > 0f);
+            Assert.True(game.car.GetComponent<AudioSource>()!.pitch <= game.maxPitch + 0.001f);
+        }
+        // The brake of steering goes by the amount's size: neither way speeds the car up.
+        Assert.Equal(speeds[1f], speeds[-1f], 3);
     }
-
-    private static readonly Dictionary<float, float> Symmetry = new();
 
     [Fact]
     public void ResetPutsTheCarBackWhereItStoodAfterDrivingInPointingAlongXAndStandingStill()

@@ -139,4 +139,18 @@ public sealed class ReturnRulesTests
         host.PressUi("BackButton");
         Assert.Equal("3. Cabin Ground Floor Scene", host.NextScene(Matching));
     }
+
+    [Fact]
+    public void TheUnlockAfterAFinishedDishSaysTheMinigamePaidTwentyCoins()
+    {
+        using var data = new TempFolder();
+        using var host = Host(data);
+        GameManager.miniGameComplete = true;
+        GameManager.foodMinigamePlayed = true;
+        GameManager.buttonIndex = 0;
+        host.Load(SceneTable.CabinGroundFloor.Name);
+        host.StepSeconds(2f);
+        Assert.Contains(host.World.Analytics.Recent, e => e.Parameters.TryGetValue("ItemUnlockedByCoins", out var t)
+            && t == SceneTable.CabinGroundFloor.Name + " 20 coins are rewarded");
+    }
 }

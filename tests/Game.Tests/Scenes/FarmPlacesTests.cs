@@ -18,7 +18,17 @@ public class FarmPlacesTests
         var host = new HeadlessHost(SceneCatalog.RegisterAll, strict: true);
         host.Load(scene);
         host.Step(settleFrames); // the truck has driven in, ambient tweens are under way
+        // The truck's start pop-up covers the warehouse until it is answered.
+        if (host.Find("TruckStartPopUp") is { activeSelf: true }) AnswerTheTruck(host);
         return host;
+    }
+
+    private static void AnswerTheTruck(HeadlessHost host)
+    {
+        host.StepSeconds(PopUpShow.GrowSeconds + 0.1f); // its OK answers once it has grown in
+        var ok = host.WorldToScreen(host.Get("TruckOkButton").transform.position);
+        // A moment passes before the next finger: the picking lets go of a touch 0.05 s after its end.
+        host.PressScreen(ok).Step(3).ReleaseScreen().Step(10);
     }
 
     [Theory]
@@ -49,7 +59,7 @@ public class FarmPlacesTests
     [InlineData("5. Fish Farm Scene", "Caught Fish", -4.5f, -2.02f)] // onto the pier's planks
     [InlineData("6. Dairy Farm Scene", "Shearing Machine", -4.0f, -1.95f)]
     [InlineData("6. Dairy Farm Scene", "Worm", 3.0f, -1.95f)]
-    [InlineData("7. Warehouse Scene", "Truck Apple Crate", 3.0f, -2.2f)]
+    [InlineData("7. Warehouse Scene", "Shelf Right Barrel 1", 3.0f, -2.2f)]
     public void ACarriedThingLetGoAboveTheGroundLandsOnIt(string scene, string thing, float dropX, float groundTop)
     {
         var host = Open(scene);
@@ -66,7 +76,7 @@ public class FarmPlacesTests
     [Theory]
     [InlineData("5. Fish Farm Scene", "Axe", -11.0f, -4.0f)]
     [InlineData("6. Dairy Farm Scene", "Worm Long", 0.5f, -3.0f)]
-    [InlineData("7. Warehouse Scene", "Truck Flour Sack", 2.0f, -4.0f)]
+    [InlineData("7. Warehouse Scene", "Shelf Right Box 5", 0.5f, -4.0f)]
     public void ACarriedThingLetGoOnTheGroundStaysWhereItWasPut(string scene, string thing, float x, float y)
     {
         var host = Open(scene);
@@ -91,24 +101,19 @@ public class FarmPlacesTests
         Assert.Equal(home.Y, log.transform.position.Y, 2);
     }
 
-    [Fact]
-    public void AGoodFromTheTruckGoesOntoTheEmptyShelfBayItIsLetGoOn()
-    {
-        var host = Open(WarehouseScene.Name);
-        var crate = host.Get("Truck Apple Crate").GetComponent<Interactable>()!;
-        var bay = host.Get("Shelf Left Bay 6").GetComponent<PlacingObjectData>()!;
-        host.Drag(Grip(crate), bay.transform.position, settleFrames: 60);
-        Assert.Same(bay.arrayOfPoints[0], crate.transform.parent);
-        Assert.Equal(bay.arrayOfPoints[0].position.Y, crate.transform.position.Y, 2);
-        Assert.False(crate.isOnGround);
-    }
-
     [Theory]
     [MemberData(nameof(Places))]
     public void TheCameraPansAcrossTheWholeBackgroundAndNoFurther(string scene)
     {
         var host = Open(scene, settleFrames: 10);
-        var cam = CameraController.instance!;
+        PanningCamera cam = CameraController.instance!;
+        if (scene == WarehouseScene.Name)
+        {
+            // The warehouse pans with its own camera, switched on once the truck's start pop-up is answered.
+            Assert.True(host.StepUntil(() => host.Get("TruckStartPopUp").activeSelf, 5f));
+            AnswerTheTruck(host);
+            cam = CameraControllerIndependentScript.instance!;
+        }
         var bg = host.Get("Background").GetComponent<SpriteRenderer>()!.bounds;
         var halfView = host.Camera.orthographicSize * host.World.ScreenWidth / host.World.ScreenHeight;
 

@@ -183,12 +183,23 @@ public sealed class FlowTests
     /// <summary>Taps a world object that leads on, after panning it into view, and follows it through the loading scene.</summary>
     private static void GoThrough(HeadlessHost host, string way, string arrivesIn)
     {
+        StartTheTruck(host);
         var at = Middle(host, way);
         Bring(host, at);
         host.Tap(at, settleFrames: 0);
         Assert.True(host.StepUntil(() => host.ActiveScene == SceneTable.Loading.Name, 3f), $"'{way}' led nowhere");
         Assert.True(host.StepUntil(() => host.ActiveScene == arrivesIn, 8f), $"'{way}' led to {host.ActiveScene}");
         host.StepSeconds(1f);
+    }
+
+    /// <summary>In the warehouse the truck drives in first: its start pop-up is answered before anything else.</summary>
+    private static void StartTheTruck(HeadlessHost host)
+    {
+        if (host.ActiveScene != Warehouse) return;
+        Assert.True(host.StepUntil(() => host.Find("TruckStartPopUp") is { activeSelf: true }, 5f));
+        host.StepSeconds(PopUpShow.GrowSeconds + 0.1f); // its OK answers once it has grown in
+        PressUi(host, "TruckOkButton");
+        host.Step(2);
     }
 
     /// <summary>Opens a door (or gate), waits for the way behind it, and goes through.</summary>

@@ -1,0 +1,367 @@
+using System.Numerics;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
+using CloverFarm.Platform;
+
+namespace CloverFarm.Game.Farm.Truck;
+
+// The pointer, read here each frame: goods carried to the shelves, letters, coins, the forklift, and the ways out.
+public sealed partial class TruckControllerScript
+{
+    private const string DragLayer = "Drag_Layer";
+    private const string FlightLayer = "UI_Layer";
+    private const float LeaveWait = 0.8f;
+
+    private bool leaving;
+
+    private void ReadPointer()
+    {
+        if (Input.GetMouseButtonDown(0)) TouchBegin();
+        else if (Input.GetMouseButtonUp(0)) TouchEnded();
+        else if (Input.GetMouseButton(0)) TouchMoved();
+    }
+
+    private Vector3 PointerWorld()
+    {
+        var cam = Camera.main;
+        if (!cam) return location;
+        var w = cam!.ScreenToWorldPoint(Input.mousePosition);
+        return new Vector3(w.X, w.Y, 0f);
+    }
+
+    /// <summary>The first thing under the finger takes the touch: a good, else a letter, else a coin, else the forklift.</summary>
+    private void TouchBegin()
+    {
+        if (stop || leaving) return;
+        // A finger on a button, or one the picking already took (a character, a padlock), is not the truck's.
+        if (EventSystem.IsPointerOverGameObject() || EventSystem.currentSelectedGameObject != null) return;
+        if (ItemMover.selectedItem || ItemMover.instance && ItemMover.instance!.tappedItem) return;
+        location = PointerWorld();
+        if (TryPickGood() || TryLetter() || TryCoin() || TryForklift())
+        {
+            // The picking of carried objects leaves this touch alone; it lets go at the touch's end.
+            if (ItemMover.instance) ItemMover.instance!.stop = true;
+        }
+    }
+
+    private bool TryPickGood()
+    {
+        if (!gameStart) return false;
+        for (var i = 0; i < itemsOnTrolly.Count; i++)
+        {
+            var item = itemsOnTrolly[i];
+            if (!Hit(item)) continue;
+            stop = true;
+            selectedItem = item;
+            var animator = item.GetComponent<Animator>();
+            if (animator) animator!.enabled = false;
+            CameraControllerIndependentScript.stop = true;
+            offset = item.transform.position - location;
+            var own = item.GetComponent<SpriteRenderer>();
+            selectedLayer = own ? own!.sortingLayerName : "Default";
+            SetLayer(item, DragLayer, includeInactive: false);
+            previousPosition = item.transform.position;
+            index = i;
+            return true;
+        }
+        return false;
+    }
+
+    private bool TryLetter()
+    {
+        for (var i = 0; i < letters.Count; i++)
+        {
+            var letter = letters[i];
+            if (!Hit(letter)) continue;
+            SoundManager.TryPlayClick();
+            StoredSettings.SetInt(letter.name + FarmLetterScript.TakenSuffix, 1);
+            if (FarmLetterScript.instance) FarmLetterScript.instance!.LetterFound(letter.name);
+            else letter.SetActive(false);
+            CameraControllerIndependentScript.stop = false;
+            stop = false;
+            return true;
+        }
+        return false;
+    }
+
+    private bool TryCoin()
+    {
+        for (var i = 0; i < coins.Count; i++)
+        {
+            var coin = coins[i];
+            if (!Hit(coin)) continue;
+            // Off the list at once: a coin on its way to the counter is never tapped (or paid) again.
+            coins.RemoveAt(i);
+            SoundManager.TryPlayClick();
+            SetLayer(coin, FlightLayer, includeInactive: true);
+            var start = coin.transform.position;
+            var target = coinObject ? coinObject!.transform.position : start;
+            var s = GameManager.gameSpeed;
+            coin.transform.ScaleTo(0f, s);
+            coin.transform.MoveTo(target, s).OnComplete(() => CoinArrived(coin, start));
+            return true;
+        }
+        return false;
+    }
+
+    private void CoinArrived(GameObject coin, Vector3 start)
+    {
+        if (!coin) return;
+        coin.transform.position = start;
+        var own = coin.GetComponent<CoinGetScript>();
+        var amount = own ? own!.coinAmount : coinAmount;
+        if (CoinCollectionSystem.instance) CoinCollectionSystem.instance!.JustAddOrSubractCoin(amount, true, true);
+        else Log.Warning($"Coin '{coin.name}' was collected without a coin system; its {amount} coins are not counted.");
+        coin.SetActive(false);
+    }
+
+    private bool TryForklift()
+    {
+        if (!forkLift || !Hit(forkLift!)) return false;
+        LeaveByForklift(tapped: true);
+        return true;
+    }
+
+    /// <summary>Whether the pointer is on a thing that is there to be seen.</summary>
+    private bool Hit(GameObject? thing)
+    {
+        if (!thing || !thing!.activeInHierarchy) return false;
+        var collider = thing.GetComponent<Collider2D>();
+        return collider && collider!.enabled && collider.bounds.Contains(location);
+    }
+
+    private void TouchMoved()
+    {
+        if (!selectedItem) return;
+        var item = selectedItem!;
+        item.transform.position = PointerWorld() + offset with { Z = 0f };
+        if (!itemsOnTrolly.Contains(item)) return;
+        var box = item.GetComponent<Collider2D>();
+        if (!box) return;
+        for (var k = 0; k < itemsOnShelf.Count; k++)
+        {
+            var place = itemsOnShelf[k];
+            var placeBox = place ? place!.GetComponent<Collider2D>() : null;
+            if (!placeBox || !placeBox!.bounds.Intersects(box!.bounds) || k != index) continue;
+            Store(item, place!);
+            return;
+        }
+    }
+
+    /// <summary>The good rises over its place, settles onto it and becomes the shelf's own picture.</summary>
+    private void Store(GameObject item, GameObject place)
+    {
+        selectedItem = null;
+        var s = GameManager.gameSpeed;
+        var p = place.transform.position;
+        var above = new Vector3(p.X, p.Y + ShelfLift, 0f);
+        item.transform.MoveTo(above, s).OnComplete(() =>
+        {
+            SetLayer(item, selectedLayer, includeInactive: false);
+            item.transform.MoveTo(new Vector3(p.X, p.Y, 0f), s).OnComplete(() => Stored(item, place, above));
+        });
+    }
+
+    private void Stored(GameObject item, GameObject place, Vector3 above)
+    {
+        if (completePS)
+        {
+            completePS!.transform.position = above;
+            completePS.Play();
+        }
+        SoundManager.TryPlayEffect(completeSound);
+        item.SetActive(false);
+        var picture = place.GetComponent<SpriteRenderer>();
+        if (picture) picture!.color = Color.white;
+        itemsOnTrolly.Remove(item);
+        itemsOnShelf.Remove(place);
+        if (itemsOnTrolly.Count > 0)
+        {
+            CameraControllerIndependentScript.stop = false;
+            stop = false;
+        }
+        else DriveAway();
+    }
+
+    private void TouchEnded()
+    {
+        if (!selectedItem) return;
+        var item = selectedItem!;
+        item.transform.position = previousPosition;
+        SetLayer(item, selectedLayer, includeInactive: true);
+        if (SoundManager.instance) SoundManager.instance!.StopLoop();
+        CameraControllerIndependentScript.stop = false;
+        selectedItem = null;
+        stop = false;
+    }
+
+    // ---- the truck leaves ----
+
+    private void DriveAway()
+    {
+        SetArrow(leftArrowButton, shown: false, interactable: false);
+        SetArrow(rightArrowButton, shown: false, interactable: false);
+        pressNextButton = pressPreviousButton = gameStart = false;
+        raceDown = false;
+        if (Pan) Pan!.enabled = false;
+        tyreSpin = DepartureSpin;
+        if (!truck)
+        {
+            Departed();
+            return;
+        }
+        var t = truck!.transform;
+        var right = departureX >= t.position.X;
+        t.localScale = new Vector3(right == artFacesRight ? 1f : -1f, 1f, 1f);
+        if (engine)
+        {
+            engine!.Play();
+            Tweens.To(() => engine.pitch, v => engine.pitch = v, 1.5f, GameManager.gameSpeed + 0.5f, engine);
+        }
+        t.MoveTo(new Vector3(departureX, t.position.Y, 0f), GameManager.gameSpeed + 1.5f).SetEase(Ease.InQuad).OnComplete(Departed);
+    }
+
+    private void Departed()
+    {
+        if (engine)
+        {
+            Tweens.Kill(engine!);
+            engine!.Stop();
+            engine.pitch = 1f;
+        }
+        tyreSpin = 0f;
+        TaskComplete();
+        if (!nextButton)
+        {
+            Done();
+            return;
+        }
+        nextButton!.transform.ScaleTo(1f, GameManager.gameSpeed).OnComplete(Done);
+    }
+
+    private void Done()
+    {
+        SetInteractable(nextButton, true);
+        CameraControllerIndependentScript.stop = false;
+        if (Pan) Pan!.enabled = true;
+        stop = false;
+    }
+
+    /// <summary>The truck has gone: the end sound, once, and the end sparkles.</summary>
+    public void TaskComplete()
+    {
+        SoundManager.TryPlayEffect(endSound);
+        if (endPS) endPS!.Play();
+    }
+
+    // ---- the ways out ----
+
+    /// <summary>The next button: another truck comes to this warehouse.</summary>
+    public void NextButtonPressed()
+    {
+        if (leaving) return;
+        SetInteractable(nextButton, false);
+        Leave(SceneManager.GetActiveScene().name, () => SetInteractable(nextButton, true));
+    }
+
+    public void ForkLiftButtonPressed() => LeaveByForklift(tapped: false);
+
+    private void LeaveByForklift(bool tapped)
+    {
+        if (leaving) return;
+        var wasStarted = gameStart;
+        if (backButton) backButton!.SetActive(false);
+        if (forkliftButton) forkliftButton!.SetActive(false);
+        SoundManager.TryPlayClick();
+        if (tapped && forkLift)
+        {
+            if (tapPS)
+            {
+                tapPS!.transform.position = forkLift!.transform.position;
+                tapPS.Play();
+            }
+            var animator = forkLift!.GetComponent<Animator>();
+            if (animator) animator!.enabled = false;
+            forkLift.GetComponentsInChildren(spriteScratch, includeInactive: false);
+            for (var i = 0; i < spriteScratch.Count; i++) spriteScratch[i].color = Color.white;
+            spriteScratch.Clear();
+        }
+        GameManager.cameFromSelectionScene = false;
+        GameManager.currentSceneToReturnTo = SceneManager.GetActiveScene().name;
+        Leave(sceneName, () =>
+        {
+            // The forklift's game is not there: the warehouse goes on as it was.
+            if (backButton) backButton!.SetActive(true);
+            if (forkliftButton) forkliftButton!.SetActive(true);
+            gameStart = wasStarted;
+        });
+    }
+
+    /// <summary>The scene's back button: to the dairy farm through the loading scene.</summary>
+    public void BackButtonPressed()
+    {
+        if (leaving) return;
+        if (backButton)
+        {
+            SetInteractable(backButton, false);
+            backButton!.SetActive(false);
+        }
+        var wasStarted = gameStart;
+        Freeze(true);
+        if (GameManager.instance) GameManager.instance!.ShowAdsOnScene();
+        BeginLeaving();
+        StartCoroutine(SceneChange.ToNumber(SceneTable.DairyFarm.Number, LeaveWait, () => Stay(wasStarted, () =>
+        {
+            if (backButton)
+            {
+                backButton!.SetActive(true);
+                SetInteractable(backButton, true);
+            }
+        })));
+    }
+
+    /// <summary>Leaves for a scene by its name; a scene this build lacks leaves the warehouse usable.</summary>
+    private void Leave(string target, Action onStayed)
+    {
+        var wasStarted = gameStart;
+        // Re-enabled and at once frozen again: a freeze left by a pop-up is not carried over.
+        Freeze(false);
+        Freeze(true);
+        BeginLeaving();
+        StartCoroutine(SceneChange.ToName(target, LeaveWait, () => Stay(wasStarted, onStayed)));
+    }
+
+    private void BeginLeaving()
+    {
+        leaving = true;
+        gameStart = false;
+        raceDown = false;
+        stop = true;
+        GameManager.gamePaused = true;
+    }
+
+    private void Stay(bool wasStarted, Action restore)
+    {
+        leaving = false;
+        GameManager.gamePaused = false;
+        gameStart = wasStarted;
+        stop = false;
+        Freeze(false);
+        restore();
+    }
+
+    private static void Freeze(bool on)
+    {
+        var freeze = EnableDisableItems.instance;
+        if (!freeze) return;
+        if (on) freeze!.DisableInteractiveItems();
+        else freeze!.EnableInteractiveItems();
+    }
+
+    private void SetLayer(GameObject go, string layer, bool includeInactive)
+    {
+        go.GetComponentsInChildren(spriteScratch, includeInactive);
+        for (var i = 0; i < spriteScratch.Count; i++) spriteScratch[i].sortingLayerName = layer;
+        spriteScratch.Clear();
+    }
+}
