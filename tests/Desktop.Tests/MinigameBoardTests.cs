@@ -74,6 +74,15 @@ public sealed class MinigameBoardTests
             Assert.True(host.StepUntil(() => CarParkingScript.instance && CarParkingScript.instance!.gameStart, 15f));
             host.StepSeconds(0.5f);
             Shot("parking");
+            var parking = CarParkingScript.instance!;
+            var spot = parking.parkingSpot!.transform.position;
+            parking.car!.GetComponent<Rigidbody2D>()!.position = new Vector2(spot.X, spot.Y);
+            host.StepSeconds(2.5f);
+            Assert.True(parking.callOnce, "the bar fills while the car stands in its spot");
+            Shot("parking-bar");
+            while (parking.lifeObject.Count > 0) parking.HitAnotherCar();
+            host.StepSeconds(CarParkingScript.GameOverDelay + 0.5f);
+            Shot("parking-game-over");
 
             // The farm objects that open them, with the view on them.
             foreach (var (scene, thing) in new[] { (SceneTable.CabinGroundFloor.Name, "Puzzle Board"), (SceneTable.CabinUpperFloor.Name, "Ride-on Toy Car") })

@@ -80,7 +80,7 @@ public partial class ClothAttacherObjects
         var fits = (CompareTag("MaleDress") && character.isMale) || (CompareTag("FemaleDress") && character.isFemale);
         if (!fits) return false;
         character.currentDressNumber = currentIndexHolding;
-        Log.Info(character.currentDressNumber.ToString());
+        Log.Info($"'{character.name}' puts on dress {character.currentDressNumber}.");
         character.ChangeMyDressTo(character.currentDressNumber);
         BackToWardrobe();
         return true;

@@ -73,7 +73,6 @@ public partial class ClothAttacherObjects : Interactable
             var shown = startDress ? startDress.GetComponent<SpriteRenderer>()?.sprite : null;
             for (var i = 0; i < arrayOfFoldedTextures.Length; i++)
             {
-                Log.Info(i.ToString());
                 if (shown != null && arrayOfFoldedTextures[i] is { } folded && folded.name == shown.name)
                 {
                     if (i < arrayOfUnfoldedTextures.Length) mySpriteRenderer.sprite = arrayOfUnfoldedTextures[i];

@@ -83,7 +83,7 @@ public sealed class GameManager : Component
             drawn++;
         }
 
-        for (var i = 0; i < sceneArray.Count; i++) Log.Info(sceneArray[i] ? "True" : "False");
+        Log.Info($"This hunt's letters hide in farm scenes {string.Join(", ", Enumerable.Range(0, sceneArray.Count).Where(i => sceneArray[i]).Select(i => i + 1))} of {sceneArray.Count}.");
     }
 
     /// <summary>Every static field back to its process-start value.</summary>

@@ -231,7 +231,6 @@ public partial class Interactable
             var here = Physics2D.OverlapCircleAll(p.Xy(), 0.1f);
             for (var i = 0; i < here.Length; i++)
             {
-                Log.Info(here[i].name);
                 if (!here[i].CompareTag("Ground")) continue;
                 isOnGround = true;
                 ChangeMySortingOrderAccordingToWorld();

@@ -61,14 +61,14 @@ public sealed class LockerObject : Component, ITapActivity
         CameraController.stop = true;
         if (currentState == lockerState.close)
         {
-            Log.Info("contains On Close");
+            Log.Info($"'{name}' opens.");
             SoundManager.TryPlayEffect(openingSound);
             currentState = lockerState.open;
             OpenTheLocker();
         }
         else
         {
-            Log.Info("contains On Open");
+            Log.Info($"'{name}' closes.");
             SoundManager.TryPlayEffect(closingSound);
             currentState = lockerState.close;
             CloseTheLocker();

@@ -32,6 +32,11 @@ public sealed class CoinGetScript : Component, ITapActivity
         gameObject.GetComponentsInChildren(sprites, includeInactive: true);
         for (var i = 0; i < sprites.Count; i++) sprites[i].sortingLayerName = FlightLayer;
 
+        // On its way the coin takes no touch: its collider goes off before it shrinks to nothing,
+        // rather than being rebuilt at a size of zero.
+        var box = GetComponent<Collider2D>();
+        if (box != null) box.enabled = false;
+
         var start = transform.position;
         var target = coinObject ? coinObject!.transform.position : start;
         var speed = GameManager.gameSpeed;

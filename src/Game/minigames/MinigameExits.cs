@@ -1,6 +1,5 @@
 using System.Collections;
 using CloverFarm.Game.Core;
-using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Game.Minigames;

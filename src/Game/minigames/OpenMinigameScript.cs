@@ -1,6 +1,6 @@
 using System.Numerics;
-using CloverFarm.Game.Core;
 using CloverFarm.Game.Characters;
+using CloverFarm.Game.Core;
 using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 

@@ -45,7 +45,8 @@ public sealed class LoadingScene : Component
         if (GameManager.musicState)
         {
             var music = GameObject.Find("BGMusic")?.GetComponent<AudioSource>();
-            if (music) music!.volume = 1f;
+            // The level the player chose (either of the two), not full volume: it survives the scene change.
+            if (music) music!.volume = Math.Min(GameManager.bgMusicVolume, GameManager.musicValue);
         }
 
         AnalyticsReporter.ReportEvent(analyticsScenes.Loading, analyticsGameEvents.LoadingStart, "Loading Scene");

@@ -84,7 +84,7 @@ public static class CabinUpperFloorScene
             Toy("Toy Blocks", "toy-blocks", "pop", toyPlaces.arrayOfPoints[2], rig.Sorter),
             // The teddy sits on the rug and the car waits on the wall shelf.
             Toy("Teddy Bear", "teddy-bear", "squeak", new Vector3(-1.1f, -3.45f, 0f), rig.Sorter, onGround: true),
-            Toy("Toy Car", "toy-car", "vroom", new Vector3(-9.3f, 0.55f + 0.11f + 42f / 128f, 0f), rig.Sorter),
+            Toy("Wind-Up Car", "toy-car", "vroom", new Vector3(-9.3f, 0.55f + 0.11f + 42f / 128f, 0f), rig.Sorter),
         };
 
         // ---- the characters ----

@@ -1,6 +1,3 @@
-using CloverFarm.Game.Core;
-using CloverFarm.Game.Shell;
-using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Minigames;
 using CloverFarm.Scenes.Shared;

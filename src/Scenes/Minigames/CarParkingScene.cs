@@ -1,8 +1,6 @@
-using CloverFarm.Game.Shell;
-using CloverFarm.Game.Economy;
 using System.Numerics;
-using CloverFarm.Game.Minigames.CarParking;
 using CloverFarm.Game.Core;
+using CloverFarm.Game.Minigames.CarParking;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Kit;
 using CloverFarm.Scenes.Sound;
@@ -227,8 +225,8 @@ public static class CarParkingScene
     /// <summary>The bar under the hearts that fills while the car stands in its spot; hidden until then.</summary>
     private static GameObject ParkingBar(Transform ui)
     {
-        var size = new Vector2(520f, 52f);
-        var bar = UiKit.Rect("ParkingBar", ui, TopCentre, new Vector2(0f, -170f), size).gameObject;
+        var size = new Vector2(520f, 40f);
+        var bar = UiKit.Rect("ParkingBar", ui, TopCentre, new Vector2(0f, -152f), size).gameObject;
         UiKit.Image("ParkingBarTrack", bar.transform, "loading-bar-bg", new Vector2(0.5f, 0.5f), Vector2.Zero, size, raycastTarget: false);
         var fill = UiKit.Image("ParkingBarFill", bar.transform, "loading-bar-fill", new Vector2(0.5f, 0.5f), Vector2.Zero, size, raycastTarget: false);
         fill.type = UIImageType.Filled;
@@ -310,14 +308,14 @@ public static class CarParkingScene
         picture.transform.localRotation = 12f;
         UiKit.Text("GameOverText", message, "Oops! Try again?", new Vector2(0.5f, 0.5f), new Vector2(0f, -100f), new Vector2(760f, 90f), 64f).bold = true;
 
-        var replay = UiKit.Button("ReplayButton", panel, "btn-replay", new Vector2(0.5f, 0.5f), new Vector2(-150f, -190f), new Vector2(190f, 190f));
+        var replay = UiKit.Button("ReplayButton", panel, "btn-replay", new Vector2(0.5f, 0.5f), new Vector2(-150f, -165f), new Vector2(180f, 180f));
         replay.onClick.AddListener(SoundManager.TryPlayClick);
         replay.onClick.AddListener(() => game.GameoverPopUpButtonPressed(1));
         var wiggle = replay.gameObject.AddComponent<Animator>();
         wiggle.animationClips.Add(new AnimationClip("ReplayWiggle", 1.6f, loop: true)
             .Scale("", (0f, Vector3.One), (0.4f, new Vector3(1.1f, 1.1f, 1f)), (0.8f, Vector3.One), (1.6f, Vector3.One)));
 
-        var back = UiKit.Button("PopUpBackButton", panel, "btn-back", new Vector2(0.5f, 0.5f), new Vector2(150f, -190f), new Vector2(190f, 190f));
+        var back = UiKit.Button("PopUpBackButton", panel, "btn-back", new Vector2(0.5f, 0.5f), new Vector2(150f, -165f), new Vector2(180f, 180f));
         back.onClick.AddListener(SoundManager.TryPlayClick);
         back.onClick.AddListener(() => game.GameoverPopUpButtonPressed(0));
 

@@ -1,8 +1,7 @@
-using CloverFarm.Game.Core;
-using CloverFarm.Game.Shell;
-using CloverFarm.Game.Economy;
 using System.Numerics;
+using CloverFarm.Game.Core;
 using CloverFarm.Game.Minigames;
+using CloverFarm.Game.Shell;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Kit;
 using CloverFarm.Scenes.Shared;

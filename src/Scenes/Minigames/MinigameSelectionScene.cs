@@ -1,9 +1,7 @@
-using CloverFarm.Game.Shell;
-using CloverFarm.Game.Economy;
 using System.Numerics;
-using CloverFarm.Game.Minigames;
-using CloverFarm.Game.Minigames.Selection;
 using CloverFarm.Game.Core;
+using CloverFarm.Game.Minigames.Selection;
+using CloverFarm.Game.Shell;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Kit;
 using CloverFarm.Scenes.Shared;
@@ -40,7 +38,7 @@ public static class MinigameSelectionScene
     {
         var camera = MainCamera(skyHex: "#fff0b8");
         ShellPieces.Fader();
-        ShellKit.GameManager();
+        ShellKit.GameManager().gameObject.AddComponent<MusicLevelScript>();
         ShellPieces.SoundPlayer(SoundBank.Get("click"));
         var freeze = ShellKit.Freeze(camera);
         freeze.hasCameraController = false;

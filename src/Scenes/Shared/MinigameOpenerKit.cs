@@ -1,7 +1,5 @@
-using CloverFarm.Game.Core;
-using CloverFarm.Game.Shell;
-using CloverFarm.Game.Economy;
 using System.Numerics;
+using CloverFarm.Game.Core;
 using CloverFarm.Game.Minigames;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Kit;

@@ -21,7 +21,7 @@ public static partial class ShellKit
     public static Hud Farm(Camera camera, int sceneNumber, int starterCoins = DefaultStarterCoins)
     {
         Fader();
-        GameManager().gameObject.AddComponent<FarmMusicScript>();
+        GameManager().gameObject.AddComponent<MusicLevelScript>();
         BackKey();
         return Hud(camera, sceneNumber, starterCoins);
     }

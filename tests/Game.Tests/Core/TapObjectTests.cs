@@ -144,7 +144,7 @@ public class TapObjectTests
 
         host.Press(At);
         Assert.Equal(lockerState.open, cupboard.currentState);
-        Assert.True(host.World.Log.Contains("contains On Close"));
+        Assert.True(host.World.Log.Contains("'cupboard' opens."));
         Assert.True(inside.GetComponent<Collider2D>()!.enabled);
         Assert.Equal(new Vector2(2, 2), cupboard.GetComponent<BoxCollider2D>()!.size);
         Assert.False(cup.isAllowToDrag); // 0.1 s later

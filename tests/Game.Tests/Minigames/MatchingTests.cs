@@ -155,21 +155,23 @@ public sealed class MatchingTests
         Assert.Equal(before, host.World.Device.Vibrations);
     }
 
-    [Fact]
-    public void TheGameTurnsTheFarmMusicDownAndTheFarmSceneItReturnsToTurnsItUpAgain()
+    [Theory]
+    [InlineData("2. Garden Scene")]
+    [InlineData("8. Minigame Selection Scene")]
+    public void TheGameTurnsTheKeptMusicDownAndTheSceneItGoesBackToTurnsItUpAgain(string cameFrom)
     {
         using var data = new TempFolder();
         using var host = Host(data);
         var music = new GameObject("BGMusic");
         var source = music.AddComponent<AudioSource>();
         GameObject.DontDestroyOnLoad(music);
-        OpenedFromFarm("2. Garden Scene");
+        OpenedFromFarm(cameFrom);
         host.Load(Matching);
         host.StepSeconds(1f);
         Assert.Equal(0f, source.volume);
 
         host.PressUi("BackButton");
-        Assert.Equal("2. Garden Scene", host.NextScene(Matching));
+        Assert.Equal(cameFrom, host.NextScene(Matching));
         host.Step(2);
         Assert.Equal(GameManager.bgMusicVolume, source.volume);
     }

@@ -1,5 +1,3 @@
-using CloverFarm.Game.Core;
-using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Game.Minigames.CarParking;

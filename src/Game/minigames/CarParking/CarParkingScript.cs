@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using CloverFarm.Game.Core;
-using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Game.Minigames.CarParking;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CloverFarm.Game.Core;
-using CloverFarm.Game.Economy;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Game.Minigames.Matching;

@@ -4,11 +4,11 @@ using CloverFarm.Platform;
 namespace CloverFarm.Game.Shell;
 
 /// <summary>
-/// Starts the kept background music ("BGMusic") at the player's level when a farm scene starts, so
-/// the farm is never left silent by a minigame that turned the music down and came straight back.
-/// Scene: one per farm scene.
+/// Starts the kept background music ("BGMusic") at the player's level when the scene starts, so a
+/// scene is never left silent by a minigame that turned the music down and came straight back.
+/// Scene: one in each farm scene and in the minigame selection.
 /// </summary>
-public sealed class FarmMusicScript : Component
+public sealed class MusicLevelScript : Component
 {
     protected override void Start()
     {
