@@ -122,4 +122,79 @@ public sealed class DairyMilkingTests
         Assert.All(tufts, t => Assert.InRange(t.transform.position.Y, -5f, -1.95f));
         Assert.False(host.Get("Sheep Fleece Edge").activeSelf);
     }
+
+    [Fact]
+    public void With_effects_off_each_hushed_source_gets_its_own_level_back_and_a_second_milker_drop_opens_no_second_board()
+    {
+        using var host = Open();
+        GameManager.soundValue = 0f;
+        var quiet = host.Get("Water Trough").AddComponent<AudioSource>();
+        quiet.volume = 0f;
+        var loud = host.Get("Food Trough").AddComponent<AudioSource>();
+        loud.volume = 0.8f;
+        var handler = host.Get("Milking Place").GetComponent<MilkerHandler>()!;
+        var point = host.Get("Milking Place").transform.GetChild(0);
+
+        host.Drag(Centre(host.Get("Milker")), host.Get("Milking Place").transform.position, steps: 12, settleFrames: 30);
+        handler.OnObjectPlaced(point); // a second placement while the board is on its way
+        Assert.True(host.StepUntil(() => CowMilkingScript.instance != null, 5f));
+        host.StepSeconds(1f);
+        Assert.Single(Component.FindObjectsOfType<CowMilkingScript>());
+
+        host.Tap(CowMilkingScript.instance!.backButton!.transform.position);
+        Assert.True(host.StepUntil(() => CowMilkingScript.instance == null, 6f));
+        Assert.Equal(0f, quiet.volume);
+        Assert.Equal(0.8f, loud.volume);
+    }
+
+    [Fact]
+    public void A_cup_let_go_away_from_its_place_jumps_back_and_a_switch_tap_elsewhere_does_nothing()
+    {
+        using var host = Open();
+        var board = OpenBoard(host);
+        var cup = board.milkingRod[0];
+        var start = cup.transform.position;
+        host.Drag(start, start + new Vector3(2f, 1f, 0f), steps: 8, settleFrames: 2);
+        Assert.Equal(start.X, cup.transform.position.X, 3);
+        Assert.Contains(cup, board.milkingRod);
+
+        PutCupsOn(host, board);
+        host.Tap(board.transform.position + new Vector3(-6f, -3.5f, 0f)); // the floor, no switch
+        Assert.Equal(4, board.rodSwitch.Count);
+        host.Tap(board.rodSwitch[2].transform.position); // any order
+        Assert.Equal(3, board.rodSwitch.Count);
+    }
+
+    [Fact]
+    public void Holding_the_machine_still_over_wool_shears_nothing_and_leaving_one_tuft_for_another_keeps_it_buzzing()
+    {
+        using var host = Open();
+        var machine = host.Get("Shearing Machine");
+        var head = host.Get("Shearing Machine Head");
+        var shear = head.GetComponent<SheerMachineHandler>()!;
+        var sheep = host.Get("Sheep");
+        var tuft = host.Get("Wool 5");
+        var grip = Centre(machine) - head.transform.position;
+
+        host.Press(Centre(machine));
+        host.Move(tuft.transform.position + grip);
+        host.StepSeconds(3f);
+        Assert.Same(sheep.transform, tuft.transform.parent);
+        Assert.True(shear.distance < 0.5f);
+        var buzz = head.GetComponents<AudioSource>().Single();
+        Assert.True(buzz.isPlaying);
+
+        // Small slow moves add up: a child's careful rubbing shears a tuft (the one under the head as the count is reached).
+        GameObject[] OnSheep() => Enumerable.Range(1, 7).Select(i => host.Get($"Wool {i}")).Where(w => w.transform.parent == sheep.transform).ToArray();
+        for (var i = 0; i < 60 && OnSheep().Length == 7; i++)
+            host.Move(tuft.transform.position + grip + new Vector3(i % 2 == 0 ? -0.05f : 0.05f, 0f, 0f)).Step(2);
+        Assert.Equal(6, OnSheep().Length);
+        var shorn = Enumerable.Range(1, 7).Select(i => host.Get($"Wool {i}")).Single(w => w.transform.parent != sheep.transform);
+        Assert.True(buzz.isPlaying, "still over the other tufts, the machine buzzes on");
+        host.Release().StepSeconds(1f);
+
+        // The tuft lands on the yard, inside the world, and can be carried.
+        Assert.InRange(shorn.transform.position.Y, -5f, -1.95f);
+        Assert.True(shorn.GetComponent<Interactable>()!.isAllowToDrag);
+    }
 }
