@@ -161,11 +161,14 @@ public sealed class CarriedObjectsInTheWorld : IInvariant
         return null;
     }
 
-    /// <summary>The object or something carrying it (a truck driving in with its goods) is being moved by a tween.</summary>
+    /// <summary>
+    /// The object or something carrying it (a truck driving in with its goods) is being moved by a
+    /// tween that ends; an endless idle loop (a sheep breathing with its wool on) is no move to wait for.
+    /// </summary>
     private static bool InMotion(Transform t)
     {
         for (var at = t; at != null; at = at.parent)
-            if (Tweens.IsTweening(at.gameObject) || Tweens.IsTweening(at)) return true;
+            if (Tweens.IsMovingSomewhere(at.gameObject) || Tweens.IsMovingSomewhere(at)) return true;
         return false;
     }
 
