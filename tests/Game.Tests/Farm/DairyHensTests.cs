@@ -205,4 +205,25 @@ public sealed class DairyHensTests
         Assert.Equal(y, hen.transform.position.Y, 3);
         Assert.Equal(0f, hen.transform.GetChild(1).localRotation, 1);
     }
+
+    [Fact]
+    public void Beyond_the_brood_limit_the_oldest_hatched_chick_wanders_off_and_leaves_the_sorter()
+    {
+        using var host = Open();
+        var sw = host.Get("Egg Machine Switch").GetComponent<SwitchScript>()!;
+        sw.maxChicks = 2;
+        var tray = host.Get("Egg Machine Tray").GetComponent<PlacingObjectData>()!;
+        var eggs = EggsIn(host.Get("Nest Places"));
+        for (var i = 0; i < eggs.Length; i++)
+        {
+            eggs[i].transform.SetParent(tray.arrayOfPoints[i], false);
+            eggs[i].transform.localPosition = Vector3.Zero;
+        }
+        host.Tap(sw.transform.position);
+        Assert.True(host.StepUntil(() => !sw.IsWorking, 10f));
+        host.StepSeconds(1f);
+        Assert.Equal(2, Hatched());
+        var sorter = host.Camera.GetComponent<SortOrderManager>()!;
+        Assert.Equal(2, sorter.arrayOfInteractableObjects.Count(o => o && o.name == "Hatched Chick"));
+    }
 }
