@@ -49,6 +49,29 @@ public sealed class CoinCollectionSystem : Component
     /// <summary>The balance.</summary>
     public int currentCoin { get; private set; }
 
+    /// <summary>
+    /// Coins on their way to the counter (a tapped coin, a landing fish): owed to the child but not
+    /// in the balance yet. Each is paid once, when it arrives or when its scene goes first.
+    /// </summary>
+    public static int owedInFlight { get; private set; }
+
+    /// <summary>A coin starts its way to the counter: its amount is owed until <see cref="PayOwed"/>.</summary>
+    public static void Owe(int amount) => owedInFlight += Checked(amount);
+
+    /// <summary>
+    /// Pays an amount owed by <see cref="Owe"/>, through the scene's coin system (the floating
+    /// amount, leaving the interactive items as they are). False when the scene has none, which
+    /// loses the amount with a warning.
+    /// </summary>
+    public static bool PayOwed(int amount)
+    {
+        amount = Checked(amount);
+        owedInFlight = Math.Max(0, owedInFlight - amount);
+        if (!instance) return false;
+        instance!.JustAddOrSubractCoin(amount, true, true);
+        return true;
+    }
+
     protected override void Awake()
     {
         instance = this;
@@ -244,5 +267,9 @@ public sealed class CoinCollectionSystem : Component
         ShowFloatingAmount(amount, isAdding, false);
     }
 
-    internal static void ResetStatics() => instance = null;
+    internal static void ResetStatics()
+    {
+        instance = null;
+        owedInFlight = 0;
+    }
 }

@@ -81,6 +81,36 @@ public class RandomPlayRuleTests
         Assert.True(rule.CounterChecks > 0, "the counter was never compared");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void LeavingForASceneWithoutCoinsAcceptsOnlyTheCoinsThatWereInFlight(bool paidFromFlight)
+    {
+        using var data = new TempFolder();
+        using var host = Open(data);
+        var rule = new CoinsKeptTrue();
+        rule.Begin(host);
+        var before = CoinCollectionSystem.instance!.currentCoin;
+        var coin = Component.FindObjectsOfType<CoinGetScript>().First(c => c.gameObject.activeInHierarchy);
+        if (paidFromFlight) coin.StartActivity(); // tapped: on its way to the counter
+        host.Step();
+        Assert.Null(rule.Check(host));
+
+        host.Load("1. Main Menu Scene");
+        host.Step(2);
+        if (!paidFromFlight) StoredSettings.SetInt(CoinCollectionSystem.BalanceKey, before + coin.coinAmount);
+        var broke = rule.Check(host);
+        Assert.Equal(before + coin.coinAmount, StoredSettings.GetInt(CoinCollectionSystem.BalanceKey));
+        if (paidFromFlight) Assert.Null(broke);
+        else Assert.NotNull(broke);
+        // Once paid, the amount is accepted no second time.
+        if (paidFromFlight)
+        {
+            StoredSettings.SetInt(CoinCollectionSystem.BalanceKey, before + 2 * coin.coinAmount);
+            Assert.NotNull(rule.Check(host));
+        }
+    }
+
     [Fact]
     public void TheCameraLockIsCheckedUnderAPopUpToo()
     {
