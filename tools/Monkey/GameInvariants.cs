@@ -41,7 +41,7 @@ public sealed class CoinsKeptTrue : IInvariant
 {
     private CoinCollectionSystem? known;
     private int? balance;
-    private int owed;
+    private long paidBefore;
 
     public int CounterChecks { get; private set; }
 
@@ -49,7 +49,7 @@ public sealed class CoinsKeptTrue : IInvariant
     {
         known = null;
         balance = null;
-        owed = CoinCollectionSystem.owedInFlight;
+        paidBefore = CoinCollectionSystem.paidFromFlight;
     }
 
     public string? Check(HeadlessHost host)
@@ -57,10 +57,11 @@ public sealed class CoinsKeptTrue : IInvariant
         var dir = host.World.Options.DataDirectory;
         var probe = dir != null ? new SettingsStore(dir, new Logger(null)) : null;
         int? stored = probe != null && probe.HasKey(CoinCollectionSystem.BalanceKey) ? probe.GetInt(CoinCollectionSystem.BalanceKey) : null;
-        // The coins in flight at the last check that have been paid since.
+        // The coins paid from flight since the last check (one tapped in the event that left its
+        // scene is paid as the scene goes).
         var owedNow = CoinCollectionSystem.owedInFlight;
-        var paid = Math.Max(0, owed - owedNow);
-        owed = owedNow;
+        var paid = CoinCollectionSystem.paidFromFlight - paidBefore;
+        paidBefore = CoinCollectionSystem.paidFromFlight;
         var coins = CoinCollectionSystem.instance;
         if (!coins)
         {

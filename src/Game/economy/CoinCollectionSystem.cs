@@ -55,6 +55,9 @@ public sealed class CoinCollectionSystem : Component
     /// </summary>
     public static int owedInFlight { get; private set; }
 
+    /// <summary>Every coin <see cref="PayOwed"/> has paid since the game started: a count that only grows.</summary>
+    public static long paidFromFlight { get; private set; }
+
     /// <summary>A coin starts its way to the counter: its amount is owed until <see cref="PayOwed"/>.</summary>
     public static void Owe(int amount) => owedInFlight += Checked(amount);
 
@@ -69,6 +72,7 @@ public sealed class CoinCollectionSystem : Component
         owedInFlight = Math.Max(0, owedInFlight - amount);
         if (!instance) return false;
         instance!.JustAddOrSubractCoin(amount, true, true);
+        paidFromFlight += amount;
         return true;
     }
 
@@ -271,5 +275,6 @@ public sealed class CoinCollectionSystem : Component
     {
         instance = null;
         owedInFlight = 0;
+        paidFromFlight = 0;
     }
 }
