@@ -122,7 +122,12 @@ public sealed partial class CharacterBarController
 
         character.PlayFirstPose();
         character.StopLoopSound();
+        PutAwayHands(character);
+    }
 
+    /// <summary>A character standing in the bar holds nothing: what is in its hands goes home, and its hands and places hide.</summary>
+    internal static void PutAwayHands(CharacterManager character)
+    {
         for (var h = 0; h < character.arrayOfHands.Length; h++)
         {
             var hand = character.arrayOfHands[h];
@@ -142,7 +147,7 @@ public sealed partial class CharacterBarController
             }
             hand.SetActive(false);
         }
-        SetAreaColliders(go, false);
+        SetAreaColliders(character.gameObject, false);
     }
 
     // ---- nearest standing points ----

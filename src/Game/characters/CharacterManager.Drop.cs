@@ -171,6 +171,8 @@ public partial class CharacterManager
         ChangeMySortingOrderAccordingToPlace(initSortingOrder, "Character_Layer");
         transform.localScale = BarScale();
         CancelInvoke();
+        // Back in the bar it stands as every character there does: empty-handed, its hands hidden.
+        CharacterBarController.PutAwayHands(this);
     }
 
     private static readonly List<AttacherObjects> attacherScratch = new();

@@ -17,7 +17,14 @@ public sealed class CameraControllerIndependentScript : PanningCamera
     // A character or a tapped thing carried by the picking holds this camera as it holds the farm scenes' one.
     protected override bool Stopped => stop || CameraController.stop;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        // As the farm scenes' camera does: a lock left by the scene before (a tap or a drag the scene
+        // change cut short) never reaches this scene, where no farm camera is made to clear it.
+        stop = false;
+        CameraController.stop = false;
+    }
 
     protected override void OnDestroy()
     {

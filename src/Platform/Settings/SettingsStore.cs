@@ -28,6 +28,8 @@ public sealed class SettingsStore
     private bool writeFailureLogged;
     // True when settings.txt is a good file that may become the backup; a damaged one never does.
     private bool fileIsGood;
+    // A file that could not be read stayed where the store writes: nothing is written over it.
+    private bool writesRefused;
 
     public SettingsStore(string? dataDirectory, Logger log)
     {
@@ -93,6 +95,13 @@ public sealed class SettingsStore
     private void Write()
     {
         if (filePath == null) { dirty = false; return; }
+        if (writesRefused)
+        {
+            if (!writeFailureLogged)
+                log.Write(LogLevel.Warning, $"Stored settings are not written: a settings file that could not be read is still in the way and is never written over; the values are kept in memory.");
+            writeFailureLogged = true;
+            return;
+        }
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
@@ -131,7 +140,12 @@ public sealed class SettingsStore
             return;
         }
         var mainMissing = mainProblem == null;
+        // A file that is there but could not be read may still hold a child's progress (a permission
+        // taken away, a damage a tool can mend): it goes aside under a new name before anything is
+        // written, and if it cannot be moved the store never writes over it.
+        if (!mainMissing) mainProblem += SetAside(filePath!);
         var backup = TryReadFile(backupPath!, out var backupProblem);
+        if (backupProblem != null) backupProblem += SetAside(backupPath!);
         if (mainMissing && backup == null && backupProblem == null) return; // first start: nothing stored yet
         var what = mainMissing ? $"Stored settings file '{filePath}' is missing" : $"Stored settings file '{filePath}' could not be used: {mainProblem}";
         if (backup != null)
@@ -166,6 +180,15 @@ public sealed class SettingsStore
         {
             return $"; it could not be moved aside ({e.Message})";
         }
+    }
+
+    /// <summary>Keeps an unusable file aside (if it is still there); when it cannot be moved, writes stop for good.</summary>
+    private string SetAside(string path)
+    {
+        if (!File.Exists(path)) return "";
+        var said = KeepAside(path);
+        if (File.Exists(path)) writesRefused = true;
+        return said;
     }
 
     private void Use(Dictionary<string, StoredValue> loaded)

@@ -72,7 +72,7 @@ public static class DairyFarmScene
         Locks:
         [
             new(spareBucket, 35, "DairyFarmLock_MilkBucket", At: new Vector3(-8.1f, -3.75f, 0f)),
-            new(chick, 15, "DairyFarmLock_Chick", At: new Vector3(9.0f, -3.5f, 0f)),
+            new(chick, 15, "DairyFarmLock_Chick", At: new Vector3(8.6f, -3.5f, 0f)), // its price tag clear of the machine's hatch
         ],
         Doors:
         [

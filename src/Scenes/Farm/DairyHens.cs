@@ -119,7 +119,8 @@ public static class DairyHens
     private static PlacingObjectData EggMachine(List<Interactable> carried)
     {
         var machineArt = PlayKit.ArtSprite("egg-machine");
-        var machine = SpriteObj("Egg Machine", "egg-machine", 10.3f, -2.75f, "Background", 5);
+        // Far enough from the right edge that chicks walking out stay clear of the character bar button.
+        var machine = SpriteObj("Egg Machine", "egg-machine", 9.5f, -2.75f, "Background", 5);
         Vector3 Px(float x, float y) => PlayKit.ArtPoint(machineArt, x, y);
 
         var tray = PlayKit.Area("Egg Machine Tray", Px(151f, 84f), new Vector2(2.1f, 0.6f), machine.transform, order: 10,
@@ -161,8 +162,8 @@ public static class DairyHens
 
         var chicks = new[]
         {
-            Carried("Chick", "chick", 9.2f, -4.3f, tag: "chick", pictureScale: 1.3f),
-            Carried("Chick Small", "chick", 11.2f, -4.6f, flipX: true, tag: "chick", pictureScale: 1.2f),
+            Carried("Chick", "chick", 8.9f, -4.45f, tag: "chick", pictureScale: 1.3f),
+            Carried("Chick Small", "chick", 10.6f, -4.75f, flipX: true, tag: "chick", pictureScale: 1.2f),
         };
         for (var i = 0; i < chicks.Length; i++)
         {

@@ -66,12 +66,12 @@ public static class DairyMilking
         var board = Obj("Milking Pop Up", BoardAt);
         var game = board.AddComponent<CowMilkingScript>();
         SpriteObj("Milking Pop Up Wall", "milking-popup-bg", Vector3.Zero, "Background", 0, board.transform, scale: 2f);
-        var udder = SpriteObj("Milking Pop Up Udder", "udder", new Vector3(0f, 2.2f, 0f), "Default", 2, board.transform, scale: 1.25f);
+        var udder = SpriteObj("Milking Pop Up Udder", "udder", new Vector3(0f, 1.9f, 0f), "Default", 2, board.transform, scale: 1.25f);
         SpriteObj("Milking Pop Up Bucket", "big-bucket", new Vector3(0f, -2.0f, 0f), "Default", 4, board.transform);
         _ = udder;
 
         // The four teats (tips on the board), each a place for a cup, its switch below.
-        (float x, float tip)[] teats = [(-1.76f, 1.41f), (-0.59f, 0.92f), (0.59f, 0.92f), (1.76f, 1.41f)];
+        (float x, float tip)[] teats = [(-1.76f, 1.11f), (-0.59f, 0.62f), (0.59f, 0.62f), (1.76f, 1.11f)];
         var switchArt = PlayKit.ArtSprite("milk-switch-off");
         for (var i = 0; i < teats.Length; i++)
         {
@@ -88,7 +88,7 @@ public static class DairyMilking
                 .Scale("Stream", (0f, new Vector3(1f, 0.85f, 1f)), (0.25f, new Vector3(1.1f, 1.05f, 1f)), (0.5f, new Vector3(1f, 0.85f, 1f))));
             squirt.enabled = false;
             game.rodArea.Add(place);
-            game.rodPositions.Add(Obj($"Teat {i + 1} Cup Rest", new Vector3(x, tip - 0.45f, 0f), board.transform));
+            game.rodPositions.Add(Obj($"Teat {i + 1} Cup Rest", new Vector3(x, tip - 0.25f, 0f), board.transform));
             game.rodInitialPositions.Add(Obj($"Teat {i + 1} Cup Below", new Vector3(x, tip - 1.6f, 0f), board.transform));
 
             var sw = SpriteObj($"Milk Switch {i + 1}", "milk-switch-off", new Vector3(x, -3.6f, 0f), "Default", 6, board.transform);
@@ -112,7 +112,8 @@ public static class DairyMilking
             game.milkingRod.Add(cup);
         }
 
-        var back = SpriteObj("Milking Back Button", "btn-arrow-left", new Vector3(-7.0f, 3.5f, 0f), "Default", 10, board.transform, scale: 0.9f);
+        // Top right: the coin counter holds the top left corner.
+        var back = SpriteObj("Milking Back Button", "btn-arrow-left", new Vector3(7.0f, 3.4f, 0f), "Default", 10, board.transform, scale: 0.9f);
         BoxOverSprite(back, trigger: true);
         game.backButton = back;
 
@@ -143,7 +144,7 @@ public static class DairyMilking
     public static IEnumerable<Interactable> Sheep()
     {
         var sheep = SpriteObj("Sheep", "sheep-shorn", -2.7f, -3.3f, "Background", 4, scale: 0.9f);
-        Breathe(sheep.transform, 0.02f, 1.5f, 0.2f);
+        // She stands still: a breathing scale would rebuild her tufts' colliders every frame.
         var art = PlayKit.ArtSprite("sheep");
         var fleece = Obj("Sheep Fleece", Vector3.Zero, sheep.transform); // child 0: its child 0 is the fleece's edge
         SpriteObj("Sheep Fleece Edge", "sheep-fleece", Vector3.Zero, "Background", 5, fleece.transform);

@@ -1,27 +1,19 @@
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Kit;
+using CloverFarm.Scenes.Shared;
 
 namespace CloverFarm.Scenes.Farm;
 
 /// <summary>The particle effects of the farm chores: a burst of sparkles when a step is done, clods of earth, flying wool.</summary>
 public static class FarmEffects
 {
-    /// <summary>A one-off burst of sparkles (played where the chore puts it).</summary>
+    /// <summary>A one-off burst of the shell's sparkles, drawn with the carried things (played where the chore puts it).</summary>
     public static ParticleEmitter Sparkles(string name, int count = 14, float speed = 2.5f, string layer = "Drag_Layer", int order = 60)
     {
-        var e = Emitter(name, "sparkle", layer, order);
-        e.loop = false;
-        e.duration = 0.6f;
-        e.emissionRate = 0f;
-        e.bursts.Add(new ParticleBurst(0f, count));
-        e.shape = EmitterShape.Point;
-        e.startLifetime = new MinMax(0.5f, 0.9f);
-        e.startSpeed = new MinMax(speed * 0.5f, speed);
+        var e = ShellKit.Sparkles(name, count, speed);
         e.startSize = new MinMax(0.2f, 0.4f);
-        e.startRotation = new MinMax(0f, 90f);
-        e.gravity = 2f;
-        e.endColor = Color.white.WithAlpha(0f);
-        e.endSizeMultiplier = 0.4f;
+        e.sortingLayerName = layer;
+        e.sortingOrder = order;
         return e;
     }
 

@@ -96,12 +96,12 @@ public static class WarehouseScene
         Letter: new(new Vector3(-8.6f, 2.45f, 0f)),
         ChoreTakesTaps: true);
 
-    // At the back of the floor (above the drive buttons) between the shelves and by the sacks, on the
-    // sack stack, on a shelf and out in the yard.
+    // Clear of the truck's road: at the back of the floor before the shelves, at the front of the floor
+    // before the truck (right of the drive buttons), on the sack stack and out in the yard.
     private static readonly Vector3[] CoinsAt =
     [
-        new(-9.8f, -2.6f, 0f), new(-5.5f, -2.55f, 0f), new(-4.4f, -2.85f, 0f), new(-0.9f, -2.6f, 0f),
-        new(1.6f, -2.75f, 0f), new(4.2f, -2.5f, 0f), new(3.05f, 0.25f, 0f), new(11.6f, -2.7f, 0f),
+        new(-9.8f, -2.6f, 0f), new(-5.5f, -2.55f, 0f), new(-4.4f, -2.85f, 0f), new(-0.6f, -4.55f, 0f),
+        new(2.4f, -4.6f, 0f), new(7.9f, -4.5f, 0f), new(3.05f, 0.25f, 0f), new(11.6f, -2.7f, 0f),
     ];
 
     /// <summary>

@@ -9,7 +9,7 @@ using static CloverFarm.Scenes.Kit.SceneKit;
 namespace CloverFarm.Scenes.Minigames;
 
 /// <summary>
-/// "9. Matching Minigame Scene": a green felt board. Four pictures on white cards along the top,
+/// The matching minigame: a green felt board. Four pictures on white cards along the top,
 /// their four shadows in blue slots along the bottom (shuffled at start), a number under each slot.
 /// Tap a picture (it lights up), then its shadow.
 /// </summary>
@@ -73,6 +73,10 @@ public static class MatchingMinigameScene
         var picture = SpriteObj(name, sprite, x, PictureRowY, "Default", 10, scale: scale);
         var back = CardScale / scale;
         var highlight = SpriteObj(name + " Highlight", "match-highlight", Vector3.Zero, "Default", 12, picture.transform, scale: back);
+        // While the picture is chosen its ring beats gently, so the child sees which one is in hand.
+        var ring = new Vector3(back, back, 1f);
+        PlayKit.Loop(highlight, new AnimationClip("Beat", 0.8f, loop: true)
+            .Scale("", (0f, ring), (0.2f, ring * new Vector3(1.08f, 1.08f, 1f)), (0.4f, ring), (0.8f, ring)));
         highlight.SetActive(false);
         SpriteObj(name + " Card", "match-card", Vector3.Zero, "Default", 5, picture.transform, scale: back);
         CardCollider(picture, scale);

@@ -102,4 +102,19 @@ public class CharacterWorldTests
         Assert.True(leo.Root.GetComponent<CharacterManager>()!.isInCharacterBar);
         Assert.Equal("Character_Layer", leo.Legs.GetComponent<SpriteRenderer>()!.sortingLayerName);
     }
+
+    [Fact]
+    public void ACharacterFromTheBarDroppedOverNothingStandsInTheBarEmptyHandedWithItsHandsHidden()
+    {
+        var scene = CharacterScene.Play().OpenBar();
+        using var host = scene.Host;
+        var leo = scene["Leo"];
+        var body = leo.Root.GetComponent<CharacterManager>()!;
+
+        // Right of the floor's end there is nothing at all below.
+        scene.Drag(leo.Root, new Vector3(8f, 1.5f, 0f));
+
+        Assert.True(body.isInCharacterBar);
+        foreach (var hand in body.arrayOfHands) Assert.False(hand!.activeSelf, "a hand shows in the bar");
+    }
 }

@@ -65,7 +65,7 @@ public sealed class CampfireTests
     private static float Alpha(GameObject go) => go.GetComponent<SpriteRenderer>()!.color.a;
 
     [Fact]
-    public void A_log_on_the_stump_shows_its_halves_and_taken_off_unchopped_it_is_whole_again()
+    public void ALogOnTheStumpShowsItsHalvesAndTakenOffUnchoppedItIsWholeAgain()
     {
         using var host = Open();
         var log = PutOnStump(host, "Log");
@@ -82,7 +82,7 @@ public sealed class CampfireTests
     }
 
     [Fact]
-    public void The_axe_splits_a_log_on_the_stump_and_its_halves_can_be_carried()
+    public void TheAxeSplitsALogOnTheStumpAndItsHalvesCanBeCarried()
     {
         using var host = Open();
         var axe = host.Get("Axe").GetComponent<Interactable>()!;
@@ -106,7 +106,7 @@ public sealed class CampfireTests
     }
 
     [Fact]
-    public void The_axe_does_nothing_on_an_empty_stump()
+    public void TheAxeDoesNothingOnAnEmptyStump()
     {
         using var host = Open();
         var axe = host.Get("Axe");
@@ -118,7 +118,7 @@ public sealed class CampfireTests
     }
 
     [Fact]
-    public void Two_logs_chopped_and_their_halves_in_the_pit_let_the_stones_light_the_fire_which_then_stays_lit()
+    public void TwoLogsChoppedAndTheirHalvesInThePitLetTheStonesLightTheFireWhichThenStaysLit()
     {
         using var host = Open();
         var pit = Pit(host);
@@ -175,7 +175,7 @@ public sealed class CampfireTests
     }
 
     [Fact]
-    public void An_axe_in_a_hand_does_not_chop_and_the_character_carrying_it_lands_where_it_is_let_go()
+    public void AnAxeInAHandDoesNotChopAndTheCharacterCarryingItLandsWhereItIsLetGo()
     {
         using var host = Open();
         var log = PutOnStump(host, "Log");

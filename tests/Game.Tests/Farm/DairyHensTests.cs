@@ -74,7 +74,7 @@ public sealed class DairyHensTests
     }
 
     [Fact]
-    public void The_clutch_is_collected_the_hen_is_fed_lays_again_and_each_egg_hatches_one_chick()
+    public void TheClutchIsCollectedTheHenIsFedLaysAgainAndEachEggHatchesOneChick()
     {
         using var host = Open();
         var hen = host.Get("Hen").GetComponent<HenScript>()!;
@@ -120,7 +120,7 @@ public sealed class DairyHensTests
     [Theory]
     [InlineData(false)] // an empty tray
     [InlineData(true)]  // eggs in the tray, the cover open
-    public void The_switch_clicks_back_off_when_nothing_can_run(bool eggsWithCoverOpen)
+    public void TheSwitchClicksBackOffWhenNothingCanRun(bool eggsWithCoverOpen)
     {
         using var host = Open();
         var sw = host.Get("Egg Machine Switch").GetComponent<SwitchScript>()!;
@@ -134,7 +134,7 @@ public sealed class DairyHensTests
     }
 
     [Fact]
-    public void The_pig_eats_its_corn_for_good_and_a_worm_held_to_the_pig_stays_the_hens()
+    public void ThePigEatsItsCornForGoodAndAWormHeldToThePigStaysTheHens()
     {
         using var host = Open();
         var corn = host.Get("Corn Cob");
@@ -150,5 +150,80 @@ public sealed class DairyHensTests
         host.StepSeconds(1f);
         Assert.True(worm.activeSelf);
         Assert.Null(worm.transform.parent);
+    }
+
+    [Fact]
+    public void EachHenLaysIntoHerOwnNestAndAClutchNeverGoesIntoATakenPlace()
+    {
+        using var host = Open();
+        var hen = host.Get("Hen").GetComponent<HenScript>()!;
+        var brown = host.Get("Hen Brown").GetComponent<HenScript>()!;
+        var nestBrown = host.Get("Nest Brown Places");
+        Assert.False(brown.checkArea, "her nest is empty: she is hungry from the start");
+
+        Feed(host, host.Get("Hen Brown Mouth"), 3);
+        Assert.True(host.StepUntil(() => EggsIn(nestBrown).Length == 2, 4f));
+        Assert.True(hen.checkArea);
+        Assert.Equal(3, EggsIn(host.Get("Nest Places")).Length);
+
+        // Laying with one place of her nest still taken fills only the free ones.
+        var nest = host.Get("Nest Places");
+        var kept = EggsIn(nest)[0];
+        foreach (var other in EggsIn(nest).Skip(1)) Component.Destroy(other);
+        host.Step();
+        hen.ProduceEggs();
+        host.Step();
+        Assert.All(Enumerable.Range(0, nest.transform.childCount), k => Assert.Equal(1, nest.transform.GetChild(k).childCount));
+        Assert.Same(kept.transform.parent, nest.transform.GetChild(0));
+    }
+
+    [Fact]
+    public void OnlyEggsHatchAndATappedHenFlapsUpAndDown()
+    {
+        using var host = Open();
+        var tray = host.Get("Egg Machine Tray").GetComponent<PlacingObjectData>()!;
+        var egg = EggsIn(host.Get("Nest Places"))[0];
+        egg.transform.SetParent(tray.arrayOfPoints[0], false);
+        egg.transform.localPosition = Vector3.Zero;
+        var worm = host.Get("Worm");
+        worm.transform.SetParent(tray.arrayOfPoints[1], false);
+        worm.transform.localPosition = Vector3.Zero;
+
+        var sw = host.Get("Egg Machine Switch").GetComponent<SwitchScript>()!;
+        host.Tap(sw.transform.position);
+        Assert.True(host.StepUntil(() => !sw.IsWorking, 10f));
+        Assert.Equal(1, Hatched());
+        Assert.Same(tray.arrayOfPoints[1], worm.transform.parent);
+
+        var hen = host.Get("Hen");
+        var y = hen.transform.position.Y;
+        host.Tap(hen.transform.position + new Vector3(0.3f, 0f, 0f), settleFrames: 70);
+        Assert.True(hen.GetComponent<HenScript>()!.isUp);
+        Assert.Equal(y + 0.15f, hen.transform.position.Y, 3);
+        host.Tap(hen.transform.position + new Vector3(0.3f, 0f, 0f), settleFrames: 70);
+        Assert.False(hen.GetComponent<HenScript>()!.isUp);
+        Assert.Equal(y, hen.transform.position.Y, 3);
+        Assert.Equal(0f, hen.transform.GetChild(1).localRotation, 1);
+    }
+
+    [Fact]
+    public void BeyondTheBroodLimitTheOldestHatchedChickWandersOffAndLeavesTheSorter()
+    {
+        using var host = Open();
+        var sw = host.Get("Egg Machine Switch").GetComponent<SwitchScript>()!;
+        sw.maxChicks = 2;
+        var tray = host.Get("Egg Machine Tray").GetComponent<PlacingObjectData>()!;
+        var eggs = EggsIn(host.Get("Nest Places"));
+        for (var i = 0; i < eggs.Length; i++)
+        {
+            eggs[i].transform.SetParent(tray.arrayOfPoints[i], false);
+            eggs[i].transform.localPosition = Vector3.Zero;
+        }
+        host.Tap(sw.transform.position);
+        Assert.True(host.StepUntil(() => !sw.IsWorking, 10f));
+        host.StepSeconds(1f);
+        Assert.Equal(2, Hatched());
+        var sorter = host.Camera.GetComponent<SortOrderManager>()!;
+        Assert.Equal(2, sorter.arrayOfInteractableObjects.Count(o => o && o.name == "Hatched Chick"));
     }
 }

@@ -56,7 +56,7 @@ public sealed class DairyMilkingTests
     }
 
     [Fact]
-    public void A_milking_gives_a_bottle_and_the_yard_comes_back_with_its_camera_and_sounds()
+    public void AMilkingGivesABottleAndTheYardComesBackWithItsCameraAndSounds()
     {
         using var host = Open();
         var cam = host.Camera;
@@ -85,7 +85,7 @@ public sealed class DairyMilkingTests
     }
 
     [Fact]
-    public void The_back_button_leaves_the_board_without_milk_and_a_second_milking_opens_one_board()
+    public void TheBackButtonLeavesTheBoardWithoutMilkAndASecondMilkingOpensOneBoard()
     {
         using var host = Open();
         var board = OpenBoard(host);
@@ -99,7 +99,7 @@ public sealed class DairyMilkingTests
     }
 
     [Fact]
-    public void Rubbing_the_shearing_machine_over_the_sheep_shears_every_tuft_off()
+    public void RubbingTheShearingMachineOverTheSheepShearsEveryTuftOff()
     {
         using var host = Open();
         var machine = host.Get("Shearing Machine");
@@ -121,5 +121,80 @@ public sealed class DairyMilkingTests
         Assert.All(tufts, t => Assert.True(t.GetComponent<Interactable>()!.isAllowToDrag));
         Assert.All(tufts, t => Assert.InRange(t.transform.position.Y, -5f, -1.95f));
         Assert.False(host.Get("Sheep Fleece Edge").activeSelf);
+    }
+
+    [Fact]
+    public void WithEffectsOffEachHushedSourceGetsItsOwnLevelBackAndASecondMilkerDropOpensNoSecondBoard()
+    {
+        using var host = Open();
+        GameManager.soundValue = 0f;
+        var quiet = host.Get("Water Trough").AddComponent<AudioSource>();
+        quiet.volume = 0f;
+        var loud = host.Get("Food Trough").AddComponent<AudioSource>();
+        loud.volume = 0.8f;
+        var handler = host.Get("Milking Place").GetComponent<MilkerHandler>()!;
+        var point = host.Get("Milking Place").transform.GetChild(0);
+
+        host.Drag(Centre(host.Get("Milker")), host.Get("Milking Place").transform.position, steps: 12, settleFrames: 30);
+        handler.OnObjectPlaced(point); // a second placement while the board is on its way
+        Assert.True(host.StepUntil(() => CowMilkingScript.instance != null, 5f));
+        host.StepSeconds(1f);
+        Assert.Single(Component.FindObjectsOfType<CowMilkingScript>());
+
+        host.Tap(CowMilkingScript.instance!.backButton!.transform.position);
+        Assert.True(host.StepUntil(() => CowMilkingScript.instance == null, 6f));
+        Assert.Equal(0f, quiet.volume);
+        Assert.Equal(0.8f, loud.volume);
+    }
+
+    [Fact]
+    public void ACupLetGoAwayFromItsPlaceJumpsBackAndASwitchTapElsewhereDoesNothing()
+    {
+        using var host = Open();
+        var board = OpenBoard(host);
+        var cup = board.milkingRod[0];
+        var start = cup.transform.position;
+        host.Drag(start, start + new Vector3(2f, 1f, 0f), steps: 8, settleFrames: 2);
+        Assert.Equal(start.X, cup.transform.position.X, 3);
+        Assert.Contains(cup, board.milkingRod);
+
+        PutCupsOn(host, board);
+        host.Tap(board.transform.position + new Vector3(-6f, -3.5f, 0f)); // the floor, no switch
+        Assert.Equal(4, board.rodSwitch.Count);
+        host.Tap(board.rodSwitch[2].transform.position); // any order
+        Assert.Equal(3, board.rodSwitch.Count);
+    }
+
+    [Fact]
+    public void HoldingTheMachineStillOverWoolShearsNothingAndLeavingOneTuftForAnotherKeepsItBuzzing()
+    {
+        using var host = Open();
+        var machine = host.Get("Shearing Machine");
+        var head = host.Get("Shearing Machine Head");
+        var shear = head.GetComponent<SheerMachineHandler>()!;
+        var sheep = host.Get("Sheep");
+        var tuft = host.Get("Wool 5");
+        var grip = Centre(machine) - head.transform.position;
+
+        host.Press(Centre(machine));
+        host.Move(tuft.transform.position + grip);
+        host.StepSeconds(3f);
+        Assert.Same(sheep.transform, tuft.transform.parent);
+        Assert.True(shear.distance < 0.5f);
+        var buzz = head.GetComponents<AudioSource>().Single();
+        Assert.True(buzz.isPlaying);
+
+        // Small slow moves add up: a child's careful rubbing shears a tuft (the one under the head as the count is reached).
+        GameObject[] OnSheep() => Enumerable.Range(1, 7).Select(i => host.Get($"Wool {i}")).Where(w => w.transform.parent == sheep.transform).ToArray();
+        for (var i = 0; i < 60 && OnSheep().Length == 7; i++)
+            host.Move(tuft.transform.position + grip + new Vector3(i % 2 == 0 ? -0.05f : 0.05f, 0f, 0f)).Step(2);
+        Assert.Equal(6, OnSheep().Length);
+        var shorn = Enumerable.Range(1, 7).Select(i => host.Get($"Wool {i}")).Single(w => w.transform.parent != sheep.transform);
+        Assert.True(buzz.isPlaying, "still over the other tufts, the machine buzzes on");
+        host.Release().StepSeconds(1f);
+
+        // The tuft lands on the yard, inside the world, and can be carried.
+        Assert.InRange(shorn.transform.position.Y, -5f, -1.95f);
+        Assert.True(shorn.GetComponent<Interactable>()!.isAllowToDrag);
     }
 }

@@ -158,13 +158,35 @@ public sealed class FishingTests
         var balance = CoinCollectionSystem.instance!.currentCoin;
 
         host.Tap(new Vector3(2.5f, -3.4f, 0f), settleFrames: 1);
-        Assert.True(host.StepUntil(() => Fishing.caughtFish != null && Fishing.caughtFish.transform.parent == null, 6f));
+        Assert.True(host.StepUntil(() => Fishing.landingFish != null, 6f));
+        Assert.Null(Fishing.landingFish!.transform.parent);
         host.Step(); // in the air
         SceneManager.LoadScene(GardenScene.Name);
         host.Step(2);
 
         Assert.Equal(GardenScene.Name, host.ActiveScene);
         Assert.Equal(balance + 2, StoredBalance);
+    }
+
+    [Fact]
+    public void TheRodCastsAgainWhileTheThrownFishIsStillOnItsWayToTheBasket()
+    {
+        using var host = Open();
+        host.Seat();
+        var target = Fishing.instantiatedFish[3];
+        HoldThePond((target, new Vector3(2f, -3.5f, 0f)));
+        var balance = CoinCollectionSystem.instance!.currentCoin;
+
+        host.Tap(new Vector3(2f, -3.5f, 0f), settleFrames: 1);
+        Assert.True(host.StepUntil(() => Fishing.landingFish != null && host.TapArea().enabled, 6f), "the rod rests before the fish lands");
+        host.Tap(new Vector3(3.5f, -4.3f, 0f), settleFrames: 1);
+        Assert.False(host.TapArea().enabled);
+        Assert.True(host.StepUntil(() => Fishing.moveHook, 2f));
+        Assert.True(host.StepUntil(() => !target, 2f));
+        Assert.Equal(balance + 2, CoinCollectionSystem.instance!.currentCoin);
+        Assert.True(host.StepUntilIdle());
+        Assert.Null(Fishing.caughtFish);
+        Assert.Equal(balance + 2, CoinCollectionSystem.instance!.currentCoin);
     }
 
     [Fact]

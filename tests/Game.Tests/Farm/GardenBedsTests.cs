@@ -136,4 +136,118 @@ public sealed class GardenBedsTests
         Assert.Equal(0f, patch.Plant!.localScale.Y);
         Assert.Equal(0, host.World.Log.ErrorCount);
     }
+
+    [Fact]
+    public void AToolThatIsNotInTheFingerLeavesTheCarriedThingAloneAndDoesNotDig()
+    {
+        using var host = Open();
+        var patch = Patch(host, TomatoBed);
+        var bag = host.Get("Seed Bag Carrot");
+        CarryTo(host, "Seed Bag Carrot", new Vector3(-4.0f, -2.8f, 0f), release: false);
+        Assert.Same(bag, ItemMover.selectedItem);
+
+        // The shovel passes through the bed on its own (as a let-go tool flying home would).
+        var shovel = host.Get("Shovel");
+        shovel.transform.SetParent(null, true);
+        shovel.transform.position = Hole(patch) + new Vector3(0f, 0.6f, 0f);
+        host.Step(3);
+
+        Assert.Same(bag, ItemMover.selectedItem);
+        Assert.True(patch.digHole);
+        Assert.Equal(1f, patch.Cover!.localScale.X, 3);
+        host.Release().Step(10);
+    }
+
+    [Fact]
+    public void TheCanTakingOverStopsItsCarriedPourAndTwoBedsAtWorkKeepTheirOwnLoops()
+    {
+        using var host = Open();
+        var tomato = Patch(host, TomatoBed);
+        var eggplant = Patch(host, EggplantBed);
+        var shared = host.Get("LoopSource").GetComponent<AudioSource>()!;
+        Dig(host, tomato);
+        Sow(host, tomato, "Seed Bag Tomato");
+        Fill(host, tomato);
+        Dig(host, eggplant);
+        Sow(host, eggplant, "Seed Bag Eggplant");
+
+        // The can pours (and loops its sound) while carried; over the bed it takes over, and the pour
+        // that went with the carrying stops. At once the shovel goes to fill the other bed.
+        CarryTo(host, "Watering Can", Hole(tomato) + new Vector3(0f, 0.6f, 0f));
+        Assert.Null(ItemMover.selectedItem);
+        host.Step(6);
+        Assert.False(shared.isPlaying && shared.clip?.name == "pour", "the carried pour ended when the can took over");
+        CarryTo(host, "Shovel", HeapOf(eggplant) + new Vector3(0f, 0.6f, 0f));
+
+        // The water and the earth pour at the same time, each on its own loop.
+        var can = host.Get("Watering Can");
+        var shovel = host.Get("Shovel");
+        bool Loops(GameObject tool, string clip) => tool.GetComponents<AudioSource>().Any(a => a.isPlaying && a.clip?.name == clip);
+        Assert.True(host.StepUntil(() => Loops(shovel, "soil"), 5f), "the earth never poured");
+        Assert.True(Loops(can, "water"), "the earth's loop cut the water's");
+        Assert.True(host.StepUntil(() => !tomato.stop, 20f));
+        Assert.True(host.StepUntil(() => eggplant.putWater, 5f));
+        Assert.Equal(0f, can.transform.eulerAngles.Z, 1);
+    }
+
+    [Fact]
+    public void RipeVegetablesMayGoToTheirBasketTheBenchAndTheHandsAndAFailedDropSendsThemToTheirBasket()
+    {
+        using var host = Open();
+        var patch = Patch(host, TomatoBed);
+        GrowTomatoes(host, patch);
+        var tomato = Slots(patch)[0].GetChild(0).gameObject.GetComponent<Interactable>()!;
+        var areas = tomato.arrayOfAreasToCollideWith.Select(a => a.name).ToList();
+        Assert.Contains("Basket 4 Inside", areas);
+        Assert.Contains("Bench Seat", areas);
+        Assert.Contains(areas, a => a.Contains("Hand"));
+        Assert.DoesNotContain("Basket 1 Inside", areas);
+        Assert.Equal(tomato.arrayOfAreasToCollideWith.Length, tomato.arrayOfAreasToCollideWith.Distinct().Count());
+
+        // Picked, then sent home as a failed drop would: it goes into its basket, never back onto the plant.
+        var from = tomato.GetComponent<SpriteRenderer>()!.bounds.center;
+        host.Press(new Vector3(from.X, from.Y, 0f));
+        host.Release().Step(1);
+        tomato.ResetMe();
+        host.Step(2);
+        Assert.Same(host.Get("Basket 4 Inside").transform, tomato.transform.parent);
+    }
+
+    [Fact]
+    public void HarvestsBeyondTheLimitTakeTheOldestVegetablesAwayAndOutOfTheSorter()
+    {
+        using var host = Open();
+        var bed = host.Get("Vegetable Garden").GetComponent<CultivationScript>()!;
+        bed.maxHarvested = 3;
+        var patch = Patch(host, TomatoBed);
+        GrowTomatoes(host, patch);
+        var first = Slots(patch).Select(s => s.GetChild(0).gameObject).ToArray();
+        var basket = host.Get("Basket 4 Inside");
+        foreach (var t in first)
+        {
+            var c = t.GetComponent<SpriteRenderer>()!.bounds.center;
+            host.Drag(new Vector3(c.X, c.Y, 0f), basket.transform.position, steps: 12, settleFrames: 40);
+        }
+        host.Step();
+        GrowTomatoes(host, patch);
+        host.StepSeconds(1f);
+
+        var sorter = host.Camera.GetComponent<SortOrderManager>()!;
+        Assert.All(first, t => Assert.False(t));
+        Assert.All(first, t => Assert.DoesNotContain(t, sorter.arrayOfInteractableObjects));
+        Assert.Equal(3, bed.Harvested.Count);
+    }
+
+    [Fact]
+    public void ABagThatIsNoneOfTheBedsGrowsNothingAndTheBedIsNotStuck()
+    {
+        using var host = Open();
+        var bed = host.Get("Vegetable Garden").GetComponent<CultivationScript>()!;
+        var patch = Patch(host, TomatoBed);
+        var stranger = new GameObject("Seed Bag Of Nobody");
+        bed.GenerateVegetables(patch.Plant!.gameObject, stranger);
+        Assert.All(Slots(patch), s => Assert.Equal(0, s.childCount));
+        Assert.Equal(-1, bed.KindOf(stranger));
+        Assert.Equal(3, bed.KindOf(host.Get("Seed Bag Tomato")));
+    }
 }

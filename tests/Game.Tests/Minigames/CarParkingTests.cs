@@ -187,16 +187,17 @@ public sealed class CarParkingTests
     public void SteeringEitherWaySlowsTheCarTheSameAndTurnsItTheWayOfTheButton()
     {
         var speeds = new Dictionary<float, float>();
-        foreach (var steer in new[] { 1f, -1f })
+        // Forward by the keyboard: W once, the right arrow the other time (both hold "RightRace").
+        foreach (var (steer, key) in new[] { (1f, KeyCode.W), (-1f, KeyCode.RightArrow) })
         {
             using var data = new TempFolder();
             using var host = OpenParking(data, map: 1);
             var game = host.UntilDriving();
             var rb = game.car!.GetComponent<Rigidbody2D>()!;
-            host.HoldKey(KeyCode.W, true);
+            host.HoldKey(key, true);
             host.SetAxis("Vertical", steer);
             host.StepSeconds(0.6f);
-            host.HoldKey(KeyCode.W, false);
+            host.HoldKey(key, false);
             host.Step();
             speeds[steer] = rb.velocity.Length();
             Assert.InRange(speeds[steer], 0.5f, 10f);

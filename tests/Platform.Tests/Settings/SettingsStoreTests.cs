@@ -149,6 +149,36 @@ public class SettingsStoreTests
         Assert.True(log.Contains("starting with default settings"));
     }
 
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("truncated")]
+    [InlineData("wrong checksum")]
+    [InlineData("binary")]
+    public void AFileThatCouldNotBeReadIsKeptAsideAndNeverWrittenOver(string how)
+    {
+        using var tmp = new TempFolder();
+        var a = Open(tmp.Path);
+        a.SetInt("coins", 40);
+        a.SetInt("coins", 45);
+        Damage(tmp.File(SettingsStore.FileName), how);
+        Damage(tmp.File(SettingsStore.BackupName), how);
+        var damaged = File.ReadAllBytes(tmp.File(SettingsStore.FileName));
+        var damagedBackup = File.ReadAllBytes(tmp.File(SettingsStore.BackupName));
+
+        var log = new Logger(null);
+        var b = Open(tmp.Path, log);
+        Assert.Equal(SettingsLoadResult.Defaults, b.LoadResult);
+        b.SetInt("coins", 3);
+        b.SetInt("coins", 4);
+
+        // Both unreadable files are still there, byte for byte, under names of their own; the log says which.
+        var aside = Directory.GetFiles(tmp.Path, "*.unused-*").Select(File.ReadAllBytes).ToList();
+        Assert.Contains(aside, bytes => bytes.SequenceEqual(damaged));
+        Assert.Contains(aside, bytes => bytes.SequenceEqual(damagedBackup));
+        Assert.True(log.Contains("kept aside as 'settings.txt.unused-"), "the log says where the file went");
+        Assert.Equal(4, Open(tmp.Path).GetInt("coins"));
+    }
+
     [Fact]
     public void WritingAfterAFallbackKeepsTheGoodBackup()
     {

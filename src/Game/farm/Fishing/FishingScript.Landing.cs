@@ -18,6 +18,8 @@ public sealed partial class FishingScript
     {
         var f = caughtFish;
         if (!f) return;
+        caughtFish = null;
+        landingFish = f;
         var t = f!.transform;
         t.SetParent(null, true);
         owedCoins = amountEarnedPerFish;
@@ -45,7 +47,7 @@ public sealed partial class FishingScript
         InstantiateFish(f);
         Invoke(nameof(DisableSplash), SplashSeconds);
         PayOwed();
-        if (caughtFish == f) caughtFish = null;
+        if (landingFish == f) landingFish = null;
         Destroy(f);
     }
 

@@ -56,8 +56,11 @@ public sealed partial class FishingScript : Component, IFishingGame
     private Vector3 restLocal;
     private LineRenderer? line;
 
-    /// <summary>The fish on the hook, from the catch until it has landed.</summary>
+    /// <summary>The fish on the hook, from the catch until the rod throws it.</summary>
     public GameObject? caughtFish { get; private set; }
+
+    /// <summary>The thrown fish, on its way to the basket (the rod may cast again meanwhile).</summary>
+    public GameObject? landingFish { get; private set; }
 
     protected override void Awake() => instance = this;
 
@@ -80,16 +83,20 @@ public sealed partial class FishingScript : Component, IFishingGame
 
     // ---- the cast ----
 
-    /// <summary>Starts a cast towards the pointer: the rod swings and the passenger stays put until the rod rests again.</summary>
-    public void AreaPressed()
+    /// <summary>
+    /// Starts a cast towards the pointer: the rod swings and the passenger stays put until the rod
+    /// rests again. False when no cast could start (the hook is out, or a fish hangs on it).
+    /// </summary>
+    public bool AreaPressed()
     {
-        if (moveHook || caughtFish) return;
+        if (moveHook || caughtFish) return false;
         var cam = Camera.main;
-        if (!cam) return;
+        if (!cam) return false;
         var p = cam!.ScreenToWorldPoint(Input.mousePosition);
         location = new Vector3(p.X, p.Y, 0f);
         PlayRod("fishingAnimation");
         SetPassengerDraggable(false);
+        return true;
     }
 
     /// <summary>The end of the cast: the hook turns towards the tapped point and sets off.</summary>
@@ -97,12 +104,13 @@ public sealed partial class FishingScript : Component, IFishingGame
     {
         if (!hook || moveHook) return;
         if (thread) thread!.SetActive(true);
+        hookPosition = hook!.transform.position; // where the bobbing boat holds it now
         var d = location - hookPosition;
         // A tap on the hook itself leaves no way to turn: the hook goes out and back unturned.
         if (d.LengthSquared() > 1e-8f)
         {
             d = Vector3.Normalize(d);
-            hook!.transform.rotation += MathF.Atan2(d.Y, d.X) * 57.29578f + 90f;
+            hook.transform.rotation += MathF.Atan2(d.Y, d.X) * 57.29578f + 90f;
         }
         moveHook = true;
     }

@@ -16,7 +16,8 @@ public sealed class RodScript : Component, ITapActivity
         CameraController.stop = true;
         var own = GetComponent<Collider2D>();
         if (own != null) own.enabled = false;
-        game!.AreaPressed();
+        // No cast could start: the water stays open rather than dead for the rest of the visit.
+        if (!game!.AreaPressed() && own != null) own.enabled = true;
     }
 
     public void StopActivity() => CameraController.stop = false;

@@ -9,28 +9,14 @@ namespace CloverFarm.Game.Farm.Hens;
 /// <see cref="PlacingObjectData"/>; the closed and the chewing mouth objects, the two sounds. The
 /// scene lists on the mouth only this animal's food, never the hen's worms.
 /// </summary>
-public sealed class EatingHandler : Component
+public sealed class EatingHandler : MouthArea
 {
     public GameObject? mouthNotEating;
     public GameObject? mouthEating;
     public AudioClip? eatingSound;
     public AudioClip? drinkingSound;
 
-    private PlacingObjectData? area;
-
-    protected override void Awake() => area = GetComponent<PlacingObjectData>();
-
-    protected override void OnEnable()
-    {
-        if (area != null) area.OnObjectPlaced += OnObjectPlaced;
-    }
-
-    protected override void OnDisable()
-    {
-        if (area != null) area.OnObjectPlaced -= OnObjectPlaced;
-    }
-
-    public void OnObjectPlaced(Transform objectPlacingPoint)
+    public override void OnObjectPlaced(Transform objectPlacingPoint)
     {
         if (objectPlacingPoint.childCount == 0) return;
         var food = objectPlacingPoint.GetChild(0).gameObject;

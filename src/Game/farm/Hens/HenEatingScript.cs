@@ -9,7 +9,7 @@ namespace CloverFarm.Game.Farm.Hens;
 /// mouth's <see cref="PlacingObjectData"/> and 2D collider; the object showing the beak
 /// (<see cref="hen"/>) and its two pictures, the number of worms, the sound.
 /// </summary>
-public sealed class HenEatingScript : Component
+public sealed class HenEatingScript : MouthArea
 {
     public GameObject? hen;
     public Sprite? henSprite;
@@ -18,21 +18,7 @@ public sealed class HenEatingScript : Component
     public AudioClip? henEatingSound;
     public int count;
 
-    private PlacingObjectData? area;
-
-    protected override void Awake() => area = GetComponent<PlacingObjectData>();
-
-    protected override void OnEnable()
-    {
-        if (area != null) area.OnObjectPlaced += OnObjectPlaced;
-    }
-
-    protected override void OnDisable()
-    {
-        if (area != null) area.OnObjectPlaced -= OnObjectPlaced;
-    }
-
-    public void OnObjectPlaced(Transform objectPlacingPoint)
+    public override void OnObjectPlaced(Transform objectPlacingPoint)
     {
         if (objectPlacingPoint.childCount == 0) return;
         var worm = objectPlacingPoint.GetChild(0).gameObject.GetComponent<Interactable>();

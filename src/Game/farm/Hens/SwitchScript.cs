@@ -21,6 +21,7 @@ public sealed class SwitchScript : Component, ITapActivity
 
     private static readonly WaitForSeconds betweenChicks = new(0.5f);
     private const float BackOffSeconds = 0.35f;
+    private const float ChickStep = 0.55f;
 
     public GameObject? eggObject;
     public GameObject? coverObject;
@@ -34,12 +35,16 @@ public sealed class SwitchScript : Component, ITapActivity
     public ParticleEmitter? completePS;
     public bool isOn;
     public bool areaFull;
+
+    /// <summary>How many hatched chicks may run about at once; the oldest wander off when more hatch.</summary>
+    public int maxChicks = 9;
     public int maxCount;
     public int count;
 
     private Collider2D? ownCollider;
     private SpriteRenderer? look;
     private bool working;
+    private readonly List<GameObject> hatched = new();
 
     /// <summary>True from the start of the machine until its last chick is out.</summary>
     public bool IsWorking => working;
@@ -169,6 +174,8 @@ public sealed class SwitchScript : Component, ITapActivity
             chick.transform.position = end;
             foreach (var r in chick.GetComponentsInChildren<SpriteRenderer>(true)) r.maskInteraction = SpriteMaskInteraction.None;
             if (chick.GetComponent<Animator>() is { } walk) walk.enabled = true;
+            // Each chick steps aside from the hatch, so the brood does not stand in one heap.
+            if (count > 0) chick.transform.MoveXTo(end.X - ChickStep * count, s);
             if (body != null)
             {
                 body.isAllowToDrag = true;
@@ -179,9 +186,26 @@ public sealed class SwitchScript : Component, ITapActivity
                 body.ChangeMySortingOrderAccordingToWorld();
             }
             SortOrderManager.OnMainCamera()?.arrayOfInteractableObjects.Add(chick);
+            hatched.Add(chick);
+            SendOldestAway();
         }
         SoundManager.TryPlayEffect(chickSound);
         count++;
+    }
+
+    private void SendOldestAway()
+    {
+        hatched.RemoveAll(c => !c);
+        while (hatched.Count > maxChicks)
+        {
+            var index = hatched.FindIndex(c => c != ItemMover.selectedItem);
+            if (index < 0) return;
+            var old = hatched[index];
+            hatched.RemoveAt(index);
+            SortOrderManager.OnMainCamera()?.arrayOfInteractableObjects.Remove(old);
+            if (old.GetComponent<Interactable>() is { } body) body.isAllowToDrag = false;
+            old.transform.ScaleTo(0f, GameManager.gameSpeed).OnComplete(() => { if (old) Destroy(old); });
+        }
     }
 
     private void Finish()
