@@ -15,13 +15,14 @@ namespace CloverFarm.Scenes.Farm;
 public static class CabinFood
 {
     public const string FoodTag = "food";
-    private const float FoodScale = 0.72f;
+    private const float FoodScale = 0.55f;
+    private const float PadlockScale = 0.72f;
 
     private static readonly (string name, string sprite, float x, float y, int price)[] Food =
     [
-        ("Pizza", "pizza", -0.42f, -0.02f, 30),
-        ("Burger", "burger", 0f, 0.08f, 30),
-        ("Donut", "donut", 0.44f, -0.04f, 20),
+        ("Pizza", "pizza", -0.2f, -0.12f, 30),
+        ("Burger", "burger", 0.02f, 0.16f, 30),
+        ("Donut", "donut", 0.25f, -0.14f, 20),
     ];
 
     /// <summary>The three dishes on <paramref name="tableTop"/>, carried onto any of <paramref name="places"/>, locked with the scene's unlocking.</summary>
@@ -33,13 +34,14 @@ public static class CabinFood
         for (var i = 0; i < Food.Length; i++)
         {
             var (name, sprite, x, y, price) = Food[i];
-            var item = Carried(name, sprite, top + new Vector3(x, y, 0f), layer: "Default", order: tableTop.getSortingOrderToPlace + 2 + i,
+            var item = Carried(name, sprite, top + new Vector3(x, y, 0f), layer: "Default", order: tableTop.getSortingOrderToPlace + (i == 1 ? 1 : 3),
                 pickSound: "pop", placedSound: "plate");
             item.transform.localScale = new Vector3(FoodScale, FoodScale, 1f);
             item.gameObject.tag = FoodTag;
             food[i] = item;
-            // The padlocks hang in a row on the tablecloth, under the dishes.
-            ShellKit.Lock(unlocking, item.gameObject, price, "CabinLock_" + name, top + new Vector3((i - 1) * 0.98f, -0.62f, 0f));
+            // Small padlocks hang in a row on the tablecloth, under their dishes, each price tag clear of the next padlock.
+            ShellKit.Lock(unlocking, item.gameObject, price, "CabinLock_" + name,
+                top + new Vector3((i - 1) * 0.92f - 0.15f, i == 1 ? -1.0f : -0.6f, 0f), scale: PadlockScale);
         }
         AllowAreas(food, places);
         rig.Sorter.arrayOfInteractableObjects.AddRange(food.Select(f => f.gameObject));

@@ -9,7 +9,7 @@ using static CloverFarm.Scenes.Kit.SceneKit;
 namespace CloverFarm.Scenes.Minigames;
 
 /// <summary>
-/// "10. Dish Making Scene": a kitchen wall over a wooden counter, seen wide (the camera shows 15
+/// The dish-making board: a kitchen wall over a wooden counter, seen wide (the camera shows 15
 /// units high). The three dishes to choose along the top, the plate in the middle, two trays of four
 /// ingredients sliding in from the sides, the hint glowing on the next ingredient. The burger's top
 /// bun waits beside the plate; the pizza's oven rolls in from the right; the donut's four cream pots

@@ -16,7 +16,7 @@ internal static class GamePresets
         ["dish-piece"] = () => new SketchSynth(0.35f).Tone(0, 0.18f, 260, 520, 0.9f, Wave.Sine, 0.002f, 14).Tone(0.08f, 0.25f, C6, C6, 0.25f, Wave.Triangle, 0.002f, 10).Done(0.6f),
         ["oven-door-open"] = () => new SketchSynth(0.45f).Tone(0, 0.06f, 1400, 900, 0.6f, Wave.Square, 0.001f, 50).Tone(0.05f, 0.4f, 180, 120, 0.8f, Wave.Triangle, 0.005f, 8).Done(0.5f),
         ["oven-door-close"] = () => new SketchSynth(0.35f).Tone(0, 0.3f, 150, 80, 1, Wave.Sine, 0.001f, 12).Tone(0, 0.05f, 1800, 1200, 0.5f, Wave.Square, 0.001f, 60).Noise(0, 0.06f, 0.5f, 0.4f).Done(0.6f),
-        ["oven-hum"] = () => new SketchSynth(2f).Tone(0, 2f, 100, 100, 0.5f, Wave.Saw, 0.05f, 0).Tone(0, 2f, 200, 200, 0.2f, Wave.Sine, 0.05f, 0).Noise(0, 2f, 0.15f, 0.08f, 0.05f, 0).SmoothEdges().Done(0.3f),
+        ["oven-hum"] = () => new SketchSynth(2f).Tone(0, 2f, 100, 100, 0.5f, Wave.Saw, 0.05f, 0).Tone(0, 2f, 200, 200, 0.2f, Wave.Sine, 0.05f, 0).Noise(0, 2f, 0.15f, 0.08f, 0.05f, 0).SmoothEdges().Done(0.4f),
         ["oven-ding"] = () => new SketchSynth(1.4f).Tone(0, 1.4f, 1760, 1760, 0.8f, Wave.Sine, 0.001f, 3).Tone(0, 1.2f, 2637, 2637, 0.3f, Wave.Sine, 0.001f, 4).Done(0.55f),
         ["steam"] = () => new SketchSynth(1.2f).Noise(0, 1.2f, 1, 0.9f, 0.05f, 2.5f).Done(0.35f),
         // The gallery: a cork gun's pop, never a bang.
