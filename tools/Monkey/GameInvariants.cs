@@ -165,7 +165,8 @@ public sealed class CarriedObjectsInTheWorld : IInvariant
     private static bool InMotion(Transform t)
     {
         for (var at = t; at != null; at = at.parent)
-            if (Tweens.IsTweening(at.gameObject) || Tweens.IsTweening(at)) return true;
+            // A sway or a breath that loops for ever (a sheep with her wool) moves nothing anywhere.
+            if (Tweens.IsTweeningToAnEnd(at.gameObject) || Tweens.IsTweeningToAnEnd(at)) return true;
         return false;
     }
 

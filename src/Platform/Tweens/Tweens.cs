@@ -39,6 +39,14 @@ public static class Tweens
     /// <summary>Whether the target has a live tween (paused ones count).</summary>
     public static bool IsTweening(object target) => Runner.ForTarget(target, static _ => { }) > 0;
 
+    /// <summary>Whether the target has a live tween that will end (one looping for ever, a sway or a breath, does not count).</summary>
+    public static bool IsTweeningToAnEnd(object target)
+    {
+        var ending = false;
+        Runner.ForTarget(target, t => ending |= t.loops >= 0);
+        return ending;
+    }
+
     /// <summary>Ends every tween of the world.</summary>
     public static void KillAll(bool complete = false) => Runner.KillAll(complete);
 
