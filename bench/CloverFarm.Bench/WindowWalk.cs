@@ -210,11 +210,13 @@ public static class WindowWalk
                 sinceAction = 0f;
                 return true;
             }
+            // The menu's buttons grow in before they take a press.
+            if (scene == SceneTable.MainMenu.Name && ways.Count == 0 && inScene < GiveUp) return true;
             var unseen = SceneNames.All().FirstOrDefault(n => !seen.Contains(n) && n != SceneTable.Loading.Name);
             if (unseen != null)
             {
                 how = "by name (no way leads there)";
-                world.Scenes.Load(unseen);
+                ByName(world, unseen);
                 acted = true;
                 sinceAction = 0f;
                 return true;
@@ -231,10 +233,18 @@ public static class WindowWalk
             used.Clear();
             seen.Clear();
             how = "back to the menu by name";
-            world.Scenes.Load(SceneTable.MainMenu.Name);
+            ByName(world, SceneTable.MainMenu.Name);
             acted = true;
             sinceAction = 0f;
             return true;
+        }
+
+        /// <summary>Straight to a scene by its name the way the game goes there (the scene change routine, fade and all).</summary>
+        private static void ByName(World world, string name)
+        {
+            var runner = ScreenFader.instance ?? world.Objects.SelectMany(o => o.GetComponents<Component>()).FirstOrDefault(c => c.isActiveAndEnabled);
+            if (runner != null) runner.StartCoroutine(SceneChange.ToName(name, wait: 0f));
+            else world.Scenes.Load(name);
         }
 
         /// <summary>The ways on from this scene: its play button, doors and arrows, in name order.</summary>

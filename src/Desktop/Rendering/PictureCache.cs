@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace CloverFarm.Desktop.Rendering;
@@ -58,13 +57,19 @@ public sealed class PictureCache
 
     public string Folder => folder;
 
-    /// <summary>The key of a picture: its file's bytes and the scale it is rasterized at.</summary>
+    /// <summary>
+    /// The key of a picture: its file's bytes and the scale it is rasterized at, as two independent
+    /// 64-bit FNV-1a hashes and the length (a chance collision among a few hundred files is nil; no
+    /// cryptographic library is loaded at start for it).
+    /// </summary>
     public static string KeyOf(ReadOnlySpan<byte> svg, float scale)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(Encoding.ASCII.GetBytes(Version + "\n" + BitConverter.SingleToInt32Bits(scale) + "\n"));
-        hash.AppendData(svg);
-        return Convert.ToHexString(hash.GetHashAndReset(), 0, 20).ToLowerInvariant();
+        var prefix = Encoding.ASCII.GetBytes(Version + "\n" + BitConverter.SingleToInt32Bits(scale) + "\n");
+        ulong a = 0xcbf29ce484222325, b = 0x84222325cbf29ce4;
+        const ulong prime = 0x100000001b3;
+        foreach (var x in prefix) { a = (a ^ x) * prime; b = (b ^ (byte)~x) * prime; }
+        foreach (var x in svg) { a = (a ^ x) * prime; b = (b ^ (byte)~x) * prime; }
+        return $"{a:x16}{b:x16}{svg.Length:x}";
     }
 
     public bool Contains(string key) => File.Exists(PathOf(key));

@@ -51,6 +51,7 @@ public sealed class PictureWorkers : IDisposable
     private readonly PictureCache? cache;
     private volatile bool stopping;
     private int busy;
+    private int storedSinceTrim;
     private int fromSvg;
     private int fromCache;
 
@@ -127,6 +128,7 @@ public sealed class PictureWorkers : IDisposable
             Interlocked.Increment(ref busy);
             try { made.Enqueue(Make(job.name, job.bucket, cacheOnly: false)); }
             finally { Interlocked.Decrement(ref busy); }
+            if (waiting.IsEmpty) NativeMemory.GiveBack();
         }
     }
 
@@ -144,6 +146,7 @@ public sealed class PictureWorkers : IDisposable
                 if (stopping) return;
             }
             if (later.TryDequeue(out var job)) Make(job.name, job.bucket, cacheOnly: true);
+            if (later.IsEmpty || ++storedSinceTrim % 16 == 0) NativeMemory.GiveBack();
         }
     }
 
@@ -259,5 +262,25 @@ public static class Mipmaps
                     data[o + k] = (byte)((data[a + k] + data[b + k] + data[c + k] + data[d + k] + 2) >> 2);
             }
         }
+    }
+}
+
+/// <summary>
+/// Hands freed native memory back to the system. The rasterizer frees what it allocates, but the C
+/// library keeps freed blocks of each thread's arena for reuse; after a batch of pictures that is
+/// tens of megabytes nobody will use soon. Linux (glibc) only; elsewhere it does nothing.
+/// </summary>
+internal static class NativeMemory
+{
+    private static int unavailable;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int MallocTrim(nuint pad);
+
+    public static void GiveBack()
+    {
+        if (!OperatingSystem.IsLinux() || Volatile.Read(ref unavailable) != 0) return;
+        try { MallocTrim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { Volatile.Write(ref unavailable, 1); }
     }
 }

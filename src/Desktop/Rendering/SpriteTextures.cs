@@ -237,9 +237,13 @@ public sealed class SpriteTextures : IDisposable
         foreach (var name in names) workers.Request(name, WorldBucket, PictureWorkers.Need.CacheOnly);
     }
 
+    /// <summary>Bytes of pixels a frame hands to the graphics device at most (one picture more than this goes alone).</summary>
+    public const long UploadBytesPerFrame = 1 << 20;
+
     /// <summary>
-    /// Uploads finished pictures: those a frame is waiting for all, the others until
-    /// <paramref name="budget"/> is spent (at least one per call).
+    /// Uploads finished pictures, those a frame is waiting for first, until <paramref name="budget"/>
+    /// is spent or <see cref="UploadBytesPerFrame"/> are sent (at least one per call): the driver may
+    /// do part of an upload's work later in the frame, so the bytes are bounded as well as the time.
     /// </summary>
     public void Pump(TimeSpan budget)
     {
@@ -257,9 +261,11 @@ public sealed class SpriteTextures : IDisposable
         if (toUpload.Count == 0) return;
         pumpClock.Restart();
         var done = 0;
-        while (done < toUpload.Count && (done == 0 || pumpClock.Elapsed < budget))
+        long bytes = 0;
+        while (done < toUpload.Count && (done == 0 || (pumpClock.Elapsed < budget && bytes + (toUpload[done].Image?.Length ?? 0) <= UploadBytesPerFrame)))
         {
             var made = toUpload[done++];
+            bytes += made.Image?.Length ?? 0;
             if (textures.TryGetValue((made.Name, made.Bucket), out var entry) && !entry.Ready) Finish(entry, made);
             else made.Image?.Return();
         }

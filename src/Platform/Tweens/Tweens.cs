@@ -39,11 +39,11 @@ public static class Tweens
     /// <summary>Whether the target has a live tween (paused ones count).</summary>
     public static bool IsTweening(object target) => Runner.ForTarget(target, static _ => { }) > 0;
 
-    /// <summary>Whether the target has a live tween that will end (one looping for ever, a sway or a breath, does not count).</summary>
-    public static bool IsTweeningToAnEnd(object target)
+    /// <summary>Whether a tween on the target is under way that ends by itself (an endless loop does not count).</summary>
+    public static bool IsMovingSomewhere(object target)
     {
         var ending = false;
-        Runner.ForTarget(target, t => ending |= t.loops >= 0);
+        Runner.ForTarget(target, t => ending |= !t.IsEndless);
         return ending;
     }
 

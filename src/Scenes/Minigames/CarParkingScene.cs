@@ -9,7 +9,7 @@ using static CloverFarm.Scenes.Kit.SceneKit;
 namespace CloverFarm.Scenes.Minigames;
 
 /// <summary>
-/// "12. Car Parking Scene": a yard seen from above, grass all round, the entry road on the left
+/// The car parking: a yard seen from above, grass all round, the entry road on the left
 /// with its barrier. The red car drives in by itself; then the child drives with four big buttons:
 /// steer left and right at the bottom left, reverse and forward at the bottom right. A steering
 /// button stays set after a tap (tap it again, or the other one, to change), so a single finger or
