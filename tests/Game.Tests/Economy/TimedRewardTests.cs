@@ -178,7 +178,8 @@ public sealed class TimedRewardTests
         using var host = Host();
         GameManager.miniGameComplete = true;
         GameManager.foodMinigamePlayed = true;
-        GameManager.buttonIndex = 1;
+        GameManager.foodScene = Garden;
+        GameManager.foodLockKey = GardenLocks[1];
         var clock = Open(host);
         var unlocking = host.Camera.GetComponent<ItemUnlockingScript>()!;
         var earned = unlocking.toUnlockItem[1].name;
