@@ -64,6 +64,13 @@ public sealed class PlayedGame : IDisposable
     public void MoveTo(int x, int y) => Xdotool($"mousemove --window {window} {x} {y}");
     public void Release() => Xdotool("mouseup 1");
 
+    /// <summary>A stored number as the game last wrote it to its data folder (read as a fresh start would).</summary>
+    public int Stored(string key, int absent = -1) =>
+        new CloverFarm.Platform.SettingsStore(data.Path, new CloverFarm.Platform.Logger(null)).GetInt(key, absent);
+
+    /// <summary>Waits until the log holds <paramref name="text"/>; false if it never does.</summary>
+    public bool WaitFor(string text, int seconds = 30) => Until(text, () => { }, seconds);
+
     /// <summary>The log as the game has written it so far.</summary>
     public string Log()
     {
