@@ -59,4 +59,26 @@ public sealed class PointerTests
 
         Assert.True(game.WaitFor("'Mailbox' opens.", 5), "the view moved after the pop-up:\n" + game.Log());
     }
+
+    [PointerFact]
+    public void A_coin_drawn_over_a_character_pays_when_tapped()
+    {
+        using var game = PlayedGame.Start("--scene", Garden);
+        PlayedGame.Wait(4);
+        var coins = game.Stored("CurrentCoinAmount");
+        // The bar opens from its button; the view then stands 2.75 units lower.
+        game.Click(1200, 640);
+        PlayedGame.Wait(2);
+        (int x, int y) OpenView(float x, float y) => GardenPixel(x, y + 2.75f);
+        var tom = OpenView(-3.3f, -6.38f);
+        var coin = OpenView(-5.15f, -2.5f);
+
+        // Grandpa Tom comes out of the bar and stands behind the coin: his body covers it, the coin is drawn over him.
+        game.Drag(tom.x, tom.y, coin.x, coin.y);
+        PlayedGame.Wait(2);
+        game.Click(coin.x, coin.y);
+        PlayedGame.Wait(3);
+
+        Assert.True(game.Stored("CurrentCoinAmount") > coins, $"the coin paid ({coins} before):\n" + game.Log());
+    }
 }

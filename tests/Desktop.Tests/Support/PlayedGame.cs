@@ -60,6 +60,14 @@ public sealed class PlayedGame : IDisposable
         kill.WaitForExit();
     }
 
+    /// <summary>A finger's drag: down, through <paramref name="steps"/> moves a few frames apart, up at the end.</summary>
+    public void Drag(int fromX, int fromY, int toX, int toY, int steps = 12)
+    {
+        var moves = string.Concat(Enumerable.Range(1, steps).Select(i =>
+            $" mousemove --window {window} {fromX + (toX - fromX) * i / steps} {fromY + (toY - fromY) * i / steps} sleep 0.05"));
+        Xdotool($"mousemove --window {window} {fromX} {fromY} mousedown 1 sleep 0.1{moves} sleep 0.2 mouseup 1");
+    }
+
     public void Press(int x, int y) => Xdotool($"mousemove --window {window} {x} {y} mousedown 1");
     public void MoveTo(int x, int y) => Xdotool($"mousemove --window {window} {x} {y}");
     public void Release() => Xdotool("mouseup 1");
