@@ -65,6 +65,7 @@ public static class CabinGroundFloorScene
         rig.Sorter.arrayOfInteractableObjects.AddRange(carried.Select(c => c.gameObject));
 
         var hud = ShellKit.Farm(rig.Camera, BuildNumber);
+        CabinFood.Build(rig, hud, table.Top, places);
         var bar = AddCast(rig, table.ChairLeft, table.ChairRight, sofa.Furniture, hud.Canvas.transform);
         CabinPuzzleBoard.Build(rig.Camera);
         ShellKit.Wire(rig, hud, bar, Shell(frontDoor.nextButton!, stairs, shelf.ToyCar, fruit.Orange));
