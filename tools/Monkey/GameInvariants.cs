@@ -35,7 +35,8 @@ public sealed class DragLocksReleased : IInvariant
 /// The coin balance is never below zero and changes only through the coin system: the stored
 /// balance (read from the disk as a fresh start would) is the system's balance, the counter shows
 /// it once no coin is in flight, and a scene change carries it over unchanged, but for the coins
-/// that were on their way to the counter when the scene went: those are paid, each exactly once.
+/// that were on their way to the counter when the scene went (or a video that ended after it):
+/// those are paid, each exactly once.
 /// </summary>
 public sealed class CoinsKeptTrue : IInvariant
 {
@@ -49,7 +50,7 @@ public sealed class CoinsKeptTrue : IInvariant
     {
         known = null;
         balance = null;
-        paidBefore = CoinCollectionSystem.paidFromFlight;
+        paidBefore = CoinCollectionSystem.deferredPaid;
     }
 
     public string? Check(HeadlessHost host)
@@ -57,11 +58,11 @@ public sealed class CoinsKeptTrue : IInvariant
         var dir = host.World.Options.DataDirectory;
         var probe = dir != null ? new SettingsStore(dir, new Logger(null)) : null;
         int? stored = probe != null && probe.HasKey(CoinCollectionSystem.BalanceKey) ? probe.GetInt(CoinCollectionSystem.BalanceKey) : null;
-        // The coins paid from flight since the last check (one tapped in the event that left its
-        // scene is paid as the scene goes).
+        // The coins paid since the last check for something earned earlier (a coin tapped in the
+        // event that left its scene is paid as the scene goes; a video may end after its scene).
         var owedNow = CoinCollectionSystem.owedInFlight;
-        var paid = CoinCollectionSystem.paidFromFlight - paidBefore;
-        paidBefore = CoinCollectionSystem.paidFromFlight;
+        var paid = CoinCollectionSystem.deferredPaid - paidBefore;
+        paidBefore = CoinCollectionSystem.deferredPaid;
         var coins = CoinCollectionSystem.instance;
         if (!coins)
         {
@@ -69,7 +70,7 @@ public sealed class CoinsKeptTrue : IInvariant
             // the coins in flight when that scene went, and nothing is owed any more.
             if (owedNow != 0) return $"{owedNow} coins are still owed in flight in a scene without coins";
             if (balance != null && stored != null && stored != balance + paid)
-                return $"the stored balance went from {balance} to {stored} in a scene without coins ({paid} coins were paid from flight)";
+                return $"the stored balance went from {balance} to {stored} in a scene without coins ({paid} coins were paid for earlier)";
             if (stored != null) balance = stored;
             return null;
         }
@@ -79,7 +80,7 @@ public sealed class CoinsKeptTrue : IInvariant
         // started: its counter is shown from its first frame on.
         var justLoaded = coins != known;
         if (justLoaded && balance != null && now != balance + paid)
-            return $"the balance went from {balance} to {now} across a scene change ({paid} coins were paid from flight)";
+            return $"the balance went from {balance} to {now} across a scene change ({paid} coins were paid for earlier)";
         known = coins;
         balance = now;
         if (probe != null)

@@ -55,8 +55,11 @@ public sealed class CoinCollectionSystem : Component
     /// </summary>
     public static int owedInFlight { get; private set; }
 
-    /// <summary>Every coin <see cref="PayOwed"/> has paid since the game started: a count that only grows.</summary>
-    public static long paidFromFlight { get; private set; }
+    /// <summary>
+    /// Every coin paid for something earned earlier (a coin that reached the counter, a video watched
+    /// after its scene went) since the game started: a total that only grows.
+    /// </summary>
+    public static long deferredPaid { get; private set; }
 
     /// <summary>A coin starts its way to the counter: its amount is owed until <see cref="PayOwed"/>.</summary>
     public static void Owe(int amount) => owedInFlight += Checked(amount);
@@ -72,7 +75,7 @@ public sealed class CoinCollectionSystem : Component
         owedInFlight = Math.Max(0, owedInFlight - amount);
         if (!instance) return false;
         instance!.JustAddOrSubractCoin(amount, true, true);
-        paidFromFlight += amount;
+        deferredPaid += amount;
         return true;
     }
 
@@ -155,6 +158,25 @@ public sealed class CoinCollectionSystem : Component
         amount = Checked(amount);
         ChangeBalance(amount, choice);
         ShowFloatingAmount(amount, choice, singleCoin);
+    }
+
+    /// <summary>
+    /// Adds coins earned while no scene could show them (a reward whose scene has gone): to the live
+    /// coin system's balance and counter if there is one, otherwise straight to the stored balance.
+    /// </summary>
+    public static void Credit(int amount)
+    {
+        amount = Checked(amount);
+        var live = instance;
+        if (live)
+        {
+            live!.ChangeBalance(amount, true);
+            live.ShowBalance();
+            return;
+        }
+        var stored = (long)StoredSettings.GetInt(BalanceKey, 0) + amount;
+        StoredSettings.SetInt(BalanceKey, (int)Math.Clamp(stored, 0, int.MaxValue));
+        deferredPaid += amount;
     }
 
     /// <summary>The floating amount fades out, goes back to rest, and the interactive items are released.</summary>
@@ -275,6 +297,6 @@ public sealed class CoinCollectionSystem : Component
     {
         instance = null;
         owedInFlight = 0;
-        paidFromFlight = 0;
+        deferredPaid = 0;
     }
 }

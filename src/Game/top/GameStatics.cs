@@ -37,6 +37,7 @@ public static class GameStatics
         Minigames.DishMaking.BurgerMakingScript.ResetStatics();
         Minigames.DishMaking.PizzaMakingScript.ResetStatics();
         Minigames.DishMaking.DonutMakingScript.ResetStatics();
+        Minigames.BirdShooting.GameConsoleScript.ResetStatics();
         FarmLetterScript.ResetStatics();
         FishingScript.ResetStatics();
         MilkerHandler.ResetStatics();
