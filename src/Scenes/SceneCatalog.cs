@@ -24,6 +24,7 @@ public static class SceneCatalog
         [SceneTable.MinigameSelection] = MinigameSelectionScene.Build,
         [SceneTable.Matching] = MatchingMinigameScene.Build,
         [SceneTable.DishMaking] = DishMakingScene.Build,
+        [SceneTable.BirdShooting] = BirdShootingScene.Build,
         [SceneTable.CarParking] = CarParkingScene.Build,
     };
 

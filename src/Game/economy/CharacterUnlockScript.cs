@@ -154,16 +154,28 @@ public sealed class CharacterUnlockScript : Component, ICharacterLockHandler
         else if (FarmLetterScript.instance) FarmLetterScript.instance!.ResetVariable();
     }
 
-    /// <summary>Unlocks a character without letters (the timed reward); a hunt in progress goes on.</summary>
-    public void SimplyUnlockCharacter(string characterName)
+    /// <summary>
+    /// Unlocks a character without letters (the timed reward); a hunt in progress goes on. False when
+    /// the scene has no locked character of that name, so nothing was given.
+    /// </summary>
+    public bool SimplyUnlockCharacter(string characterName)
     {
         for (var i = 0; i < lockedCharacters.Count; i++)
         {
             if (!lockedCharacters[i] || lockedCharacters[i].name != characterName) continue;
             StoredSettings.SetInt(characterName, 1);
             SimpleDisable(i);
-            return;
+            return true;
         }
+        return false;
+    }
+
+    /// <summary>Whether the scene has a character of that name among its lockable ones.</summary>
+    public bool HasLocked(string characterName)
+    {
+        for (var i = 0; i < lockedCharacters.Count; i++)
+            if (lockedCharacters[i] && lockedCharacters[i].name == characterName) return true;
+        return false;
     }
 
     public void SimpleDisable(int index)

@@ -248,6 +248,8 @@ public sealed class ItemUnlockingScript : Component, IItemUnlockPopUp
 
         ItemLook.MakeUsable(item);
         StoredSettings.SetInt(lockObject.name, 1);
+        // An item earned by a dish is owned like a bought one: the reward clock must not offer it.
+        TimedReward?.RemoveItemFromList(item);
 
         var scene = SceneName;
         AnalyticsReporter.ReportEvent(analyticsScenes.GamePlay, analyticsGameEvents.ItemUnlockedByCoins, scene + " " + item.name + " is unlocked");
