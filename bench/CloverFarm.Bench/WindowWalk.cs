@@ -292,7 +292,8 @@ public static class WindowWalk
 
         private void Report(int w, World world)
         {
-            Console.WriteLine($"Walk {w + 1}: per scene, frames watched, median and worst frame (ms), worst / median; how it was reached");
+            Console.WriteLine($"Walk {w + 1}: per scene, frames watched, median and worst frame (ms), worst / median, the worst frame in which the");
+            Console.WriteLine("game itself did extra work (a picture uploaded, a load, a collection; the others are the machine's); how it was reached");
             foreach (var name in SceneNames.All())
             {
                 if (!walks[w].TryGetValue(name, out var f) || f.Milliseconds.Count == 0)
@@ -304,7 +305,8 @@ public static class WindowWalk
                 var median = sorted[sorted.Count / 2];
                 var worst = sorted[^1];
                 var ratio = worst / median;
-                Console.WriteLine($"  {name,-34} {sorted.Count,5} {median,7:0.00} {worst,8:0.00} {ratio,6:0.0}{(ratio > FrameGoal ? " over the goal" : "")}  ({f.How})");
+                var worked = Enumerable.Range(0, f.Milliseconds.Count).Where(k => f.Notes[k].Length > 0).Select(k => f.Milliseconds[k]).DefaultIfEmpty(0).Max();
+                Console.WriteLine($"  {name,-34} {sorted.Count,5} {median,7:0.00} {worst,8:0.00} {ratio,6:0.0}{(ratio > FrameGoal ? " over the goal" : "")} {worked,8:0.00}  ({f.How})");
                 if (ratio > FrameGoal && Verbose)
                     foreach (var k in Enumerable.Range(0, f.Milliseconds.Count).OrderByDescending(k => f.Milliseconds[k]).Take(6))
                         Console.WriteLine($"      frame {k}: {f.Milliseconds[k]:0.0} ms{f.Notes[k]}");
