@@ -73,6 +73,8 @@ public sealed class MainScript : Component
 
     protected override void Update()
     {
+        if (CameraController.instance) CameraController.instance!.FitToWindowIfResized();
+        if (CameraControllerIndependentScript.instance) CameraControllerIndependentScript.instance!.FitToWindowIfResized();
         if (isTouchEnabled) ReadTouch();
         else ReadMouse();
     }
