@@ -34,12 +34,15 @@ public sealed class DragLocksReleased : IInvariant
 /// <summary>
 /// The coin balance is never below zero and changes only through the coin system: the stored
 /// balance (read from the disk as a fresh start would) is the system's balance, the counter shows
-/// it once no coin is in flight, and a scene change carries it over unchanged.
+/// it once no coin is in flight, and a scene change carries it over unchanged, but for the coins
+/// that were on their way to the counter when the scene went (or a video that ended after it):
+/// those are paid, each exactly once.
 /// </summary>
 public sealed class CoinsKeptTrue : IInvariant
 {
     private CoinCollectionSystem? known;
     private int? balance;
+    private long paidBefore;
 
     public int CounterChecks { get; private set; }
 
@@ -47,6 +50,7 @@ public sealed class CoinsKeptTrue : IInvariant
     {
         known = null;
         balance = null;
+        paidBefore = CoinCollectionSystem.deferredPaid;
     }
 
     public string? Check(HeadlessHost host)
@@ -54,11 +58,20 @@ public sealed class CoinsKeptTrue : IInvariant
         var dir = host.World.Options.DataDirectory;
         var probe = dir != null ? new SettingsStore(dir, new Logger(null)) : null;
         int? stored = probe != null && probe.HasKey(CoinCollectionSystem.BalanceKey) ? probe.GetInt(CoinCollectionSystem.BalanceKey) : null;
+        // The coins paid since the last check for something earned earlier (a coin tapped in the
+        // event that left its scene is paid as the scene goes; a video may end after its scene).
+        var owedNow = CoinCollectionSystem.owedInFlight;
+        var paid = CoinCollectionSystem.deferredPaid - paidBefore;
+        paidBefore = CoinCollectionSystem.deferredPaid;
         var coins = CoinCollectionSystem.instance;
         if (!coins)
         {
-            // No coin system in this scene: the stored balance stays as the last one left it.
-            if (balance != null && stored != null && stored != balance) return $"the stored balance went from {balance} to {stored} in a scene without coins";
+            // No coin system in this scene: the stored balance stays as the last one left it, but for
+            // the coins in flight when that scene went, and nothing is owed any more.
+            if (owedNow != 0) return $"{owedNow} coins are still owed in flight in a scene without coins";
+            if (balance != null && stored != null && stored != balance + paid)
+                return $"the stored balance went from {balance} to {stored} in a scene without coins ({paid} coins were paid for earlier)";
+            if (stored != null) balance = stored;
             return null;
         }
         var now = coins!.currentCoin;
@@ -66,7 +79,8 @@ public sealed class CoinsKeptTrue : IInvariant
         // A scene loaded at the end of the last frame has woken (and read the balance) but not
         // started: its counter is shown from its first frame on.
         var justLoaded = coins != known;
-        if (justLoaded && balance != null && now != balance) return $"the balance went from {balance} to {now} across a scene change";
+        if (justLoaded && balance != null && now != balance + paid)
+            return $"the balance went from {balance} to {now} across a scene change ({paid} coins were paid for earlier)";
         known = coins;
         balance = now;
         if (probe != null)
@@ -161,11 +175,15 @@ public sealed class CarriedObjectsInTheWorld : IInvariant
         return null;
     }
 
-    /// <summary>The object or something carrying it (a truck driving in with its goods) is being moved by a tween.</summary>
+    /// <summary>
+    /// The object is in a tween, or something carrying it (a truck driving in with its goods) is in
+    /// one that ends: a carrier's endless idle loop (a sheep breathing with its wool on) is no move.
+    /// </summary>
     private static bool InMotion(Transform t)
     {
-        for (var at = t; at != null; at = at.parent)
-            if (Tweens.IsTweening(at.gameObject) || Tweens.IsTweening(at)) return true;
+        if (Tweens.IsTweening(t.gameObject) || Tweens.IsTweening(t)) return true;
+        for (var at = t.parent; at != null; at = at.parent)
+            if (Tweens.IsMovingSomewhere(at.gameObject) || Tweens.IsMovingSomewhere(at)) return true;
         return false;
     }
 

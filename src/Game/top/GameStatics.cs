@@ -21,6 +21,7 @@ public static class GameStatics
         GameManager.ResetStatics();
         MainScript.ResetStatics();
         ItemMover.ResetStatics();
+        TapToCarry.ResetStatics();
         CameraController.ResetStatics();
         CameraControllerIndependentScript.ResetStatics();
         SortOrderManager.instance = null;
@@ -33,6 +34,11 @@ public static class GameStatics
         CoinCollectionSystem.ResetStatics();
         EnableDisableItems.ResetStatics();
         Minigames.CarParking.CarParkingScript.ResetStatics();
+        Minigames.DishMaking.DishMakingMainScript.ResetStatics();
+        Minigames.DishMaking.BurgerMakingScript.ResetStatics();
+        Minigames.DishMaking.PizzaMakingScript.ResetStatics();
+        Minigames.DishMaking.DonutMakingScript.ResetStatics();
+        Minigames.BirdShooting.GameConsoleScript.ResetStatics();
         FarmLetterScript.ResetStatics();
         FishingScript.ResetStatics();
         MilkerHandler.ResetStatics();

@@ -23,9 +23,17 @@ public sealed class PlayedGame : IDisposable
     }
 
     /// <summary>Starts the game (sound off, its own data folder) and waits for its window.</summary>
-    public static PlayedGame Start(params string[] args)
+    public static PlayedGame Start(params string[] args) => StartWith(new Dictionary<string, int>(), args);
+
+    /// <summary>Starts the game as <see cref="Start"/> does, with numbers already stored in its data folder (a grown-up's settings).</summary>
+    public static PlayedGame StartWith(IReadOnlyDictionary<string, int> stored, params string[] args)
     {
         var dir = GameProcess.TempFolder();
+        if (stored.Count > 0)
+        {
+            var settings = new CloverFarm.Platform.SettingsStore(dir.Path, new CloverFarm.Platform.Logger(null));
+            foreach (var (key, value) in stored) settings.SetInt(key, value);
+        }
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
         var start = new ProcessStartInfo(dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "CloverFarm.dll"));
@@ -60,9 +68,24 @@ public sealed class PlayedGame : IDisposable
         kill.WaitForExit();
     }
 
+    /// <summary>A finger's drag: down, through <paramref name="steps"/> moves a few frames apart, up at the end.</summary>
+    public void Drag(int fromX, int fromY, int toX, int toY, int steps = 12)
+    {
+        var moves = string.Concat(Enumerable.Range(1, steps).Select(i =>
+            $" mousemove --window {window} {fromX + (toX - fromX) * i / steps} {fromY + (toY - fromY) * i / steps} sleep 0.05"));
+        Xdotool($"mousemove --window {window} {fromX} {fromY} mousedown 1 sleep 0.1{moves} sleep 0.2 mouseup 1");
+    }
+
     public void Press(int x, int y) => Xdotool($"mousemove --window {window} {x} {y} mousedown 1");
     public void MoveTo(int x, int y) => Xdotool($"mousemove --window {window} {x} {y}");
     public void Release() => Xdotool("mouseup 1");
+
+    /// <summary>A stored number as the game last wrote it to its data folder (read as a fresh start would).</summary>
+    public int Stored(string key, int absent = -1) =>
+        new CloverFarm.Platform.SettingsStore(data.Path, new CloverFarm.Platform.Logger(null)).GetInt(key, absent);
+
+    /// <summary>Waits until the log holds <paramref name="text"/>; false if it never does.</summary>
+    public bool WaitFor(string text, int seconds = 30) => Until(text, () => { }, seconds);
 
     /// <summary>The log as the game has written it so far.</summary>
     public string Log()

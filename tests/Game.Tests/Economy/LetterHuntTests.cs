@@ -24,7 +24,6 @@ public sealed class LetterHuntTests
 
     private static readonly string[] Letters = ["Letter F", "Letter A", "Letter R", "Letter M"];
     private static readonly string[] Locked = ["Zoe", "Sam", "Aunt Ada", "Uncle Kofi"];
-    private const float PixelsPerUnit = 108f;
 
     [Fact]
     public void AWholeHuntFindsFourLettersAcrossTheFarmUnlocksACharacterForGoodAndStartsAgain()
@@ -142,9 +141,13 @@ public sealed class LetterHuntTests
         using var host = new HeadlessHost(SceneCatalog.RegisterAll);
         host.Load(GardenScene.Name);
         host.Step(2);
+        FarmLetterScript.instance!.LetterFound("Letter A");
         OpenBar(host);
         TapInView(host, host.Get("Sam Lock"));
         Assert.True(host.Get("CollectLettersPopUp").activeSelf);
+        // The pop-up's letters show what the child has: A lit, the rest still to find.
+        var shown = host.Get("CharacterUnlocking").GetComponent<CharacterUnlockScript>()!.farmPopUpLetters;
+        Assert.Equal(new[] { 0.45f, 1f, 0.45f, 0.45f }, shown.Select(l => l.color.a));
         Assert.False(host.Get("UnlockCharacterPopUp").activeSelf);
         PressUi(host, "LettersOkButton");
         host.Step(2);
@@ -297,7 +300,7 @@ public sealed class LetterHuntTests
 
     // ---- steps ----
 
-    private static List<GameObject> ShownLetters() =>
+    internal static List<GameObject> ShownLetters() =>
         Component.FindObjectsOfType<LetterScript>(includeInactive: true).Select(l => l.gameObject).Where(g => g.activeInHierarchy).ToList();
 
     private static UIImage StripLetter(HeadlessHost host, string name) =>
@@ -322,7 +325,7 @@ public sealed class LetterHuntTests
         return new Vector3(c.X, c.Y, 0f);
     }
 
-    private static void AssertUsable(HeadlessHost host, string name)
+    internal static void AssertUsable(HeadlessHost host, string name)
     {
         var character = host.Get(name);
         Assert.True(character.GetComponent<Collider2D>()!.enabled, $"{name} cannot be picked");
@@ -338,31 +341,14 @@ public sealed class LetterHuntTests
         Assert.Equal(0, StoredSettings.GetInt(name, 0));
     }
 
-    private static void OpenBar(HeadlessHost host)
+    internal static void OpenBar(HeadlessHost host)
     {
         PressUi(host, "CharacterBarButton");
         host.StepSeconds(1.2f);
     }
 
-    /// <summary>Pans the view with a finger on the sky until the thing is well inside it, then taps it.</summary>
-    private static void TapInView(HeadlessHost host, GameObject thing)
-    {
-        var camera = host.Camera.transform;
-        var box = thing.GetComponent<Collider2D>()!.bounds.center;
-        var at = new Vector3(box.X, box.Y, 0f);
-        for (var i = 0; i < 4 && MathF.Abs(at.X - camera.position.X) > 4f; i++)
-        {
-            var shift = Math.Clamp(at.X - camera.position.X, -6f, 6f) * PixelsPerUnit;
-            var from = new Vector2(960f + shift * 0.5f, 1000f);
-            host.PressScreen(from);
-            for (var s = 1; s <= 10; s++) host.MoveScreen(from - new Vector2(shift * s / 10f, 0f));
-            host.ReleaseScreen();
-            host.Step(20);
-            box = thing.GetComponent<Collider2D>()!.bounds.center;
-            at = new Vector3(box.X, box.Y, 0f);
-        }
-        host.Tap(at);
-    }
+    /// <summary>Pans the view until the thing is well inside it, then taps it.</summary>
+    internal static void TapInView(HeadlessHost host, GameObject thing) => host.Tap(host.PanTowards(thing));
 
     private static void PressUi(HeadlessHost host, string name)
     {

@@ -33,14 +33,14 @@ public sealed class DairyHensTests
 
     private static void Carry(HeadlessHost host, GameObject thing, Vector3 to) => host.Drag(Centre(thing), to, steps: 12, settleFrames: 40);
 
-    private static GameObject[] EggsIn(GameObject nestPlaces) =>
+    internal static GameObject[] EggsIn(GameObject nestPlaces) =>
         Enumerable.Range(0, nestPlaces.transform.childCount).Select(i => nestPlaces.transform.GetChild(i))
             .Where(p => p.childCount > 0).Select(p => p.GetChild(0).gameObject).ToArray();
 
     private static int Hatched() =>
         Component.FindObjectsOfType<Interactable>().Count(b => b.name == "Hatched Chick" && b.gameObject.activeInHierarchy);
 
-    private static void FillTray(HeadlessHost host, GameObject nestPlaces)
+    internal static void FillTray(HeadlessHost host, GameObject nestPlaces)
     {
         var tray = host.Get("Egg Machine Tray").GetComponent<PlacingObjectData>()!;
         var cover = host.Get("Egg Machine Cover").GetComponent<LockerObject>()!;
@@ -60,7 +60,7 @@ public sealed class DairyHensTests
         }
     }
 
-    private static void Feed(HeadlessHost host, GameObject mouth, int worms)
+    internal static void Feed(HeadlessHost host, GameObject mouth, int worms)
     {
         string[] names = ["Worm", "Worm Long", "Worm Little"];
         for (var i = 0; i < worms; i++)
@@ -74,7 +74,7 @@ public sealed class DairyHensTests
     }
 
     [Fact]
-    public void The_clutch_is_collected_the_hen_is_fed_lays_again_and_each_egg_hatches_one_chick()
+    public void TheClutchIsCollectedTheHenIsFedLaysAgainAndEachEggHatchesOneChick()
     {
         using var host = Open();
         var hen = host.Get("Hen").GetComponent<HenScript>()!;
@@ -120,7 +120,7 @@ public sealed class DairyHensTests
     [Theory]
     [InlineData(false)] // an empty tray
     [InlineData(true)]  // eggs in the tray, the cover open
-    public void The_switch_clicks_back_off_when_nothing_can_run(bool eggsWithCoverOpen)
+    public void TheSwitchClicksBackOffWhenNothingCanRun(bool eggsWithCoverOpen)
     {
         using var host = Open();
         var sw = host.Get("Egg Machine Switch").GetComponent<SwitchScript>()!;
@@ -134,7 +134,7 @@ public sealed class DairyHensTests
     }
 
     [Fact]
-    public void The_pig_eats_its_corn_for_good_and_a_worm_held_to_the_pig_stays_the_hens()
+    public void ThePigEatsItsCornForGoodAndAWormHeldToThePigStaysTheHens()
     {
         using var host = Open();
         var corn = host.Get("Corn Cob");
@@ -153,7 +153,7 @@ public sealed class DairyHensTests
     }
 
     [Fact]
-    public void Each_hen_lays_into_her_own_nest_and_a_clutch_never_goes_into_a_taken_place()
+    public void EachHenLaysIntoHerOwnNestAndAClutchNeverGoesIntoATakenPlace()
     {
         using var host = Open();
         var hen = host.Get("Hen").GetComponent<HenScript>()!;
@@ -178,7 +178,7 @@ public sealed class DairyHensTests
     }
 
     [Fact]
-    public void Only_eggs_hatch_and_a_tapped_hen_flaps_up_and_down()
+    public void OnlyEggsHatchAndATappedHenFlapsUpAndDown()
     {
         using var host = Open();
         var tray = host.Get("Egg Machine Tray").GetComponent<PlacingObjectData>()!;
@@ -207,7 +207,7 @@ public sealed class DairyHensTests
     }
 
     [Fact]
-    public void Beyond_the_brood_limit_the_oldest_hatched_chick_wanders_off_and_leaves_the_sorter()
+    public void BeyondTheBroodLimitTheOldestHatchedChickWandersOffAndLeavesTheSorter()
     {
         using var host = Open();
         var sw = host.Get("Egg Machine Switch").GetComponent<SwitchScript>()!;

@@ -7,6 +7,8 @@ using CloverFarm.Scenes;
 using CloverFarm.Scenes.Farm;
 using CloverFarm.Scenes.Minigames;
 
+using CloverFarm.Game.Tests.Scenes;
+
 namespace CloverFarm.Game.Tests.Farm;
 
 /// <summary>
@@ -52,6 +54,11 @@ public sealed class TruckTests
         Assert.Equal(Vector3.One, host.Get("TruckNextButton").transform.localScale);
         Assert.False(truck.stop);
         Assert.Equal(0, host.World.Log.ErrorCount);
+
+        // Next: another truck comes to the warehouse, loaded again.
+        PressUi(host, "TruckNextButton");
+        Assert.True(host.StepUntil(() => Controller() != truck && Controller().itemsOnTrolly.Count == 3, 4f));
+        Assert.Equal(WarehouseScene.Name, host.ActiveScene);
     }
 
     [Fact]
@@ -114,8 +121,7 @@ public sealed class TruckTests
         PressUi(host, "TruckOkButton");
         var letter = Controller().letters.Single(l => l.activeSelf);
         Assert.Null(letter.GetComponent<SortOrderScript>()); // the picking never sees it
-        PanTo(host, letter.transform.position.X);
-        host.Tap(Centre(letter));
+        host.Tap(host.PanTowards(letter, within: 3f, fingerY: 700f));
         Assert.False(letter.activeSelf);
         Assert.Equal(1, StoredSettings.GetInt(letter.name, 0));
         Assert.Equal(1, StoredSettings.GetInt(letter.name + FarmLetterScript.TakenSuffix, 0));
@@ -131,8 +137,7 @@ public sealed class TruckTests
         host.Step(10);
         var forklift = host.Get("Forklift");
         Assert.Null(truck.forkLift); // the picking taps it, not the truck
-        PanTo(host, forklift.transform.position.X);
-        host.Tap(Centre(forklift));
+        host.Tap(host.PanTowards(forklift, within: 3f, fingerY: 700f));
         Assert.True(host.StepUntil(() => host.ActiveScene == CarParkingScene.Name, 4f));
         Assert.Equal(WarehouseScene.Name, GameManager.currentSceneToReturnTo);
     }
@@ -201,18 +206,14 @@ public sealed class TruckTests
         return host;
     }
 
-    private static TruckControllerScript Controller() => Component.FindObjectOfType<TruckControllerScript>()!;
+    internal static TruckControllerScript Controller() => Component.FindObjectOfType<TruckControllerScript>()!;
 
     private static UIButton Button(HeadlessHost host, string name) => host.Get(name).GetComponent<UIButton>()!;
 
-    private static Vector3 Centre(GameObject go)
-    {
-        var c = go.GetComponent<Collider2D>()!.bounds.center;
-        return new Vector3(c.X, c.Y, 0f);
-    }
+    private static Vector3 Centre(GameObject go) => ScenePlay.Middle(go);
 
     /// <summary>Carries a good by its middle to the middle of a shelf place, in small steps, and lets go.</summary>
-    private static void Carry(HeadlessHost host, GameObject good, GameObject place)
+    internal static void Carry(HeadlessHost host, GameObject good, GameObject place)
     {
         var from = Centre(good);
         var to = Centre(place);
@@ -221,7 +222,7 @@ public sealed class TruckTests
         host.Release().Step(2);
     }
 
-    private static void Hold(HeadlessHost host, string button, float seconds)
+    internal static void Hold(HeadlessHost host, string button, float seconds)
     {
         var screen = host.WorldToScreen(host.Get(button).transform.position);
         host.PressScreen(screen);
@@ -245,18 +246,4 @@ public sealed class TruckTests
         return s.X > 450f && s.X < 1700f && s.Y > 300f && s.Y < 900f;
     }
 
-    /// <summary>Pans with a finger on the wall until the x is near the middle of the view.</summary>
-    private static void PanTo(HeadlessHost host, float x)
-    {
-        var camera = host.Camera.transform;
-        for (var i = 0; i < 4 && MathF.Abs(x - camera.position.X) > 3f; i++)
-        {
-            var shift = Math.Clamp(x - camera.position.X, -6f, 6f) * 108f;
-            var from = new Vector2(960f + shift * 0.5f, 700f);
-            host.PressScreen(from);
-            for (var s = 1; s <= 10; s++) host.MoveScreen(from - new Vector2(shift * s / 10f, 0f));
-            host.ReleaseScreen();
-            host.Step(20);
-        }
-    }
 }

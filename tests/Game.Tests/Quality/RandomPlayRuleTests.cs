@@ -81,6 +81,70 @@ public class RandomPlayRuleTests
         Assert.True(rule.CounterChecks > 0, "the counter was never compared");
     }
 
+    /// <summary>
+    /// A coin tapped in one event still flies when the next event leaves the scene: it pays on the way
+    /// out, and the balance it paid is carried over; a balance that changes with no coin flying is
+    /// still reported.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheCoinRuleLetsACoinInFlightPayAsTheSceneIsLeft(bool coinTapped)
+    {
+        using var data = new TempFolder();
+        using var host = Open(data);
+        var rule = new CoinsKeptTrue();
+        rule.Begin(host);
+        Assert.Null(rule.Check(host));
+        var coin = Component.FindObjectsOfType<CoinGetScript>().First(c => c.gameObject.activeInHierarchy);
+        if (coinTapped) coin.StartActivity();
+        host.Step(2);
+        Assert.Null(rule.Check(host));
+
+        // The next event: the coin lands and pays (or, with none flying, the balance changes behind
+        // the coin system's back), then the scene is left for one without coins.
+        host.StepSeconds(1f);
+        if (!coinTapped) StoredSettings.SetInt(CoinCollectionSystem.BalanceKey, CoinCollectionSystem.instance!.currentCoin + coin.coinAmount);
+        host.Load(SceneTable.MainMenu.Name);
+        host.Step(2);
+        var verdict = rule.Check(host);
+        if (coinTapped) Assert.Null(verdict);
+        else Assert.NotNull(verdict);
+    }
+
+    [Theory]
+    [InlineData("a coin on its way as the scene goes")]
+    [InlineData("a video watched after its scene went")]
+    [InlineData("changed behind the coin system")]
+    public void LeavingForASceneWithoutCoinsAcceptsOnlyCoinsEarnedBefore(string how)
+    {
+        using var data = new TempFolder();
+        using var host = Open(data);
+        var rule = new CoinsKeptTrue();
+        rule.Begin(host);
+        var before = CoinCollectionSystem.instance!.currentCoin;
+        var coin = Component.FindObjectsOfType<CoinGetScript>().First(c => c.gameObject.activeInHierarchy);
+        if (how == "a coin on its way as the scene goes") coin.StartActivity();
+        host.Step();
+        Assert.Null(rule.Check(host));
+
+        host.Load("1. Main Menu Scene");
+        host.Step(2);
+        if (how == "a video watched after its scene went") CoinCollectionSystem.Credit(coin.coinAmount);
+        if (how == "changed behind the coin system") StoredSettings.SetInt(CoinCollectionSystem.BalanceKey, before + coin.coinAmount);
+        var broke = rule.Check(host);
+        Assert.Equal(before + coin.coinAmount, StoredSettings.GetInt(CoinCollectionSystem.BalanceKey));
+        if (how == "changed behind the coin system")
+        {
+            Assert.NotNull(broke);
+            return;
+        }
+        Assert.Null(broke);
+        // Once paid, the amount is accepted no second time.
+        StoredSettings.SetInt(CoinCollectionSystem.BalanceKey, before + 2 * coin.coinAmount);
+        Assert.NotNull(rule.Check(host));
+    }
+
     [Fact]
     public void TheCameraLockIsCheckedUnderAPopUpToo()
     {

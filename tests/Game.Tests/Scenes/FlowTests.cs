@@ -26,7 +26,7 @@ public sealed class FlowTests
     private static readonly Dictionary<string, string[]> LocksOf = new()
     {
         [Garden] = ["GardenLock_TreeApple", "GardenLock_BasketApple"],
-        [CabinGround] = ["CabinLock_ToyCar", "CabinLock_Orange"],
+        [CabinGround] = ["CabinLock_ToyCar", "CabinLock_Orange", "CabinLock_Pizza", "CabinLock_Burger", "CabinLock_Donut"],
         [CabinUpper] = ["UpperFloorLock_ToyBlocks", "UpperFloorLock_ToyCar"],
         [FishFarm] = ["FishFarmLock_ToySailboat", "FishFarmLock_BigFish"],
         [DairyFarm] = ["DairyFarmLock_MilkBucket", "DairyFarmLock_Chick"],
@@ -152,7 +152,8 @@ public sealed class FlowTests
             host.Load(scene);
             host.Step(2);
             var unlocking = host.Get("Main Camera").GetComponent<ItemUnlockingScript>()!;
-            Assert.InRange(unlocking.lockButton.Count, 2, 3);
+            // Two or three things to buy in each scene, and in the cabin its three dishes, freed by making them too.
+            Assert.InRange(unlocking.toUnlockItem.Count(i => !i.CompareTag("food")), 2, 3);
             foreach (var padlock in unlocking.lockButton) Assert.True(names.Add(padlock.name), $"'{padlock.name}' is used twice");
             foreach (var price in unlocking.amountRequiredToUnlock) Assert.InRange(price, 10, 60);
             Assert.Equal(0, host.World.Log.WarningCount);
@@ -181,9 +182,9 @@ public sealed class FlowTests
     }
 
     /// <summary>Taps a world object that leads on, after panning it into view, and follows it through the loading scene.</summary>
-    private static void GoThrough(HeadlessHost host, string way, string arrivesIn)
+    internal static void GoThrough(HeadlessHost host, string way, string arrivesIn, bool truckAnswered = false)
     {
-        StartTheTruck(host);
+        if (!truckAnswered) StartTheTruck(host);
         var at = Middle(host, way);
         Bring(host, at);
         host.Tap(at, settleFrames: 0);
@@ -193,7 +194,7 @@ public sealed class FlowTests
     }
 
     /// <summary>In the warehouse the truck drives in first: its start pop-up is answered before anything else.</summary>
-    private static void StartTheTruck(HeadlessHost host)
+    internal static void StartTheTruck(HeadlessHost host)
     {
         if (host.ActiveScene != Warehouse) return;
         Assert.True(host.StepUntil(() => host.Find("TruckStartPopUp") is { activeSelf: true }, 5f));
@@ -203,7 +204,7 @@ public sealed class FlowTests
     }
 
     /// <summary>Opens a door (or gate), waits for the way behind it, and goes through.</summary>
-    private static void GoThroughDoor(HeadlessHost host, string door, string way, string arrivesIn)
+    internal static void GoThroughDoor(HeadlessHost host, string door, string way, string arrivesIn)
     {
         var at = Middle(host, door);
         Bring(host, at);
@@ -214,7 +215,7 @@ public sealed class FlowTests
     }
 
     /// <summary>Pans the view with a finger on the sky (or the ceiling) until the point is well inside it.</summary>
-    private static void Bring(HeadlessHost host, Vector3 at)
+    internal static void Bring(HeadlessHost host, Vector3 at)
     {
         var camera = host.Get("Main Camera").transform;
         for (var i = 0; i < 4 && MathF.Abs(at.X - camera.position.X) > 4f; i++)
@@ -230,7 +231,7 @@ public sealed class FlowTests
     }
 
     /// <summary>On the screen, clear of the arrows at the edges, the counter top-left and the bar's button bottom-right.</summary>
-    private static bool OnOpenScreen(HeadlessHost host, Vector3 at)
+    internal static bool OnOpenScreen(HeadlessHost host, Vector3 at)
     {
         var s = host.WorldToScreen(at);
         if (s.X < 60f || s.X > 1860f || s.Y < 60f || s.Y > 1020f) return false;
@@ -249,7 +250,7 @@ public sealed class FlowTests
     }
 
     /// <summary>A press held a few frames and a release on a UI item, at its centre on the screen.</summary>
-    private static void PressUi(HeadlessHost host, string name)
+    internal static void PressUi(HeadlessHost host, string name)
     {
         host.WaitForPopUp(host.Get(name));
         var screen = host.WorldToScreen(host.Get(name).transform.position);
@@ -258,8 +259,8 @@ public sealed class FlowTests
         host.ReleaseScreen();
     }
 
-    private static string Counter(HeadlessHost host) => host.Get("CoinCounterText").GetComponent<UIText>()!.text;
+    internal static string Counter(HeadlessHost host) => host.Get("CoinCounterText").GetComponent<UIText>()!.text;
 
-    private static List<GameObject> ShownCoins(HeadlessHost host) =>
+    internal static List<GameObject> ShownCoins(HeadlessHost host) =>
         Component.FindObjectsOfType<CoinGetScript>().Select(c => c.gameObject).Where(g => g.activeInHierarchy).ToList();
 }

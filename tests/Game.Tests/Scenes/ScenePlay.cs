@@ -49,6 +49,32 @@ internal static class ScenePlay
         return host;
     }
 
+    /// <summary>
+    /// Pans the view with a finger high on the screen (the sky, the wall) until the thing is within
+    /// <paramref name="within"/> of the view's middle; its collider's middle, where a finger then taps.
+    /// </summary>
+    public static Vector3 PanTowards(this HeadlessHost host, GameObject thing, float within = 4f, float fingerY = 1000f)
+    {
+        var camera = host.Camera.transform;
+        for (var i = 0; i < 4 && MathF.Abs(Middle(thing).X - camera.position.X) > within; i++)
+        {
+            var shift = Math.Clamp(Middle(thing).X - camera.position.X, -6f, 6f) * 108f;
+            var from = new Vector2(960f + shift * 0.5f, fingerY);
+            host.PressScreen(from);
+            for (var s = 1; s <= 10; s++) host.MoveScreen(from - new Vector2(shift * s / 10f, 0f));
+            host.ReleaseScreen();
+            host.Step(20);
+        }
+        return Middle(thing);
+    }
+
+    /// <summary>The middle of an object's collider in the world plane.</summary>
+    public static Vector3 Middle(GameObject thing)
+    {
+        var c = thing.GetComponent<Collider2D>()!.bounds.center;
+        return new Vector3(c.X, c.Y, 0f);
+    }
+
     public static Vector3 At(float x, float y) => new(x, y, 0f);
 
     public static void Near(Vector3 expected, Vector3 actual, float tolerance = 0.05f)
