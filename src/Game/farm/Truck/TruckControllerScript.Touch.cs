@@ -41,7 +41,7 @@ public sealed partial class TruckControllerScript
         if (stop || leaving) return;
         // A finger on a button, or one the picking already took (a character, a padlock), is not the truck's.
         if (EventSystem.IsPointerOverGameObject() || EventSystem.currentSelectedGameObject != null) return;
-        if (ItemMover.selectedItem || ItemMover.instance && ItemMover.instance!.tappedItem) return;
+        if (ItemMover.selectedItem || ItemMover.instance && (ItemMover.instance!.tappedItem || ItemMover.instance.Lifted)) return;
         location = PointerWorld();
         if (TryPickGood() || TryLetter() || TryCoin() || TryForklift())
         {
