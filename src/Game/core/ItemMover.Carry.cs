@@ -15,7 +15,8 @@ public sealed partial class ItemMover
     private const float RiseSeconds = 0.15f;
     private const float BobHeight = 0.06f;
     private const float BobsPerSecond = 1.2f;
-    private const float GlowMargin = 1.35f;
+    private const float GlowMargin = 1.8f;
+    private const float GlowSmallest = 1.2f; // world units: a small thing still shows its glow around it
     private const float GlowPulse = 0.06f;
 
     /// <summary>Played when a tap lifts a thing and when a tap sends it home.</summary>
@@ -108,6 +109,7 @@ public sealed partial class ItemMover
         liftedFromCamera = go.transform.position - myCamera!.transform.position;
         if (liftSound != null) SoundManager.TryPlayEffect(liftSound);
         ShowGlow(go);
+        Log.Info($"'{go.name}' is lifted by a tap.");
     }
 
     /// <summary>The lifted thing goes to the tapped point (its own origin there) and is let go by the usual release.</summary>
@@ -119,6 +121,7 @@ public sealed partial class ItemMover
         stop = true;
         CameraController.stop = true;
         PlaceCarried(go, new Vector3(world.X, world.Y, go.transform.position.Z));
+        Log.Info($"'{go.name}' is put down by a tap.");
     }
 
     private void SendHomeFromTheAir()
@@ -129,6 +132,7 @@ public sealed partial class ItemMover
         CameraController.stop = false;
         endHandled = true;
         if (liftSound != null) SoundManager.TryPlayEffect(liftSound);
+        Log.Info($"'{go.name}' goes home from the air.");
         LetGo(go, go.GetComponent<Interactable>(), home: true);
     }
 
@@ -206,7 +210,7 @@ public sealed partial class ItemMover
 
         glowFromThing = box.center - go.transform.position;
         glowFromThing.Z = 0f;
-        var size = Math.Max(box.size.X, box.size.Y) * GlowMargin;
+        var size = Math.Max(GlowSmallest, Math.Max(box.size.X, box.size.Y) * GlowMargin);
         glowScale = size / Math.Max(0.01f, Math.Max(liftGlowSprite.Width, liftGlowSprite.Height));
         glow!.sortingLayerName = "Drag_Layer";
         glow.sortingOrder = SpriteOrder.Lowest(go) - 1;
