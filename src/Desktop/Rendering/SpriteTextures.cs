@@ -371,7 +371,7 @@ public sealed class SpriteTextures : IDisposable
             texture = Raylib.LoadTextureFromImage(raylibImage);
         }
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, image.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         return texture;
     }
 
