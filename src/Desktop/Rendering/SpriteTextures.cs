@@ -302,6 +302,8 @@ public sealed class SpriteTextures : IDisposable
         foreach (var (key, entry) in textures)
             if (!keep.Contains(key.name)) dropScratch.Add(key);
         foreach (var key in dropScratch) Drop(key);
+        // The driver's copies of the freed textures go back to the system, off the main thread.
+        if (dropScratch.Count > 0) ThreadPool.QueueUserWorkItem(static _ => NativeMemory.GiveBack());
         toUpload.RemoveAll(m =>
         {
             if (keep.Contains(m.Name)) return false;
