@@ -45,9 +45,10 @@ public sealed class LoadingScene : Component
         if (GameManager.musicState)
         {
             var music = GameObject.Find("BGMusic")?.GetComponent<AudioSource>();
-            // The level the player chose (either of the two), not full volume: it survives the scene change.
-            if (music) music!.volume = Math.Min(GameManager.bgMusicVolume, GameManager.musicValue);
+            // The music's own level; the player's level scales it (the music group), and survives the scene change.
+            if (music) music!.volume = GameManager.bgMusicVolume;
         }
+        SoundLevels.Apply();
 
         AnalyticsReporter.ReportEvent(analyticsScenes.Loading, analyticsGameEvents.LoadingStart, "Loading Scene");
         SceneLoading.Prepare(SceneTable.NameOf(SceneChange.NumberToLoad));

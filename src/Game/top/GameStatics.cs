@@ -27,6 +27,9 @@ public static class GameStatics
         SoundManager.ResetStatics();
         ScreenFader.ResetStatics();
         PopUpShow.ResetStatics();
+        TimePause.ResetStatics();
+        SoundLevels.ResetStatics();
+        PlayerSettings.ResetStatics();
         SceneChange.ResetStatics();
         SplashController.ResetStatics();
         MainMenuScript.ResetStatics();

@@ -59,6 +59,7 @@ public static class MainMenuScene
         menu.moreGamesButton.onClick.AddListener(menu.MoreGamesButtonPressed);
 
         menu.exit = ExitQuestion(sound, menu).gameObject;
+        Shared.ShellKit.Settings(ui, menu.settingButton, exitPopUp: menu.exit, playButton: menu.playButton.gameObject, showAds: false);
     }
 
     private static readonly Vector2 Center = new(0.5f, 0.5f);
@@ -186,6 +187,7 @@ public static class MainMenuScene
     {
         var music = new GameObject("BGMusic") { tag = "BackgroundMusic" };
         var source = music.AddComponent<AudioSource>();
+        source.group = AudioGroup.Music;
         source.clip = SoundBank.Get("menu-music");
         source.loop = true;
         source.playOnAwake = true;
@@ -231,6 +233,7 @@ public static class MainMenuScene
         var yes = UiKit.Button("YesButton", board.transform, "btn-yes", Center, new Vector2(-150f, -160f));
         var no = UiKit.Button("NoButton", board.transform, "btn-no", Center, new Vector2(150f, -160f));
         yes.onClick.AddListener(exit.YesButton);
+        exit.gate = Shared.ShellKit.Gate();
         no.onClick.AddListener(exit.NoButton);
         return exit;
     }

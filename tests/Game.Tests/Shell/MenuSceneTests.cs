@@ -126,6 +126,9 @@ public sealed class MenuSceneTests
 
         host.PressKey(KeyCode.Escape).Step();
         TapButton(host, "YesButton");
+        // Leaving the game is for a grown-up: the check comes first.
+        Assert.Equal(0, host.World.Device.QuitRequests);
+        GateTests.PassByAnswer(host);
         Assert.Equal(1, host.World.Device.QuitRequests);
     }
 

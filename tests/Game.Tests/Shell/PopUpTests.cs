@@ -97,6 +97,7 @@ public class PopUpTests
 
         ShellKitScene.TapUi(host, button);
         host.Step(3);
+        if (popUp == "ExitPopBg") GateTests.PassByAnswer(host);
         Assert.True(!host.Get(popUp).activeInHierarchy || host.World.Device.QuitRequests == 1, "the grown pop-up's button answers");
     }
 
