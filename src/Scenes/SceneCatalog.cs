@@ -23,6 +23,8 @@ public static class SceneCatalog
         [SceneTable.Warehouse] = WarehouseScene.Build,
         [SceneTable.MinigameSelection] = MinigameSelectionScene.Build,
         [SceneTable.Matching] = MatchingMinigameScene.Build,
+        [SceneTable.DishMaking] = DishMakingScene.Build,
+        [SceneTable.BirdShooting] = BirdShootingScene.Build,
         [SceneTable.CarParking] = CarParkingScene.Build,
     };
 

@@ -161,11 +161,15 @@ public sealed class CarriedObjectsInTheWorld : IInvariant
         return null;
     }
 
-    /// <summary>The object or something carrying it (a truck driving in with its goods) is being moved by a tween.</summary>
+    /// <summary>
+    /// The object is in a tween, or something carrying it (a truck driving in with its goods) is in
+    /// one that ends: a carrier's endless idle loop (a sheep breathing with its wool on) is no move.
+    /// </summary>
     private static bool InMotion(Transform t)
     {
-        for (var at = t; at != null; at = at.parent)
-            if (Tweens.IsTweening(at.gameObject) || Tweens.IsTweening(at)) return true;
+        if (Tweens.IsTweening(t.gameObject) || Tweens.IsTweening(t)) return true;
+        for (var at = t.parent; at != null; at = at.parent)
+            if (Tweens.IsMovingSomewhere(at.gameObject) || Tweens.IsMovingSomewhere(at)) return true;
         return false;
     }
 

@@ -7,16 +7,25 @@ namespace CloverFarm.Monkey;
 /// <summary>Events played in one scene, and how many of them carried something (a drag that picked a thing up).</summary>
 public sealed record MonkeySceneCount(string Scene, int Events, int Carried);
 
-/// <summary>The outcome of a run: events played, and the first failure with what replays it.</summary>
-public sealed record MonkeyResult(int Events, string? Failure, IReadOnlyList<MonkeySceneCount> Scenes)
+/// <summary>
+/// The outcome of a run: events played, the first failure with what replays it, the scenes run, and
+/// how many events were played in each scene the game was in when they came.
+/// </summary>
+public sealed record MonkeyResult(int Events, string? Failure, IReadOnlyList<MonkeySceneCount> Scenes, IReadOnlyDictionary<string, int> PlayedIn)
 {
     public bool Passed => Failure == null;
     public string Summary => $"{Events} events, {(Passed ? 0 : 1)} failures";
+
+    /// <summary>One line per scene: the events played in it.</summary>
+    public IEnumerable<string> PlayedLines() =>
+        PlayedIn.OrderByDescending(p => p.Value).Select(p => $"  {p.Key}: {p.Value} events played there");
 }
 
 /// <summary>
 /// Plays a seeded stream of taps, drags, back-key presses and UI button presses over scenes through
 /// the headless host, checking the invariants after every event. The same seed plays the same run.
+/// An event that leads out of the scene under test is followed into the next scene and its opening;
+/// then the run goes back the game's own way (the back key, the loading scene), directly otherwise.
 /// </summary>
 public sealed class MonkeyRun
 {
@@ -28,6 +37,7 @@ public sealed class MonkeyRun
     private readonly Func<IReadOnlyList<IInvariant>> makeInvariants;
     private readonly List<UIButton> buttons = new();
     private readonly CarryTargets targets = new();
+    private readonly Dictionary<string, int> playedIn = new();
 
     public MonkeyRun(MonkeyOptions options, Action<SceneRegistry> register, Func<IReadOnlyList<IInvariant>> makeInvariants)
     {
@@ -52,7 +62,8 @@ public sealed class MonkeyRun
     {
         var scenes = Scenes();
         var counts = new List<MonkeySceneCount>();
-        if (scenes.Count == 0) return new MonkeyResult(0, "no scenes are registered", counts);
+        playedIn.Clear();
+        if (scenes.Count == 0) return new MonkeyResult(0, "no scenes are registered", counts, playedIn);
         var played = 0;
         for (var s = 0; s < scenes.Count; s++)
         {
@@ -61,11 +72,11 @@ public sealed class MonkeyRun
             if (count == 0) continue;
             var carried = 0;
             var failure = RunScene(scenes[s], s, count, ref played, ref carried);
-            if (failure != null) return new MonkeyResult(played, failure, counts);
+            if (failure != null) return new MonkeyResult(played, failure, counts, playedIn);
             counts.Add(new MonkeySceneCount(scenes[s], count, carried));
             progress.WriteLine($"{scenes[s]}: {count} events ok, {carried} carried something");
         }
-        return new MonkeyResult(played, null, counts);
+        return new MonkeyResult(played, null, counts, playedIn);
     }
 
     private string? RunScene(string scene, int sceneIndex, int count, ref int played, ref int carried)
@@ -89,11 +100,15 @@ public sealed class MonkeyRun
                 for (n = 1; n <= count; n++)
                 {
                     ev = NextEvent(random, host);
+                    var where = host.ActiveScene;
+                    playedIn[where] = playedIn.GetValueOrDefault(where) + 1;
                     if (Play(host, ev)) carried++;
                     played++;
                     foreach (var inv in invariants)
                         if (inv.Check(host) is { } broke)
                             return Describe(scene, sceneSeed, n, ev, host, broke);
+                    if (host.ActiveScene != scene && !host.World.Scenes.IsChanging && ComeBack(host, scene))
+                        foreach (var inv in invariants) inv.Begin(host);
                 }
             }
             catch (Exception e)
@@ -106,6 +121,31 @@ public sealed class MonkeyRun
         {
             try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>
+    /// Once the scene the run left has been reached and has opened, goes back to the scene under test:
+    /// by the back key when it leads there, else through the loading scene as the game goes between
+    /// numbered scenes, else (the loading scene itself, a demo) by loading it. True when the run is back.
+    /// </summary>
+    private static bool ComeBack(HeadlessHost host, string scene)
+    {
+        // The scene the run arrived in opens first (its fade, its show's start), so that is played too.
+        host.StepUntil(() => BackKey.Settled, 3f);
+        if (host.ActiveScene == scene) return false;
+        var back = Component.FindObjectOfType<Game.Shell.BackButtonScript>();
+        if (back != null && back.goToSceneName == scene && !back.stop)
+        {
+            host.PressKey(KeyCode.Escape);
+            host.StepUntil(() => host.ActiveScene == scene && !host.World.Scenes.IsChanging, 5f);
+        }
+        // Otherwise the way the game itself moves between numbered scenes: through the loading scene.
+        if (host.ActiveScene != scene && SceneTable.ByName(scene) is { Number: >= 0 } row && host.ActiveScene != SceneTable.Loading.Name
+            && SceneChange.LoadThroughLoadingScene(row.Number))
+            host.StepUntil(() => host.ActiveScene == scene && !host.World.Scenes.IsChanging, 10f);
+        if (host.ActiveScene != scene) host.Load(scene);
+        host.Step(30);
+        return true;
     }
 
     private string Describe(string scene, int seed, int n, MonkeyEvent ev, HeadlessHost host, string what) =>

@@ -20,5 +20,7 @@ catch (ArgumentException e)
 }
 var result = run.Run(Console.Out);
 if (result.Failure != null) Console.Error.WriteLine(result.Failure);
+Console.WriteLine("Events played in each scene:");
+foreach (var line in result.PlayedLines()) Console.WriteLine(line);
 Console.WriteLine(result.Summary);
 return result.Passed ? 0 : 1;

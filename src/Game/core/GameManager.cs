@@ -38,6 +38,9 @@ public sealed class GameManager : Component
     public static bool cameFromMainMenuScene;
     public static Vector3 cameraPreviousPosition;
     public static bool foodMinigamePlayed;
+    /// <summary>The farm scene a dish is being made for, and the stored key of the lock the dish frees.</summary>
+    public static string foodScene = "";
+    public static string foodLockKey = "";
     public static bool firstTimeLetter;
     public static int letterCount;
     public static int numberOfScenes = 6;
@@ -119,6 +122,8 @@ public sealed class GameManager : Component
         cameFromMainMenuScene = false;
         cameraPreviousPosition = Vector3.Zero;
         foodMinigamePlayed = false;
+        foodScene = "";
+        foodLockKey = "";
         firstTimeLetter = false;
         letterCount = 0;
         numberOfScenes = 6;

@@ -42,8 +42,8 @@ public static class SceneTable
 
     public static readonly SceneRow MinigameSelection = new(7, "8. Minigame Selection Scene", SceneKind.Selection, OffRing, Built: true);
     public static readonly SceneRow Matching = new(8, "9. Matching Minigame Scene", SceneKind.Minigame, OffRing, Built: true);
-    public static readonly SceneRow DishMaking = new(9, "10. Dish Making Scene", SceneKind.Minigame, OffRing, Built: false);
-    public static readonly SceneRow BirdShooting = new(10, "11. Bird Shooting Scene", SceneKind.Minigame, OffRing, Built: false);
+    public static readonly SceneRow DishMaking = new(9, "10. Dish Making Scene", SceneKind.Minigame, OffRing, Built: true);
+    public static readonly SceneRow BirdShooting = new(10, "11. Bird Shooting Scene", SceneKind.Minigame, OffRing, Built: true);
     public static readonly SceneRow CarParking = new(11, "12. Car Parking Scene", SceneKind.Minigame, OffRing, Built: true);
 
     /// <summary>Every scene, in the order of their numbers (the loading scene after the menu).</summary>

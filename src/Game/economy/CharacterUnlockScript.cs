@@ -12,7 +12,8 @@ namespace CloverFarm.Game.Economy;
 /// tagged "CharacterLock", pointing here), <see cref="farmPopUp"/>, <see cref="unlockPopUp"/>,
 /// <see cref="unlockSprite"/>, <see cref="letterObject"/> (the strip), <see cref="availablePopUp"/>,
 /// <see cref="unlockSound"/>, <see cref="unlockPS"/>; optionally <see cref="characterPicture"/> in the
-/// unlock pop-up with one of <see cref="characterPictures"/> per character.
+/// unlock pop-up with one of <see cref="characterPictures"/> per character, and
+/// <see cref="farmPopUpLetters"/>.
 /// </summary>
 public sealed class CharacterUnlockScript : Component, ICharacterLockHandler
 {
@@ -33,6 +34,9 @@ public sealed class CharacterUnlockScript : Component, ICharacterLockHandler
     public UIImage? characterPicture;
     public List<Sprite> characterPictures = new();
     public string characterButtonName = "CharacterBarButton";
+
+    /// <summary>The word's letters in the collect-the-letters pop-up, in strip order: lit as the strip's are.</summary>
+    public List<UIImage> farmPopUpLetters = new();
 
     private readonly List<SpriteRenderer> spriteScratch = new();
     private readonly List<Interactable> bodyScratch = new();
@@ -63,7 +67,24 @@ public sealed class CharacterUnlockScript : Component, ICharacterLockHandler
             if (characterPicture && index < characterPictures.Count) characterPicture!.sprite = characterPictures[index];
             Show(unlockPopUp, true);
         }
-        else Show(farmPopUp, true);
+        else
+        {
+            LightFoundLetters();
+            Show(farmPopUp, true);
+        }
+    }
+
+    /// <summary>The pop-up shows which letters the child has and which are still to find.</summary>
+    private void LightFoundLetters()
+    {
+        if (!letterObject) return;
+        var strip = letterObject!.transform;
+        for (var i = 0; i < farmPopUpLetters.Count && i < strip.childCount; i++)
+        {
+            if (!farmPopUpLetters[i]) continue;
+            var found = StoredSettings.GetInt(strip.GetChild(i).name, 0) == 1;
+            farmPopUpLetters[i].color = found ? Color.white : new Color(1f, 1f, 1f, 0.45f);
+        }
     }
 
     /// <summary>The collect-the-letters pop-up's OK.</summary>
@@ -133,16 +154,28 @@ public sealed class CharacterUnlockScript : Component, ICharacterLockHandler
         else if (FarmLetterScript.instance) FarmLetterScript.instance!.ResetVariable();
     }
 
-    /// <summary>Unlocks a character without letters (the timed reward); a hunt in progress goes on.</summary>
-    public void SimplyUnlockCharacter(string characterName)
+    /// <summary>
+    /// Unlocks a character without letters (the timed reward); a hunt in progress goes on. False when
+    /// the scene has no locked character of that name, so nothing was given.
+    /// </summary>
+    public bool SimplyUnlockCharacter(string characterName)
     {
         for (var i = 0; i < lockedCharacters.Count; i++)
         {
             if (!lockedCharacters[i] || lockedCharacters[i].name != characterName) continue;
             StoredSettings.SetInt(characterName, 1);
             SimpleDisable(i);
-            return;
+            return true;
         }
+        return false;
+    }
+
+    /// <summary>Whether the scene has a character of that name among its lockable ones.</summary>
+    public bool HasLocked(string characterName)
+    {
+        for (var i = 0; i < lockedCharacters.Count; i++)
+            if (lockedCharacters[i] && lockedCharacters[i].name == characterName) return true;
+        return false;
     }
 
     public void SimpleDisable(int index)

@@ -130,6 +130,24 @@ public sealed class CoinCollectionSystem : Component
         ShowFloatingAmount(amount, choice, singleCoin);
     }
 
+    /// <summary>
+    /// Adds coins earned while no scene could show them (a reward whose scene has gone): to the live
+    /// coin system's balance and counter if there is one, otherwise straight to the stored balance.
+    /// </summary>
+    public static void Credit(int amount)
+    {
+        amount = Checked(amount);
+        var live = instance;
+        if (live)
+        {
+            live!.ChangeBalance(amount, true);
+            live.ShowBalance();
+            return;
+        }
+        var stored = (long)StoredSettings.GetInt(BalanceKey, 0) + amount;
+        StoredSettings.SetInt(BalanceKey, (int)Math.Clamp(stored, 0, int.MaxValue));
+    }
+
     /// <summary>The floating amount fades out, goes back to rest, and the interactive items are released.</summary>
     public void FadeOutText() => FadeOutFloatingText(release: true);
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 
@@ -54,11 +55,36 @@ public sealed class ItemUnlockingScript : Component, IItemUnlockPopUp
         if (!GameManager.miniGameComplete) return;
         GameManager.miniGameComplete = false;
         if (!GameManager.foodMinigamePlayed) return;
-        Freeze();
+        var madeFor = GameManager.foodScene;
+        var forThisScene = madeFor == SceneName;
+        var index = forThisScene ? LockIndexOf(GameManager.foodLockKey) : -1;
+        var cameraX = GameManager.cameraPreviousPosition.X;
         GameManager.foodMinigamePlayed = false;
-        if (Camera.main) Camera.main!.transform.position = GameManager.cameraPreviousPosition;
+        GameManager.foodScene = GameManager.foodLockKey = "";
         GameManager.cameraPreviousPosition = default;
+        if (!forThisScene)
+        {
+            Log.Warning($"The dish was made for '{madeFor}', not '{SceneName}': nothing is unlocked here.");
+            return;
+        }
+        GameManager.buttonIndex = index;
+        Freeze();
+        // Only the pan is given back: the height is the scene's own (an open character bar had lowered it).
+        var camera = Camera.main;
+        if (camera)
+        {
+            var p = camera!.transform.position;
+            camera.transform.position = new Vector3(cameraX, p.Y, p.Z);
+        }
         StartCoroutine(FoodUnlock());
+    }
+
+    /// <summary>The row of the lock stored under <paramref name="key"/>, or -1.</summary>
+    private int LockIndexOf(string key)
+    {
+        for (var i = 0; i < ItemCount; i++)
+            if (lockButton[i] && lockButton[i].name == key) return i;
+        return -1;
     }
 
     private int ItemCount => Math.Min(lockButton.Count, Math.Min(toUnlockItem.Count, amountRequiredToUnlock.Count));
@@ -165,6 +191,8 @@ public sealed class ItemUnlockingScript : Component, IItemUnlockPopUp
         {
             GameManager.dishName = item.name;
             GameManager.foodMinigamePlayed = true;
+            GameManager.foodScene = scene;
+            GameManager.foodLockKey = lockButton[buttonIndex].name;
             GameManager.currentSceneToReturnTo = scene;
             if (Camera.main) GameManager.cameraPreviousPosition = Camera.main!.transform.position;
             StartCoroutine(SceneChange.ToName(sceneName, onFailed: StayAfterFailedMinigame));
@@ -220,6 +248,8 @@ public sealed class ItemUnlockingScript : Component, IItemUnlockPopUp
 
         ItemLook.MakeUsable(item);
         StoredSettings.SetInt(lockObject.name, 1);
+        // An item earned by a dish is owned like a bought one: the reward clock must not offer it.
+        TimedReward?.RemoveItemFromList(item);
 
         var scene = SceneName;
         AnalyticsReporter.ReportEvent(analyticsScenes.GamePlay, analyticsGameEvents.ItemUnlockedByCoins, scene + " " + item.name + " is unlocked");
@@ -259,6 +289,7 @@ public sealed class ItemUnlockingScript : Component, IItemUnlockPopUp
     private void StayAfterFailedMinigame()
     {
         GameManager.foodMinigamePlayed = false;
+        GameManager.foodScene = GameManager.foodLockKey = "";
         // A padlock tapped again while the change faded reopened the pop-up and stopped time: the
         // scene stays, so it must run again.
         Time.timeScale = 1f;

@@ -36,6 +36,11 @@ public static class GameStatics
         CoinCollectionSystem.ResetStatics();
         EnableDisableItems.ResetStatics();
         Minigames.CarParking.CarParkingScript.ResetStatics();
+        Minigames.DishMaking.DishMakingMainScript.ResetStatics();
+        Minigames.DishMaking.BurgerMakingScript.ResetStatics();
+        Minigames.DishMaking.PizzaMakingScript.ResetStatics();
+        Minigames.DishMaking.DonutMakingScript.ResetStatics();
+        Minigames.BirdShooting.GameConsoleScript.ResetStatics();
         FarmLetterScript.ResetStatics();
         FishingScript.ResetStatics();
         MilkerHandler.ResetStatics();

@@ -18,6 +18,12 @@ public static class AdService
     /// <summary>Shows an interstitial if one is loaded, otherwise starts loading one. No callback.</summary>
     public static void ShowInterstitial() => Ads.ShowInterstitial();
 
+    /// <summary>An advert covers the screen now.</summary>
+    public static bool IsShowingAdvert => Ads.Overlay != AdOverlay.None;
+
+    /// <summary>A rewarded video is playing now.</summary>
+    public static bool IsShowingRewardedVideo => Ads.Overlay == AdOverlay.RewardedVideo;
+
     /// <summary>
     /// Shows a rewarded video: <paramref name="onFailure"/> at once when none is ready or it cannot be
     /// shown, <paramref name="onSuccess"/> when it was watched to the end, neither when closed early.

@@ -95,6 +95,9 @@ public abstract class Tween
 
     internal bool IsNested => parent != null;
 
+    /// <summary>Loops for ever (an idle sway, a breathing): it never ends by itself.</summary>
+    public bool IsEndless => loops < 0;
+
     /// <summary>The delay and every loop; infinite for endless loops.</summary>
     internal double FullDuration => loops < 0 ? double.PositiveInfinity : delay + (double)Duration * loops;
 

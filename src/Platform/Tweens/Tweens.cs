@@ -39,6 +39,14 @@ public static class Tweens
     /// <summary>Whether the target has a live tween (paused ones count).</summary>
     public static bool IsTweening(object target) => Runner.ForTarget(target, static _ => { }) > 0;
 
+    /// <summary>Whether a tween on the target is under way that ends by itself (an endless loop does not count).</summary>
+    public static bool IsMovingSomewhere(object target)
+    {
+        var ending = false;
+        Runner.ForTarget(target, t => ending |= !t.IsEndless);
+        return ending;
+    }
+
     /// <summary>Ends every tween of the world.</summary>
     public static void KillAll(bool complete = false) => Runner.KillAll(complete);
 

@@ -58,13 +58,14 @@ public static class CabinGroundFloorScene
         var stairs = StairsUp();
 
         // ---- who goes where: anything carried goes onto every place in the cabin ----
-        Interactable[] carried = [.. fridge.Food, .. cupboard.Things, .. coffee, .. fruit.Fruit, .. table.Things, .. shelf.Things, .. toys];
+        Interactable[] carried = [.. fridge.Food, .. cupboard.Things, .. coffee.Cups, .. fruit.Fruit, .. table.Things, .. shelf.Things, .. toys];
         PlacingObjectData[] places =
-            [.. fridge.Shelves, cupboard.Shelf, cupboard.Floor, trash, fruit.Inside, table.Top, shelf.Top, sofa.Seat];
+            [.. fridge.Shelves, cupboard.Shelf, cupboard.Floor, coffee.Counter, trash, fruit.Inside, table.Top, shelf.Top, sofa.Seat];
         AllowAreas(carried, places);
         rig.Sorter.arrayOfInteractableObjects.AddRange(carried.Select(c => c.gameObject));
 
         var hud = ShellKit.Farm(rig.Camera, BuildNumber);
+        CabinFood.Build(rig, hud, table.Top, places);
         var bar = AddCast(rig, table.ChairLeft, table.ChairRight, sofa.Furniture, hud.Canvas.transform);
         CabinPuzzleBoard.Build(rig.Camera);
         ShellKit.Wire(rig, hud, bar, Shell(frontDoor.nextButton!, stairs, shelf.ToyCar, fruit.Orange));
@@ -164,11 +165,21 @@ public static class CabinGroundFloorScene
         return new CupboardParts(shelf, floor, things, Worktop: FurnitureBase + art.Height - 0.22f);
     }
 
-    /// <summary>The coffee machine on the worktop: each tap pours a cup at its spout, to be carried away.</summary>
-    private static Interactable[] CoffeeMachine(float worktop)
+    private sealed record CoffeeParts(Interactable[] Cups, PlacingObjectData Counter);
+
+    /// <summary>
+    /// The coffee machine on the worktop: each tap pours a cup at its spout and serves it on the
+    /// counter below; a press and drag carries the cup away at once.
+    /// </summary>
+    private static CoffeeParts CoffeeMachine(float worktop)
     {
         var machine = Tappable<ObjectGenerator>("CoffeeMachineButton", "coffee-machine", new Vector3(-3.75f, worktop, 0f), layer: "Background", order: 22);
-        var spout = Obj("Coffee Machine Spout", ArtPoint(ArtSprite("coffee-machine"), 62, 164), machine.transform);
+        var spoutAt = ArtPoint(ArtSprite("coffee-machine"), 62, 164);
+        var spout = Obj("Coffee Machine Spout", spoutAt, machine.transform);
+        // The counter under the spout, where a poured cup stands (and a cup brought back goes).
+        var counter = Area("Coffee Machine Counter", new Vector3(spoutAt.X, 0.3f, 0f), new Vector2(0.8f, 0.6f), machine.transform, order: 24,
+            points: [new(0f, -0.3f)]);
+        counter.arrayOfObjectPlacedSounds = [Clip("plate")];
         var cups = new Interactable[3];
         for (var i = 0; i < cups.Length; i++)
             cups[i] = Carried($"Coffee Cup {i + 1}", "coffee-cup", spout.transform.position, order: 24, placedSound: "plate");
@@ -178,7 +189,7 @@ public static class CabinGroundFloorScene
         machine.isObjectPickWhenClick = true;
         machine.instantiationPoint = spout.transform;
         machine.tappingSound = Clip("coffee");
-        return cups;
+        return new CoffeeParts(cups, counter);
     }
 
     /// <summary>The radio on the worktop: a tap plays its tune over the music, with notes floating up.</summary>

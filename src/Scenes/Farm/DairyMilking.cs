@@ -144,7 +144,7 @@ public static class DairyMilking
     public static IEnumerable<Interactable> Sheep()
     {
         var sheep = SpriteObj("Sheep", "sheep-shorn", -2.7f, -3.3f, "Background", 4, scale: 0.9f);
-        Breathe(sheep.transform, 0.02f, 1.5f, 0.2f);
+        // She stands still: a breathing scale would rebuild her tufts' colliders every frame.
         var art = PlayKit.ArtSprite("sheep");
         var fleece = Obj("Sheep Fleece", Vector3.Zero, sheep.transform); // child 0: its child 0 is the fleece's edge
         SpriteObj("Sheep Fleece Edge", "sheep-fleece", Vector3.Zero, "Background", 5, fleece.transform);

@@ -9,7 +9,7 @@ using static CloverFarm.Scenes.Kit.SceneKit;
 namespace CloverFarm.Scenes.Minigames;
 
 /// <summary>
-/// "12. Car Parking Scene": a yard seen from above, grass all round, the entry road on the left
+/// The car parking: a yard seen from above, grass all round, the entry road on the left
 /// with its barrier. The red car drives in by itself; then the child drives with four big buttons:
 /// steer left and right at the bottom left, reverse and forward at the bottom right. A steering
 /// button stays set after a tap (tap it again, or the other one, to change), so a single finger or
@@ -286,43 +286,8 @@ public static class CarParkingScene
         return button.gameObject;
     }
 
-    /// <summary>
-    /// The game-over pop-up on its own canvas: a dim backdrop and a board whose first child is the
-    /// picture and whose second and third are replay (1, wiggling) and back (0).
-    /// </summary>
-    private static GameObject GameOverPopUp(CarParkingScript game)
-    {
-        var canvas = UiKit.Canvas("PopUpCanvas", sortingOrder: 10).transform;
-        var holder = UiKit.Rect("GameOverPopUp", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        holder.anchorMin = Vector2.Zero;
-        holder.anchorMax = Vector2.One;
-        var backdrop = UiKit.Image("Backdrop", holder.transform, "white-square", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        backdrop.rectTransform.anchorMin = Vector2.Zero;
-        backdrop.rectTransform.anchorMax = Vector2.One;
-        backdrop.color = new Color(0.12f, 0.08f, 0.05f, 0.55f);
+    /// <summary>The game-over pop-up: the red car, tilted, over "Oops! Try again?".</summary>
+    private static GameObject GameOverPopUp(CarParkingScript game) =>
+        MinigameKit.GameOverPopUp("car-top", new Vector2(330f, 174f), 12f, "Oops! Try again?", game.GameoverPopUpButtonPressed);
 
-        var panel = UiKit.Image("Panel", holder.transform, "panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 640f)).transform;
-        var message = UiKit.Rect("GameOverMessage", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(760f, 300f)).transform;
-        var picture = UiKit.Image("GameOverPicture", message, "car-top", new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(330f, 174f),
-            raycastTarget: false);
-        picture.transform.localRotation = 12f;
-        UiKit.Text("GameOverText", message, "Oops! Try again?", new Vector2(0.5f, 0.5f), new Vector2(0f, -100f), new Vector2(760f, 90f), 64f).bold = true;
-
-        var replay = UiKit.Button("ReplayButton", panel, "btn-replay", new Vector2(0.5f, 0.5f), new Vector2(-150f, -165f), new Vector2(180f, 180f));
-        replay.onClick.AddListener(SoundManager.TryPlayClick);
-        replay.onClick.AddListener(() => game.GameoverPopUpButtonPressed(1));
-        var wiggle = replay.gameObject.AddComponent<Animator>();
-        wiggle.animationClips.Add(new AnimationClip("ReplayWiggle", 1.6f, loop: true)
-            .Scale("", (0f, Vector3.One), (0.4f, new Vector3(1.1f, 1.1f, 1f)), (0.8f, Vector3.One), (1.6f, Vector3.One)));
-
-        var back = UiKit.Button("PopUpBackButton", panel, "btn-back", new Vector2(0.5f, 0.5f), new Vector2(150f, -165f), new Vector2(180f, 180f));
-        back.onClick.AddListener(SoundManager.TryPlayClick);
-        back.onClick.AddListener(() => game.GameoverPopUpButtonPressed(0));
-
-        var show = holder.gameObject.AddComponent<PopUpShow>();
-        show.board = panel;
-        show.onBack = () => game.GameoverPopUpButtonPressed(0);
-        holder.gameObject.SetActive(false);
-        return holder.gameObject;
-    }
 }

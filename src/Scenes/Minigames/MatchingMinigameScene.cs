@@ -9,7 +9,7 @@ using static CloverFarm.Scenes.Kit.SceneKit;
 namespace CloverFarm.Scenes.Minigames;
 
 /// <summary>
-/// "9. Matching Minigame Scene": a green felt board. Four pictures on white cards along the top,
+/// The matching minigame: a green felt board. Four pictures on white cards along the top,
 /// their four shadows in blue slots along the bottom (shuffled at start), a number under each slot.
 /// Tap a picture (it lights up), then its shadow.
 /// </summary>

@@ -95,6 +95,46 @@ public static class MinigameKit
         return panel.gameObject;
     }
 
+    /// <summary>
+    /// The game-over pop-up on its own canvas, hidden: a dim backdrop and a board whose first child
+    /// is the picture with <paramref name="message"/> and whose second and third are replay (passes
+    /// 1, wiggling) and back (passes 0); the back key does what back does.
+    /// </summary>
+    public static GameObject GameOverPopUp(string picture, Vector2 pictureSize, float pictureTurn, string message, Action<int> pressed)
+    {
+        var canvas = UiKit.Canvas("PopUpCanvas", sortingOrder: 10).transform;
+        var holder = UiKit.Rect("GameOverPopUp", canvas, Centre, Vector2.Zero, Vector2.Zero);
+        holder.anchorMin = Vector2.Zero;
+        holder.anchorMax = Vector2.One;
+        var backdrop = UiKit.Image("Backdrop", holder.transform, "white-square", Centre, Vector2.Zero, Vector2.Zero);
+        backdrop.rectTransform.anchorMin = Vector2.Zero;
+        backdrop.rectTransform.anchorMax = Vector2.One;
+        backdrop.color = new Color(0.12f, 0.08f, 0.05f, 0.55f);
+
+        var panel = UiKit.Image("Panel", holder.transform, "panel", Centre, Vector2.Zero, new Vector2(900f, 640f)).transform;
+        var content = UiKit.Rect("GameOverMessage", panel, Centre, new Vector2(0f, 60f), new Vector2(760f, 300f)).transform;
+        var image = UiKit.Image("GameOverPicture", content, picture, Centre, new Vector2(0f, 50f), pictureSize, raycastTarget: false);
+        image.transform.localRotation = pictureTurn;
+        UiKit.Text("GameOverText", content, message, Centre, new Vector2(0f, -100f), new Vector2(760f, 90f), 64f).bold = true;
+
+        var replay = UiKit.Button("ReplayButton", panel, "btn-replay", Centre, new Vector2(-150f, -165f), new Vector2(180f, 180f));
+        replay.onClick.AddListener(SoundManager.TryPlayClick);
+        replay.onClick.AddListener(() => pressed(1));
+        var wiggle = replay.gameObject.AddComponent<Animator>();
+        wiggle.animationClips.Add(new AnimationClip("ReplayWiggle", 1.6f, loop: true)
+            .Scale("", (0f, Vector3.One), (0.4f, new Vector3(1.1f, 1.1f, 1f)), (0.8f, Vector3.One), (1.6f, Vector3.One)));
+
+        var back = UiKit.Button("PopUpBackButton", panel, "btn-back", Centre, new Vector2(150f, -165f), new Vector2(180f, 180f));
+        back.onClick.AddListener(SoundManager.TryPlayClick);
+        back.onClick.AddListener(() => pressed(0));
+
+        var show = holder.gameObject.AddComponent<PopUpShow>();
+        show.board = panel;
+        show.onBack = () => pressed(0);
+        holder.gameObject.SetActive(false);
+        return holder.gameObject;
+    }
+
     /// <summary>A one-off burst of sparkles above the board, lasting <paramref name="life"/> seconds.</summary>
     public static ParticleEmitter Effect(string name, int count, float speed, float life)
     {

@@ -12,7 +12,7 @@ using static CloverFarm.Scenes.Kit.SceneKit;
 namespace CloverFarm.Scenes.Minigames;
 
 /// <summary>
-/// "8. Minigame Selection Scene": a playroom wall with one big icon per minigame of this build,
+/// The minigame selection: a playroom wall with one big icon per minigame of this build,
 /// side by side, each bobbing gently; a tap opens the game, the back button (top right) goes back
 /// to the main menu or the farm scene the selection was opened from.
 /// </summary>

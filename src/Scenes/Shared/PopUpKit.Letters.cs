@@ -8,7 +8,7 @@ namespace CloverFarm.Scenes.Shared;
 
 internal static partial class PopUpKit
 {
-    /// <summary>The collect-the-letters pop-up: the padlock, the word's letters, and OK.</summary>
+    /// <summary>The collect-the-letters pop-up: the padlock, the word's letters (lit as the strip's are), and OK.</summary>
     public static GameObject CollectLetters(Transform canvas, CharacterUnlockScript unlocking, IReadOnlyList<string> word)
     {
         var popUp = Holder("CollectLettersPopUp", canvas);
@@ -16,8 +16,8 @@ internal static partial class PopUpKit
         UiKit.Image("Padlock", panel, "padlock", Centre, new Vector2(0f, 150f), new Vector2(96f, 119f), raycastTarget: false);
         var first = -(word.Count - 1) * 0.5f * 130f;
         for (var i = 0; i < word.Count; i++)
-            UiKit.Image("Letter" + word[i], panel, "hunt-letter-" + word[i].ToLowerInvariant(), Centre,
-                new Vector2(first + i * 130f, -5f), new Vector2(115f, 126f), raycastTarget: false);
+            unlocking.farmPopUpLetters.Add(UiKit.Image("Letter" + word[i], panel, "hunt-letter-" + word[i].ToLowerInvariant(), Centre,
+                new Vector2(first + i * 130f, -5f), new Vector2(115f, 126f), raycastTarget: false));
 
         var ok = UiKit.Button("LettersOkButton", panel, "btn-yes", Centre, new Vector2(0f, -180f));
         ok.onClick.AddListener(SoundManager.TryPlayClick);

@@ -64,7 +64,7 @@ public static partial class ShellKit
     /// the whole game. <paramref name="picture"/> is what the pop-up shows (default: the item's biggest picture).
     /// </summary>
     public static LockScript Lock(ItemUnlockingScript unlocking, GameObject item, int price, string lockName,
-        Vector3? at = null, Sprite? picture = null)
+        Vector3? at = null, Sprite? picture = null, float scale = LockScale)
     {
         CheckLockName(lockName);
         if (price < 0)
@@ -73,7 +73,7 @@ public static partial class ShellKit
             price = 0;
         }
 
-        var padlock = Padlock(lockName, price, at ?? MiddleOf(item), item.transform.parent);
+        var padlock = Padlock(lockName, price, at ?? MiddleOf(item), item.transform.parent, scale);
         var lockScript = padlock.GetComponent<LockScript>()!;
         lockScript.index = unlocking.lockButton.Count;
 
@@ -87,11 +87,11 @@ public static partial class ShellKit
         return lockScript;
     }
 
-    private static GameObject Padlock(string lockName, int price, Vector3 position, Transform? parent)
+    private static GameObject Padlock(string lockName, int price, Vector3 position, Transform? parent, float scale)
     {
         var padlock = SceneKit.Obj(lockName, Vector3.Zero, parent);
         padlock.transform.position = position;
-        padlock.transform.localScale = new Vector3(LockScale, LockScale, 1f);
+        padlock.transform.localScale = new Vector3(scale, scale, 1f);
         var body = padlock.AddComponent<SpriteRenderer>();
         body.sprite = SceneKit.Art("padlock");
         body.sortingLayerName = "Default";
@@ -115,8 +115,8 @@ public static partial class ShellKit
         var animator = padlock.AddComponent<Animator>();
         // At rest by default: the click's end puts the padlock back to its default state, which must
         // not be the click itself, or the padlock would wiggle for ever.
-        animator.animationClips.Add(AtRest("Idle", new Vector3(LockScale, LockScale, 1f)));
-        animator.animationClips.Add(LockClick());
+        animator.animationClips.Add(AtRest("Idle", new Vector3(scale, scale, 1f)));
+        animator.animationClips.Add(LockClick(scale));
         return padlock;
     }
 

@@ -9,7 +9,7 @@ public static partial class ShellKit
     /// <summary>
     /// Wires a farm scene's shell once the place and its cast are built: the coins, the locks and the
     /// doors of <paramref name="shell"/>, the cast's hands open to everything carried, the bar's button
-    /// frozen with the arrows, the letter of the hunt when the scene hides one, then everything the
+    /// frozen with the arrows, the letter of the hunt when the scene hides one, the reward clock and the video button, then everything the
     /// scene built listed with the freeze.
     /// </summary>
     /// <returns>The scene's coins and its letter hunt, for a chore that takes their taps itself.</returns>
@@ -26,6 +26,7 @@ public static partial class ShellKit
 
         Freeze(rig.Camera).buttons.Add(bar.Button);
         var hunt = LetterHunt(hud, bar, shell.Letter, pickable: !shell.ChoreTakesTaps);
+        Rewards(hud, locks);
         FreezeEverything(rig.Camera);
         return (coins, hunt);
     }

@@ -17,7 +17,8 @@ public static class SoundBank
     /// <summary>All names, effects first, then music, in a fixed order.</summary>
     public static IReadOnlyList<string> Names { get; } =
         EffectPresets.All.Select(e => e.name).Concat(MusicLoops.All.Select(m => m.name))
-            .Concat(ThingPresets.All.Keys.Where(k => !EffectPresets.All.Any(e => e.name == k))).ToArray();
+            .Concat(ThingPresets.All.Keys.Where(k => !EffectPresets.All.Any(e => e.name == k)))
+            .Concat(GamePresets.All.Keys).ToArray();
 
     /// <summary>How many clips have their samples made so far.</summary>
     public static int MadeCount => clips.Values.Count(c => c.IsMade);
@@ -65,6 +66,7 @@ public static class SoundBank
         foreach (var m in MusicLoops.All) result[m.name] = (true, m.make);
         foreach (var (name, make) in ThingPresets.All)
             if (!result.ContainsKey(name)) result[name] = (ThingPresets.Loops.Contains(name), make);
+        foreach (var (name, make) in GamePresets.All) result[name] = (GamePresets.Loops.Contains(name), make);
         return result;
     }
 }

@@ -60,9 +60,24 @@ public sealed class PlayedGame : IDisposable
         kill.WaitForExit();
     }
 
+    /// <summary>A finger's drag: down, through <paramref name="steps"/> moves a few frames apart, up at the end.</summary>
+    public void Drag(int fromX, int fromY, int toX, int toY, int steps = 12)
+    {
+        var moves = string.Concat(Enumerable.Range(1, steps).Select(i =>
+            $" mousemove --window {window} {fromX + (toX - fromX) * i / steps} {fromY + (toY - fromY) * i / steps} sleep 0.05"));
+        Xdotool($"mousemove --window {window} {fromX} {fromY} mousedown 1 sleep 0.1{moves} sleep 0.2 mouseup 1");
+    }
+
     public void Press(int x, int y) => Xdotool($"mousemove --window {window} {x} {y} mousedown 1");
     public void MoveTo(int x, int y) => Xdotool($"mousemove --window {window} {x} {y}");
     public void Release() => Xdotool("mouseup 1");
+
+    /// <summary>A stored number as the game last wrote it to its data folder (read as a fresh start would).</summary>
+    public int Stored(string key, int absent = -1) =>
+        new CloverFarm.Platform.SettingsStore(data.Path, new CloverFarm.Platform.Logger(null)).GetInt(key, absent);
+
+    /// <summary>Waits until the log holds <paramref name="text"/>; false if it never does.</summary>
+    public bool WaitFor(string text, int seconds = 30) => Until(text, () => { }, seconds);
 
     /// <summary>The log as the game has written it so far.</summary>
     public string Log()

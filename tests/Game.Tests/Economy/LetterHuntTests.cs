@@ -141,9 +141,13 @@ public sealed class LetterHuntTests
         using var host = new HeadlessHost(SceneCatalog.RegisterAll);
         host.Load(GardenScene.Name);
         host.Step(2);
+        FarmLetterScript.instance!.LetterFound("Letter A");
         OpenBar(host);
         TapInView(host, host.Get("Sam Lock"));
         Assert.True(host.Get("CollectLettersPopUp").activeSelf);
+        // The pop-up's letters show what the child has: A lit, the rest still to find.
+        var shown = host.Get("CharacterUnlocking").GetComponent<CharacterUnlockScript>()!.farmPopUpLetters;
+        Assert.Equal(new[] { 0.45f, 1f, 0.45f, 0.45f }, shown.Select(l => l.color.a));
         Assert.False(host.Get("UnlockCharacterPopUp").activeSelf);
         PressUi(host, "LettersOkButton");
         host.Step(2);

@@ -74,7 +74,7 @@ public sealed class DairyHensTests
     }
 
     [Fact]
-    public void The_clutch_is_collected_the_hen_is_fed_lays_again_and_each_egg_hatches_one_chick()
+    public void TheClutchIsCollectedTheHenIsFedLaysAgainAndEachEggHatchesOneChick()
     {
         using var host = Open();
         var hen = host.Get("Hen").GetComponent<HenScript>()!;
@@ -120,7 +120,7 @@ public sealed class DairyHensTests
     [Theory]
     [InlineData(false)] // an empty tray
     [InlineData(true)]  // eggs in the tray, the cover open
-    public void The_switch_clicks_back_off_when_nothing_can_run(bool eggsWithCoverOpen)
+    public void TheSwitchClicksBackOffWhenNothingCanRun(bool eggsWithCoverOpen)
     {
         using var host = Open();
         var sw = host.Get("Egg Machine Switch").GetComponent<SwitchScript>()!;
@@ -134,7 +134,7 @@ public sealed class DairyHensTests
     }
 
     [Fact]
-    public void The_pig_eats_its_corn_for_good_and_a_worm_held_to_the_pig_stays_the_hens()
+    public void ThePigEatsItsCornForGoodAndAWormHeldToThePigStaysTheHens()
     {
         using var host = Open();
         var corn = host.Get("Corn Cob");
@@ -153,7 +153,7 @@ public sealed class DairyHensTests
     }
 
     [Fact]
-    public void Each_hen_lays_into_her_own_nest_and_a_clutch_never_goes_into_a_taken_place()
+    public void EachHenLaysIntoHerOwnNestAndAClutchNeverGoesIntoATakenPlace()
     {
         using var host = Open();
         var hen = host.Get("Hen").GetComponent<HenScript>()!;
@@ -178,7 +178,7 @@ public sealed class DairyHensTests
     }
 
     [Fact]
-    public void Only_eggs_hatch_and_a_tapped_hen_flaps_up_and_down()
+    public void OnlyEggsHatchAndATappedHenFlapsUpAndDown()
     {
         using var host = Open();
         var tray = host.Get("Egg Machine Tray").GetComponent<PlacingObjectData>()!;
@@ -207,7 +207,7 @@ public sealed class DairyHensTests
     }
 
     [Fact]
-    public void Beyond_the_brood_limit_the_oldest_hatched_chick_wanders_off_and_leaves_the_sorter()
+    public void BeyondTheBroodLimitTheOldestHatchedChickWandersOffAndLeavesTheSorter()
     {
         using var host = Open();
         var sw = host.Get("Egg Machine Switch").GetComponent<SwitchScript>()!;

@@ -56,7 +56,7 @@ public sealed class DairyMilkingTests
     }
 
     [Fact]
-    public void A_milking_gives_a_bottle_and_the_yard_comes_back_with_its_camera_and_sounds()
+    public void AMilkingGivesABottleAndTheYardComesBackWithItsCameraAndSounds()
     {
         using var host = Open();
         var cam = host.Camera;
@@ -85,7 +85,7 @@ public sealed class DairyMilkingTests
     }
 
     [Fact]
-    public void The_back_button_leaves_the_board_without_milk_and_a_second_milking_opens_one_board()
+    public void TheBackButtonLeavesTheBoardWithoutMilkAndASecondMilkingOpensOneBoard()
     {
         using var host = Open();
         var board = OpenBoard(host);
@@ -99,7 +99,7 @@ public sealed class DairyMilkingTests
     }
 
     [Fact]
-    public void Rubbing_the_shearing_machine_over_the_sheep_shears_every_tuft_off()
+    public void RubbingTheShearingMachineOverTheSheepShearsEveryTuftOff()
     {
         using var host = Open();
         var machine = host.Get("Shearing Machine");
@@ -124,7 +124,7 @@ public sealed class DairyMilkingTests
     }
 
     [Fact]
-    public void With_effects_off_each_hushed_source_gets_its_own_level_back_and_a_second_milker_drop_opens_no_second_board()
+    public void WithEffectsOffEachHushedSourceGetsItsOwnLevelBackAndASecondMilkerDropOpensNoSecondBoard()
     {
         using var host = Open();
         GameManager.soundValue = 0f;
@@ -148,7 +148,7 @@ public sealed class DairyMilkingTests
     }
 
     [Fact]
-    public void A_cup_let_go_away_from_its_place_jumps_back_and_a_switch_tap_elsewhere_does_nothing()
+    public void ACupLetGoAwayFromItsPlaceJumpsBackAndASwitchTapElsewhereDoesNothing()
     {
         using var host = Open();
         var board = OpenBoard(host);
@@ -166,7 +166,7 @@ public sealed class DairyMilkingTests
     }
 
     [Fact]
-    public void Holding_the_machine_still_over_wool_shears_nothing_and_leaving_one_tuft_for_another_keeps_it_buzzing()
+    public void HoldingTheMachineStillOverWoolShearsNothingAndLeavingOneTuftForAnotherKeepsItBuzzing()
     {
         using var host = Open();
         var machine = host.Get("Shearing Machine");

@@ -138,7 +138,7 @@ public sealed class GardenBedsTests
     }
 
     [Fact]
-    public void A_tool_that_is_not_in_the_finger_leaves_the_carried_thing_alone_and_does_not_dig()
+    public void AToolThatIsNotInTheFingerLeavesTheCarriedThingAloneAndDoesNotDig()
     {
         using var host = Open();
         var patch = Patch(host, TomatoBed);
@@ -159,7 +159,7 @@ public sealed class GardenBedsTests
     }
 
     [Fact]
-    public void The_can_taking_over_stops_its_carried_pour_and_two_beds_at_work_keep_their_own_loops()
+    public void TheCanTakingOverStopsItsCarriedPourAndTwoBedsAtWorkKeepTheirOwnLoops()
     {
         using var host = Open();
         var tomato = Patch(host, TomatoBed);
@@ -191,7 +191,7 @@ public sealed class GardenBedsTests
     }
 
     [Fact]
-    public void Ripe_vegetables_may_go_to_their_basket_the_bench_and_the_hands_and_a_failed_drop_sends_them_to_their_basket()
+    public void RipeVegetablesMayGoToTheirBasketTheBenchAndTheHandsAndAFailedDropSendsThemToTheirBasket()
     {
         using var host = Open();
         var patch = Patch(host, TomatoBed);
@@ -214,7 +214,7 @@ public sealed class GardenBedsTests
     }
 
     [Fact]
-    public void Harvests_beyond_the_limit_take_the_oldest_vegetables_away_and_out_of_the_sorter()
+    public void HarvestsBeyondTheLimitTakeTheOldestVegetablesAwayAndOutOfTheSorter()
     {
         using var host = Open();
         var bed = host.Get("Vegetable Garden").GetComponent<CultivationScript>()!;
@@ -239,7 +239,7 @@ public sealed class GardenBedsTests
     }
 
     [Fact]
-    public void A_bag_that_is_none_of_the_beds_grows_nothing_and_the_bed_is_not_stuck()
+    public void ABagThatIsNoneOfTheBedsGrowsNothingAndTheBedIsNotStuck()
     {
         using var host = Open();
         var bed = host.Get("Vegetable Garden").GetComponent<CultivationScript>()!;

@@ -148,6 +148,8 @@ public sealed class ReturnRulesTests
         GameManager.miniGameComplete = true;
         GameManager.foodMinigamePlayed = true;
         GameManager.buttonIndex = 0;
+        GameManager.foodScene = SceneTable.CabinGroundFloor.Name;
+        GameManager.foodLockKey = "CabinLock_Pizza";
         host.Load(SceneTable.CabinGroundFloor.Name);
         host.StepSeconds(2f);
         Assert.Contains(host.World.Analytics.Recent, e => e.Parameters.TryGetValue("ItemUnlockedByCoins", out var t)

@@ -49,6 +49,8 @@ public sealed class SelectionTests
                 var selection = Component.FindObjectOfType<MinigameSelectionScript>(includeInactive: true)!;
                 stray = new GameObject("Stray Icon");
                 stray.AddComponent<BoxCollider2D>();
+                // Below the row of icons, where no real icon is.
+                stray.transform.position = new System.Numerics.Vector3(0f, -4.3f, 0f);
                 selection.content.Insert(0, stray);
                 selection.contentSceneName.Insert(0, "13. No Such Scene");
             });

@@ -26,7 +26,7 @@ public sealed class FlowTests
     private static readonly Dictionary<string, string[]> LocksOf = new()
     {
         [Garden] = ["GardenLock_TreeApple", "GardenLock_BasketApple"],
-        [CabinGround] = ["CabinLock_ToyCar", "CabinLock_Orange"],
+        [CabinGround] = ["CabinLock_ToyCar", "CabinLock_Orange", "CabinLock_Pizza", "CabinLock_Burger", "CabinLock_Donut"],
         [CabinUpper] = ["UpperFloorLock_ToyBlocks", "UpperFloorLock_ToyCar"],
         [FishFarm] = ["FishFarmLock_ToySailboat", "FishFarmLock_BigFish"],
         [DairyFarm] = ["DairyFarmLock_MilkBucket", "DairyFarmLock_Chick"],
@@ -152,7 +152,8 @@ public sealed class FlowTests
             host.Load(scene);
             host.Step(2);
             var unlocking = host.Get("Main Camera").GetComponent<ItemUnlockingScript>()!;
-            Assert.InRange(unlocking.lockButton.Count, 2, 3);
+            // Two or three things to buy in each scene, and in the cabin its three dishes, freed by making them too.
+            Assert.InRange(unlocking.toUnlockItem.Count(i => !i.CompareTag("food")), 2, 3);
             foreach (var padlock in unlocking.lockButton) Assert.True(names.Add(padlock.name), $"'{padlock.name}' is used twice");
             foreach (var price in unlocking.amountRequiredToUnlock) Assert.InRange(price, 10, 60);
             Assert.Equal(0, host.World.Log.WarningCount);

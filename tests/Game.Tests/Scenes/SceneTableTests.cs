@@ -51,4 +51,34 @@ public sealed class SceneTableTests
         Assert.Equal(Enumerable.Range(0, farms.Count), SceneTable.Ring.Select(r => r.RingPosition));
         Assert.Null(SceneTable.ByNumber(SceneTable.Loading.Number)); // reached by name only
     }
+
+    /// <summary>
+    /// A scene's name is written once in the game's code, in its row: every other place reads the row.
+    /// The source files are read from the checkout the tests were built from.
+    /// </summary>
+    [Fact]
+    public void EverySceneNameIsWrittenOnceInTheSourceInItsRow()
+    {
+        var src = Path.Combine(CheckoutRoot(), "src");
+        var files = Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")
+                        && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}"))
+            .Select(f => (path: Path.GetRelativePath(src, f), text: File.ReadAllText(f)))
+            .ToList();
+        Assert.NotEmpty(files);
+        foreach (var row in SceneTable.Rows)
+        {
+            var quoted = "\"" + row.Name + "\"";
+            var places = files.Where(f => f.text.Contains(quoted, StringComparison.Ordinal)).Select(f => f.path).ToList();
+            Assert.True(places.SequenceEqual([Path.Combine("Game", "core", "SceneTable.cs")]),
+                $"{quoted} is written in: {string.Join(", ", places)}; name the scene through its SceneTable row.");
+        }
+    }
+
+    private static string CheckoutRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "CloverFarm.sln"))) return dir.FullName;
+        throw new InvalidOperationException("The tests do not run inside a checkout of the game.");
+    }
 }

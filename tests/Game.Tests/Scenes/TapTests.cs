@@ -103,6 +103,23 @@ public class TapTests
     }
 
     [Fact]
+    public void ATappedCoffeeMachineServesTheCupUnderItsSpout()
+    {
+        using var host = Open(Cabin);
+        var machineAt = host.Centre("CoffeeMachineButton");
+        var spout = host.Get("Coffee Machine Spout").transform.position;
+        var cup = host.Get("Coffee Cup 1");
+
+        host.Tap(machineAt, settleFrames: 90);
+
+        Assert.True(cup.activeSelf);
+        Assert.Null(ItemMover.selectedItem);
+        Assert.True(MathF.Abs(cup.transform.position.X - spout.X) < 0.3f, $"the cup stands under the spout (x {spout.X:0.00}), at {cup.transform.position.Xy()}");
+        Assert.True(cup.transform.position.Y > spout.Y - 1.2f && cup.transform.position.Y < spout.Y, $"the cup stands on the counter below the spout ({spout.Y:0.00}), at {cup.transform.position.Xy()}");
+        Assert.False(cup.GetComponent<Interactable>()!.isOnGround, "the cup is not on the floor");
+    }
+
+    [Fact]
     public void TheClockRunsClockwiseAndFasterAfterATap()
     {
         using var host = Open(Cabin);

@@ -1,0 +1,219 @@
+using System.Numerics;
+using CloverFarm.Game.Core;
+using CloverFarm.Game.Economy;
+using CloverFarm.Game.Minigames.BirdShooting;
+using CloverFarm.Platform;
+using CloverFarm.Scenes.Minigames;
+using static CloverFarm.Game.Tests.Minigames.MinigamePlay;
+
+namespace CloverFarm.Game.Tests.Minigames;
+
+/// <summary>The bird gallery played through the headless host: the stick and the shoot button drive the virtual input.</summary>
+[Collection("world")]
+public sealed class BirdShootingTests
+{
+    private static string Birds => SceneTable.BirdShooting.Name;
+    private static GameConsoleScript Game => GameConsoleScript.instance!;
+    private static int Balance => StoredSettings.GetInt(CoinCollectionSystem.BalanceKey, -1);
+
+    private static HeadlessHost Open(TempFolder data, bool fromSelection = false)
+    {
+        var host = Host(data);
+        if (fromSelection) ChosenInSelection(4);
+        else OpenedFromFarm("5. Fish Farm Scene");
+        host.Load(Birds);
+        host.Step(2);
+        return host;
+    }
+
+    private static void UntilPlaying(HeadlessHost host) =>
+        Assert.True(host.StepUntil(() => Game.gameStart, 15f), "play never started");
+
+    /// <summary>Waits for a bird well inside the view and puts the crosshair on it.</summary>
+    private static GameObject AimAtBird(HeadlessHost host)
+    {
+        GameObject? bird = null;
+        Assert.True(host.StepUntil(() => (bird = Game.clouds.FirstOrDefault(b => b && b.transform.position.X > -6f && b.transform.position.X < 6f)) != null, 15f),
+            "no bird came by");
+        var at = bird!.GetComponent<Collider2D>()!.bounds.center;
+        Game.aimObject!.position = new Vector2(at.X + 0.2f, at.Y);
+        Game.aimObject.velocity = Vector2.Zero;
+        return bird;
+    }
+
+    private static void Shoot(HeadlessHost host) => host.PressUi("ShootButton");
+
+    private static int GunShots(HeadlessHost host) => host.World.Audio.Headless!.Plays.Count(p => p.Clip == "pop-gun");
+
+    [Fact]
+    public void AWonGameShootsFiveBirdsCheersAndPaysAndGoesWhereTheSelectionCameFrom()
+    {
+        using var data = new TempFolder();
+        using var host = Open(data, fromSelection: true);
+        Assert.Equal("1:00", host.Get("TimerText").GetComponent<UIText>()!.text);
+        Assert.False(Game.aimObject!.gameObject.activeSelf);
+        UntilPlaying(host);
+        Assert.True(Game.aimObject!.gameObject.activeSelf);
+        for (var hit = 1; hit <= 5; hit++)
+        {
+            var bird = AimAtBird(host);
+            Shoot(host);
+            Assert.DoesNotContain(bird, Game.clouds);
+            Assert.Equal(hit * 10 + "/50", host.Get("ScoreText").GetComponent<UIText>()!.text);
+            host.StepSeconds(0.5f);
+        }
+        Assert.True(Game.IsWon);
+        Assert.False(host.Get("BackButton").activeSelf);
+        Assert.False(host.Get("JoystickGroup").activeSelf);
+        Assert.Contains(host.World.Analytics.Recent, e => e.Parameters.TryGetValue("LevelCompleted", out var t) && t == Birds + "Completed");
+        Assert.True(host.StepUntil(() => Balance == 50 + MinigameKit.RewardCoins, 8f));
+        Assert.Equal(Loading, host.NextScene(Birds, 12f));
+        Assert.Equal("5. Fish Farm Scene", host.ThroughLoading());
+    }
+
+    [Fact]
+    public void ABirdFallsUpsideDownAndTakesNoSecondHitAShotTooSoonIsIgnored()
+    {
+        using var data = new TempFolder();
+        using var host = Open(data);
+        UntilPlaying(host);
+        var bird = AimAtBird(host);
+        Shoot(host);
+        Assert.True(bird.transform.localScale.Y < 0f);
+        Assert.False(bird.GetComponent<Collider2D>()!.enabled);
+        // At once again, on the falling bird: no gun sound, nothing scored.
+        var shots = GunShots(host);
+        Game.aimObject!.position = bird.transform.position.Xy();
+        Shoot(host);
+        Assert.Equal(shots, GunShots(host));
+        Assert.Equal(10, Game.score);
+        // After the pause the gun works, but the falling bird still takes no hit.
+        host.StepSeconds(0.3f);
+        Game.aimObject!.position = bird.transform.position.Xy();
+        Shoot(host);
+        Assert.Equal(shots + 1, GunShots(host));
+        Assert.Equal(10, Game.score);
+        Game.DestroyBird(bird);
+        Game.UpdateScore();
+        Assert.Equal(20, Game.score);
+        host.StepSeconds(1f);
+        Assert.False(bird);
+    }
+
+    [Fact]
+    public void ATargetThatIsNoMultipleOfTenIsWonByPassingIt()
+    {
+        using var data = new TempFolder();
+        using var host = Open(data);
+        Game.maxScore = 15;
+        UntilPlaying(host);
+        AimAtBird(host);
+        Shoot(host);
+        host.StepSeconds(0.5f);
+        AimAtBird(host);
+        Shoot(host);
+        Assert.True(Game.IsWon);
+    }
+
+    [Fact]
+    public void ALostGameShowsThePopUpAndReplayLoadsTheGameAgainWithoutLeavingTheReplayFlagSet()
+    {
+        using var data = new TempFolder();
+        using var host = Open(data);
+        Game.timerSpeed = 0.02f;
+        UntilPlaying(host);
+        Assert.True(host.StepUntil(() => Game.gameover, 3f));
+        Assert.Equal("0:00", host.Get("TimerText").GetComponent<UIText>()!.text);
+        Assert.Contains(host.World.Analytics.Recent, e => e.Parameters.TryGetValue("LevelFailed", out var t) && t == Birds + "Failed");
+        Assert.All(Game.clouds, b => Assert.False(b.activeSelf));
+        Assert.False(host.Get("ShootButton").activeSelf);
+        host.StepSeconds(0.8f);
+        Assert.True(host.Get("GameOverPopUp").activeSelf);
+        host.PressUi("ReplayButton");
+        Assert.True(GameManager.sceneRepeated);
+        Assert.True(host.StepUntil(() => GameConsoleScript.instance != null && GameConsoleScript.instance.score == 0 && !GameConsoleScript.instance.gameover
+            && host.World.Analytics.Recent.Count(e => e.Parameters.TryGetValue("GameScene", out var s) && s == Birds) == 2, 4f), "the game did not reload");
+        host.Step(2);
+        Assert.Equal(Birds, host.ActiveScene);
+        Assert.False(GameManager.sceneRepeated);
+        Assert.Equal(50, Balance);
+    }
+
+    [Fact]
+    public void TheClockShowsOneMinuteThenCountsFromFiftyNineAndEndsFiftyNineSecondsAfterTheStart()
+    {
+        using var data = new TempFolder();
+        using var host = Open(data);
+        var timer = host.Get("TimerText").GetComponent<UIText>()!;
+        UntilPlaying(host);
+        Assert.Equal("0:59", timer.text);
+        host.StepSeconds(50.5f);
+        Assert.Equal("0:09", timer.text);
+        Assert.False(Game.gameover);
+        host.StepSeconds(8.7f);
+        Assert.True(Game.gameover);
+    }
+
+    [Fact]
+    public void BackDuringTheLastInstructionNeverStartsPlayAndLeaves()
+    {
+        using var data = new TempFolder();
+        using var host = Open(data);
+        Assert.True(host.StepUntil(() => Game.textToShow.Count == 0, 8f));
+        host.PressUi("BackButton");
+        host.StepSeconds(0.5f);
+        Assert.False(Game.gameStart);
+        Assert.Empty(Game.clouds);
+        Assert.Equal("5. Fish Farm Scene", host.NextScene(Birds, 4f));
+    }
+
+    [Fact]
+    public void AWinOrTimeUpTriedWhileLeavingStopsNeitherTheWayOutNorPaysAnything()
+    {
+        using var data = new TempFolder();
+        using var host = Open(data, fromSelection: true);
+        UntilPlaying(host);
+        Game.timerSpeed = 0.01f;
+        host.PressUi("BackButton");
+        for (var i = 0; i < 6; i++) Game.UpdateScore();
+        Assert.False(Game.IsWon);
+        host.StepSeconds(0.5f);
+        Assert.False(host.Get("GameOverPopUp").activeSelf);
+        Assert.Equal(SceneTable.MinigameSelection.Name, host.NextScene(Birds, 4f));
+        Assert.Equal(50, Balance);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 1f)]
+    [InlineData(0.5f, -1f)]
+    public void TheCrosshairFollowsTheStickAndNeverLeavesTheView(float x, float y)
+    {
+        using var data = new TempFolder();
+        using var host = Open(data);
+        UntilPlaying(host);
+        var start = Game.aimObject!.position;
+        host.SetAxis(GameConsoleScript.HorizontalAxis, x).SetAxis(GameConsoleScript.VerticalAxis, y);
+        host.StepSeconds(0.2f);
+        var moved = Game.aimObject.position - start;
+        Assert.True(Vector2.Dot(moved, new Vector2(x, y)) > 0f, "the crosshair went the stick's way");
+        host.StepSeconds(5f);
+        var p = Game.aimObject.position;
+        Assert.InRange(p.X, Game.minAimX - 0.2f, Game.maxAimX + 0.2f);
+        Assert.InRange(p.Y, Game.minAimY - 0.2f, Game.maxAimY + 0.2f);
+        host.SetAxis(GameConsoleScript.HorizontalAxis, 0f).SetAxis(GameConsoleScript.VerticalAxis, 0f);
+    }
+
+    [Fact]
+    public void BirdsThatReachTheFarSideAreTakenAwayScoringNothing()
+    {
+        using var data = new TempFolder();
+        using var host = Open(data);
+        UntilPlaying(host);
+        Assert.True(host.StepUntil(() => Game.clouds.Count > 0, 5f));
+        var first = Game.clouds[0];
+        Assert.True(host.StepUntil(() => !Game.clouds.Contains(first), 15f), "the bird never left");
+        Assert.Equal(0, Game.score);
+        Assert.All(Game.clouds, b => Assert.True(b.transform.position.X < BirdShootingScene.FarX));
+    }
+}
