@@ -34,12 +34,15 @@ public sealed class DragLocksReleased : IInvariant
 /// <summary>
 /// The coin balance is never below zero and changes only through the coin system: the stored
 /// balance (read from the disk as a fresh start would) is the system's balance, the counter shows
-/// it once no coin is in flight, and a scene change carries it over unchanged.
+/// it once no coin is in flight, and a scene change carries it over unchanged. A coin of the scene
+/// still flying to the counter when the last event ended may pay before the next event leaves the
+/// scene: its amount is then carried over too.
 /// </summary>
 public sealed class CoinsKeptTrue : IInvariant
 {
     private CoinCollectionSystem? known;
     private int? balance;
+    private bool coinWasFlying;
 
     public int CounterChecks { get; private set; }
 
@@ -47,6 +50,7 @@ public sealed class CoinsKeptTrue : IInvariant
     {
         known = null;
         balance = null;
+        coinWasFlying = false;
     }
 
     public string? Check(HeadlessHost host)
@@ -55,9 +59,12 @@ public sealed class CoinsKeptTrue : IInvariant
         var probe = dir != null ? new SettingsStore(dir, new Logger(null)) : null;
         int? stored = probe != null && probe.HasKey(CoinCollectionSystem.BalanceKey) ? probe.GetInt(CoinCollectionSystem.BalanceKey) : null;
         var coins = CoinCollectionSystem.instance;
+        var paidOnTheWayOut = coinWasFlying && (!coins || coins != known);
+        coinWasFlying = CoinFlying();
         if (!coins)
         {
             // No coin system in this scene: the stored balance stays as the last one left it.
+            if (paidOnTheWayOut) balance = stored;
             if (balance != null && stored != null && stored != balance) return $"the stored balance went from {balance} to {stored} in a scene without coins";
             return null;
         }
@@ -66,6 +73,7 @@ public sealed class CoinsKeptTrue : IInvariant
         // A scene loaded at the end of the last frame has woken (and read the balance) but not
         // started: its counter is shown from its first frame on.
         var justLoaded = coins != known;
+        if (justLoaded && paidOnTheWayOut) balance = now;
         if (justLoaded && balance != null && now != balance) return $"the balance went from {balance} to {now} across a scene change";
         known = coins;
         balance = now;
@@ -81,6 +89,14 @@ public sealed class CoinsKeptTrue : IInvariant
         return counter.text == now.ToString(System.Globalization.CultureInfo.InvariantCulture)
             ? null
             : $"the counter shows \"{counter.text}\" with no coin in flight, the balance is {now}";
+    }
+
+    /// <summary>A coin lying in the scene was tapped and is on its way to the counter (it pays when it gets there).</summary>
+    private static bool CoinFlying()
+    {
+        foreach (var c in Component.FindObjectsOfType<CoinGetScript>())
+            if (Tweens.IsTweening(c.transform)) return true;
+        return false;
     }
 
     /// <summary>A reward's coins fly, or the floating amount rises or fades: the counter catches up at its end.</summary>

@@ -81,6 +81,37 @@ public class RandomPlayRuleTests
         Assert.True(rule.CounterChecks > 0, "the counter was never compared");
     }
 
+    /// <summary>
+    /// A coin tapped in one event still flies when the next event leaves the scene: it pays on the way
+    /// out, and the balance it paid is carried over; a balance that changes with no coin flying is
+    /// still reported.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheCoinRuleLetsACoinInFlightPayAsTheSceneIsLeft(bool coinTapped)
+    {
+        using var data = new TempFolder();
+        using var host = Open(data);
+        var rule = new CoinsKeptTrue();
+        rule.Begin(host);
+        Assert.Null(rule.Check(host));
+        var coin = Component.FindObjectsOfType<CoinGetScript>().First(c => c.gameObject.activeInHierarchy);
+        if (coinTapped) coin.StartActivity();
+        host.Step(2);
+        Assert.Null(rule.Check(host));
+
+        // The next event: the coin lands and pays (or, with none flying, the balance changes behind
+        // the coin system's back), then the scene is left for one without coins.
+        host.StepSeconds(1f);
+        if (!coinTapped) StoredSettings.SetInt(CoinCollectionSystem.BalanceKey, CoinCollectionSystem.instance!.currentCoin + coin.coinAmount);
+        host.Load(SceneTable.MainMenu.Name);
+        host.Step(2);
+        var verdict = rule.Check(host);
+        if (coinTapped) Assert.Null(verdict);
+        else Assert.NotNull(verdict);
+    }
+
     [Fact]
     public void TheCameraLockIsCheckedUnderAPopUpToo()
     {
