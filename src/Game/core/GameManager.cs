@@ -62,7 +62,7 @@ public sealed class GameManager : Component
     {
         if (sceneCounter == maxSceneCounter)
         {
-            showAds = Application.internetReachability != NetworkReachability.NotReachable;
+            showAds = !PlayerSettings.adsOff && Application.internetReachability != NetworkReachability.NotReachable;
             sceneCounter = 0;
         }
         else sceneCounter++;

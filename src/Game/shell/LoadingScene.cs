@@ -31,7 +31,13 @@ public sealed class LoadingScene : Component
         barFilled = false;
         LoadingTime = 0.3f;
 
-        if (GameManager.mobAdsInitialized && GameManager.isBannerHide)
+        // Adverts switched off by a grown-up: no interstitial is due, and the banner stays hidden.
+        if (PlayerSettings.adsOff)
+        {
+            GameManager.showAds = false;
+            GameManager.showAdsOnHome = false;
+        }
+        if (GameManager.mobAdsInitialized && GameManager.isBannerHide && !PlayerSettings.adsOff)
         {
             AnalyticsReporter.ReportAdEvent(analyticsScenes.Loading, analyticsAdsEvents.Banner, "Banner Ad Shown");
             AdService.ShowBanner();

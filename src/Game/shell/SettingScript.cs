@@ -50,6 +50,14 @@ public sealed class SettingScript : Component
     {
         started = true;
         PlayerSettings.Load();
+        ShowSwitches();
+        // Opened before its first frame (a press in the scene's opening): it stays open.
+        if (!settingPopUpEnabled) gameObject.SetActive(false);
+    }
+
+    /// <summary>Shows every switch as it stands (after the grown-ups' corner changed them).</summary>
+    public void ShowSwitches()
+    {
         if (isSliderBased)
         {
             SetSlider(soundButton, GameManager.soundValue);
@@ -61,8 +69,6 @@ public sealed class SettingScript : Component
             ShowSwitch(soundButton, soundSprite, GameManager.soundState);
         }
         ShowVibration();
-        // Opened before its first frame (a press in the scene's opening): it stays open.
-        if (!settingPopUpEnabled) gameObject.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -86,7 +92,7 @@ public sealed class SettingScript : Component
         settingPopUpEnabled = true;
         AnalyticsReporter.ReportEvent(analyticsScenes.GamePlay, analyticsGameEvents.PauseClicked, SceneName + " Paused");
         if (exitPopUp) exitPopUp!.SetActive(false);
-        if (EnableDisableItems.instance) EnableDisableItems.instance!.DisableInteractiveItems();
+        PopUpPause.FreezeScene();
         SoundLevels.Silence(this);
         if (IsMenu && playButton) playButton!.SetActive(false);
         GameManager.gamePaused = true;
@@ -101,14 +107,7 @@ public sealed class SettingScript : Component
         AnalyticsReporter.ReportEvent(analyticsScenes.GamePlay, analyticsGameEvents.ResumedFromPause, SceneName + " Resumed");
         GameManager.gamePaused = false;
         if (exitPopUp) exitPopUp!.SetActive(true);
-        var freeze = EnableDisableItems.instance;
-        if (freeze)
-        {
-            freeze!.EnableInteractiveItems();
-            var characterButton = freeze.buttons.Find(b => b && b.name == "CharacterButton");
-            var image = characterButton ? characterButton!.GetComponent<UIImage>() : null;
-            if (image) image!.color = Color.white;
-        }
+        PopUpPause.GiveSceneBack();
         SoundLevels.Unsilence(this);
         if (IsMenu && playButton)
         {

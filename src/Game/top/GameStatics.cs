@@ -33,6 +33,7 @@ public static class GameStatics
         SceneChange.ResetStatics();
         SplashController.ResetStatics();
         MainMenuScript.ResetStatics();
+        RateUsScript.ResetStatics();
         CoinCollectionSystem.ResetStatics();
         EnableDisableItems.ResetStatics();
         Minigames.CarParking.CarParkingScript.ResetStatics();

@@ -51,6 +51,7 @@ public static class MinigameKit
         ShellKit.CoinCounter(ui);
         var back = BackButton(ui);
         ShellKit.Settings(ui, pauseAt: new Vector2(-290f, -110f), showAds: false);
+        ShellKit.Adverts(showBanner: false);
 
         var cheer = UiKit.Text("CheerText", ui, "", Centre, new Vector2(0f, 60f), new Vector2(1400f, 200f), 150f, "#ff5a3c");
         cheer.bold = true;

@@ -28,17 +28,8 @@ public static partial class ShellKit
         clicks.group = AudioGroup.Interface;
         var click = SoundBank.Get("click");
 
-        var holder = UiKit.Rect("GatePopUp", canvas.transform, PanelCentre, Vector2.Zero, Vector2.Zero);
-        holder.anchorMin = Vector2.Zero;
-        holder.anchorMax = Vector2.One;
-        var backdrop = UiKit.Image("GateBackdrop", holder.transform, "white-square", PanelCentre, Vector2.Zero, Vector2.Zero);
-        backdrop.rectTransform.anchorMin = Vector2.Zero;
-        backdrop.rectTransform.anchorMax = Vector2.One;
-        backdrop.color = PanelDim;
-        var board = UiKit.Image("GateBoard", holder.transform, "panel", PanelCentre, Vector2.Zero).transform;
-        var show = holder.gameObject.AddComponent<PopUpShow>();
-        show.board = board;
-        show.onBack = gate.CancelPressed;
+        var (holder, board) = DimmedBoard("GatePopUp", canvas.transform, PanelDim);
+        holder.GetComponent<PopUpShow>()!.onBack = gate.CancelPressed;
 
         UiKit.Text("GateTitle", board, "For grown-ups", PanelCentre, new Vector2(0f, 205f), new Vector2(600f, 60f), 46f);
         gate.sumText = UiKit.Text("GateSum", board, "", PanelCentre, new Vector2(-130f, 110f), new Vector2(420f, 100f), 84f);
@@ -68,8 +59,8 @@ public static partial class ShellKit
         cancel.onClick.AddListener(gate.CancelPressed);
         gate.cancelButton = cancel;
 
-        gate.popUp = holder.gameObject;
-        holder.gameObject.SetActive(false);
+        gate.popUp = holder;
+        holder.SetActive(false);
         return gate;
     }
 }

@@ -25,7 +25,7 @@ public static partial class ShellKit
     /// The pause button and the settings panel of a scene: the button (given, as the menu's own
     /// settings button, or made at <paramref name="pauseAt"/> in the top-right corner of
     /// <paramref name="canvas"/>) opens the panel over a dimmed, touch-catching backdrop: music,
-    /// effects and vibration switches, home, close. With <paramref name="exitPopUp"/> the back key's
+    /// effects and vibration switches, home, the grown-ups' corner, close. With <paramref name="exitPopUp"/> the back key's
     /// question is out of reach while the panel is open. Going home may show an interstitial when
     /// <paramref name="showAds"/>.
     /// </summary>
@@ -40,19 +40,9 @@ public static partial class ShellKit
         var click = SoundBank.Get("click");
         void Click() => clicks.PlayOneShot(click);
 
-        var holder = UiKit.Rect("SettingsPanel", own.transform, PanelCentre, Vector2.Zero, Vector2.Zero);
-        holder.anchorMin = Vector2.Zero;
-        holder.anchorMax = Vector2.One;
-        var backdrop = UiKit.Image("SettingsBackdrop", holder.transform, "white-square", PanelCentre, Vector2.Zero, Vector2.Zero);
-        backdrop.rectTransform.anchorMin = Vector2.Zero;
-        backdrop.rectTransform.anchorMax = Vector2.One;
-        backdrop.color = PanelDim;
-
-        var board = UiKit.Image("SettingsBoard", holder.transform, "panel", PanelCentre, Vector2.Zero).transform;
-        var settings = holder.gameObject.AddComponent<SettingScript>();
-        var show = holder.gameObject.AddComponent<PopUpShow>();
-        show.board = board;
-        show.onBack = settings.SettingButtonPressed;
+        var (holder, board) = DimmedBoard("SettingsPanel", own.transform, PanelDim);
+        var settings = holder.AddComponent<SettingScript>();
+        holder.GetComponent<PopUpShow>()!.onBack = settings.SettingButtonPressed;
 
         settings.showAds = showAds;
         settings.isSpriteBased = true;
@@ -69,7 +59,13 @@ public static partial class ShellKit
         settings.vibrateButton = PanelButton("VibrateButton", board, "btn-vibrate-on", new Vector2(220f, 60f), Click, settings.VibrationButtonPressed);
         settings.musicButton = music.gameObject;
         settings.soundButton = sound.gameObject;
-        settings.homeButton = PanelButton("HomeButton", board, "btn-home", new Vector2(0f, -150f), Click, settings.HomeButtonPressed);
+        settings.homeButton = PanelButton("HomeButton", board, "btn-home", new Vector2(-110f, -150f), Click, settings.HomeButtonPressed);
+        // The grown-ups' corner, behind the grown-up check.
+        var corner = Corner(clicks);
+        var gate = Gate();
+        corner.closed = settings.ShowSwitches;
+        var grownUps = PanelButton("GrownUpsButton", board, "btn-grownups", new Vector2(110f, -150f), Click, () => gate.Ask(corner.Open));
+        settings.otherButtons.Add(grownUps);
         settings.crossButton = PanelButton("SettingsCloseButton", board, "btn-close", new Vector2(335f, 225f), Click, settings.SettingButtonPressed);
 
         if (pauseButton == null)

@@ -16,7 +16,7 @@ public static partial class ShellKit
 {
     /// <summary>
     /// The usual set for a farm scene: fader, game state, the back key to the main menu and the
-    /// canvas with counter and arrows, the pause button and its settings panel. Call it after the play-world rig (it needs the camera).
+    /// canvas with counter and arrows, the pause button and its settings panel, the banner switch and the rate-us question. Call it after the play-world rig (it needs the camera).
     /// </summary>
     public static Hud Farm(Camera camera, int sceneNumber, int starterCoins = DefaultStarterCoins)
     {
@@ -25,6 +25,8 @@ public static partial class ShellKit
         BackKey();
         var hud = Hud(camera, sceneNumber, starterCoins);
         Settings(hud.Canvas.transform);
+        Adverts(showBanner: true);
+        RateUs();
         return hud;
     }
 

@@ -22,9 +22,8 @@ public sealed class GateTests
 
     private static HeadlessHost MenuWithQuestion()
     {
-        var host = new HeadlessHost(SceneCatalog.RegisterAll);
+        var host = new HeadlessHost(SceneCatalog.RegisterAll).AfterConsent();
         host.Load(SceneTable.MainMenu.Name);
-        StoredSettings.SetInt("Consent", 1);
         Assert.True(host.StepUntil(() => Component.FindObjectsOfType<MainMenuScript>().Single().ButtonsReady, 12f));
         host.PressKey(KeyCode.Escape).Step(2);
         SettingsPanelTests.TapUi(host, "YesButton");
@@ -113,7 +112,7 @@ public sealed class GateTests
             // A stray tap may have said no to the question: the back key asks again.
             if (!host.Get("ExitPopBg").activeSelf) host.PressKey(KeyCode.Escape).Step(2);
             if (!Gate().IsOpen) SettingsPanelTests.TapUi(host, "YesButton");
-            host.WaitForPopUp(host.Get("GateBoard"));
+            host.WaitForPopUp(host.Get("GatePopUpBoard"));
             // Quick taps all over the screen, as a child does.
             for (var t = 0; t < 3 && Gate().IsOpen; t++)
                 host.PressScreen(new System.Numerics.Vector2(random.Next(0, 1920), random.Next(0, 1080))).ReleaseScreen();

@@ -73,6 +73,7 @@ public class PopUpTests
     public void A_pop_ups_button_pressed_as_it_opens_does_nothing(string popUp, string button)
     {
         using var host = new HeadlessHost(SceneCatalog.RegisterAll);
+        host.AfterConsent().AlreadyRated();
         StoredSettings.SetInt(CoinCollectionSystem.StarterGivenKey, 1);
         StoredSettings.SetInt(CoinCollectionSystem.BalanceKey, 0);
         if (popUp == "ExitPopBg")
