@@ -34,15 +34,15 @@ public sealed class DragLocksReleased : IInvariant
 /// <summary>
 /// The coin balance is never below zero and changes only through the coin system: the stored
 /// balance (read from the disk as a fresh start would) is the system's balance, the counter shows
-/// it once no coin is in flight, and a scene change carries it over unchanged. A coin of the scene
-/// still flying to the counter when the last event ended may pay before the next event leaves the
-/// scene: its amount is then carried over too.
+/// it once no coin is in flight, and a scene change carries it over unchanged, but for the coins
+/// that were on their way to the counter when the scene went (or a video that ended after it):
+/// those are paid, each exactly once.
 /// </summary>
 public sealed class CoinsKeptTrue : IInvariant
 {
     private CoinCollectionSystem? known;
     private int? balance;
-    private bool coinWasFlying;
+    private long paidBefore;
 
     public int CounterChecks { get; private set; }
 
@@ -50,7 +50,7 @@ public sealed class CoinsKeptTrue : IInvariant
     {
         known = null;
         balance = null;
-        coinWasFlying = false;
+        paidBefore = CoinCollectionSystem.deferredPaid;
     }
 
     public string? Check(HeadlessHost host)
@@ -58,14 +58,20 @@ public sealed class CoinsKeptTrue : IInvariant
         var dir = host.World.Options.DataDirectory;
         var probe = dir != null ? new SettingsStore(dir, new Logger(null)) : null;
         int? stored = probe != null && probe.HasKey(CoinCollectionSystem.BalanceKey) ? probe.GetInt(CoinCollectionSystem.BalanceKey) : null;
+        // The coins paid since the last check for something earned earlier (a coin tapped in the
+        // event that left its scene is paid as the scene goes; a video may end after its scene).
+        var owedNow = CoinCollectionSystem.owedInFlight;
+        var paid = CoinCollectionSystem.deferredPaid - paidBefore;
+        paidBefore = CoinCollectionSystem.deferredPaid;
         var coins = CoinCollectionSystem.instance;
-        var paidOnTheWayOut = coinWasFlying && (!coins || coins != known);
-        coinWasFlying = CoinFlying();
         if (!coins)
         {
-            // No coin system in this scene: the stored balance stays as the last one left it.
-            if (paidOnTheWayOut) balance = stored;
-            if (balance != null && stored != null && stored != balance) return $"the stored balance went from {balance} to {stored} in a scene without coins";
+            // No coin system in this scene: the stored balance stays as the last one left it, but for
+            // the coins in flight when that scene went, and nothing is owed any more.
+            if (owedNow != 0) return $"{owedNow} coins are still owed in flight in a scene without coins";
+            if (balance != null && stored != null && stored != balance + paid)
+                return $"the stored balance went from {balance} to {stored} in a scene without coins ({paid} coins were paid for earlier)";
+            if (stored != null) balance = stored;
             return null;
         }
         var now = coins!.currentCoin;
@@ -73,8 +79,8 @@ public sealed class CoinsKeptTrue : IInvariant
         // A scene loaded at the end of the last frame has woken (and read the balance) but not
         // started: its counter is shown from its first frame on.
         var justLoaded = coins != known;
-        if (justLoaded && paidOnTheWayOut) balance = now;
-        if (justLoaded && balance != null && now != balance) return $"the balance went from {balance} to {now} across a scene change";
+        if (justLoaded && balance != null && now != balance + paid)
+            return $"the balance went from {balance} to {now} across a scene change ({paid} coins were paid for earlier)";
         known = coins;
         balance = now;
         if (probe != null)
@@ -89,14 +95,6 @@ public sealed class CoinsKeptTrue : IInvariant
         return counter.text == now.ToString(System.Globalization.CultureInfo.InvariantCulture)
             ? null
             : $"the counter shows \"{counter.text}\" with no coin in flight, the balance is {now}";
-    }
-
-    /// <summary>A coin lying in the scene was tapped and is on its way to the counter (it pays when it gets there).</summary>
-    private static bool CoinFlying()
-    {
-        foreach (var c in Component.FindObjectsOfType<CoinGetScript>())
-            if (Tweens.IsTweening(c.transform)) return true;
-        return false;
     }
 
     /// <summary>A reward's coins fly, or the floating amount rises or fades: the counter catches up at its end.</summary>

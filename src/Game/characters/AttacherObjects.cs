@@ -133,6 +133,8 @@ public sealed class AttacherObjects : Interactable, ITetheredDrag
         ResetAttacherObject();
     }
 
+    public override void PutBackHome() => ResetAttacherObject();
+
     /// <summary>Springs back to its start under its home parent; the threads drop back behind when it arrives.</summary>
     public void ResetAttacherObject()
     {

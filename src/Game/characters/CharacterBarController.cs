@@ -23,6 +23,10 @@ public sealed partial class CharacterBarController : Component, ICharacterBarDra
 
     // Asked to open and not asked to close since: a closing move that ends meanwhile leaves the bar shown.
     private bool opening;
+
+    // Where the bar rests unscrolled, and the window size its scroll limits were worked out for.
+    private float homeX;
+    private int limitsWidth, limitsHeight;
     public bool isAutoGetStandingPoints;
     public Transform[] arrayOfStandingPoints = [];
     public float CharacterScalingUpFactor = 0.7f;
@@ -114,11 +118,8 @@ public sealed partial class CharacterBarController : Component, ICharacterBarDra
         var p = transform.position;
         transform.position = new Vector3(p.X, myCamera!.transform.position.Y - MainScript.maxHeightFromCenter - size.Y * 0.5f, p.Z);
 
-        var h = myCamera.orthographicSize * Camera.ScreenWidth / Math.Max(1, Camera.ScreenHeight);
-        var w = size.X;
-        var x = transform.localPosition.X;
-        minimum_CameraX = h + (x - w * 0.5f);
-        maximum_CameraX = x + w * 0.5f - h;
+        homeX = transform.localPosition.X;
+        ScrollLimits();
 
         if (isScrollingOff)
         {
@@ -129,6 +130,28 @@ public sealed partial class CharacterBarController : Component, ICharacterBarDra
             myBarRenderer.size = new Vector2(drawn.X + 2f * minimum_CameraX, drawn.Y);
             SetPanelRelatedSettings();
         }
+    }
+
+    /// <summary>How far the bar may scroll: its ends stay at the view's edges, for the window's present width.</summary>
+    private void ScrollLimits()
+    {
+        limitsWidth = Camera.ScreenWidth;
+        limitsHeight = Camera.ScreenHeight;
+        var h = myCamera!.orthographicSize * Camera.ScreenWidth / Math.Max(1, Camera.ScreenHeight);
+        var w = myBarRenderer!.bounds.size.X;
+        minimum_CameraX = h + (homeX - w * 0.5f);
+        maximum_CameraX = homeX + w * 0.5f - h;
+    }
+
+    /// <summary>A window that changed size shows more or less of the bar: its scroll limits follow.</summary>
+    protected override void Update()
+    {
+        if (limitsWidth == Camera.ScreenWidth && limitsHeight == Camera.ScreenHeight || !myBarRenderer || !myCamera) return;
+        ScrollLimits();
+        var local = transform.localPosition;
+        local.X = Math.Clamp(local.X, Math.Min(minimum_CameraX, maximum_CameraX), maximum_CameraX);
+        transform.localPosition = local;
+        UpdateScrollHints();
     }
 
     public void CalculatePositionsData()

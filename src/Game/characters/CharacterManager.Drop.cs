@@ -21,11 +21,7 @@ public partial class CharacterManager
 
     public override void InteractedWith()
     {
-        gameObject.layer = LayerMask.NameToLayer("InteractableObject");
-        isInCharacterBar = false;
-        ShowHands(true);
-        var ownArea = GetComponent<PlacingObjectData>();
-        if (ownArea != null) ownArea.enabled = true;
+        OutOfTheHand();
 
         // Holding something that set a special pose: the character only lands on the ground.
         if (!isAllowToChangeAnimation)
@@ -81,6 +77,23 @@ public partial class CharacterManager
         }
         if (groundBelow) DetectNearestGround(false);
         else ResetMyCharacter();
+    }
+
+    /// <summary>Back to where the carry began (the world spot, or the bar), as when nothing takes it.</summary>
+    public override void PutBackHome()
+    {
+        OutOfTheHand();
+        ResetMyCharacter();
+    }
+
+    /// <summary>A let-go character is in the world again: pickable, hands out, its own place open.</summary>
+    private void OutOfTheHand()
+    {
+        gameObject.layer = LayerMask.NameToLayer("InteractableObject");
+        isInCharacterBar = false;
+        ShowHands(true);
+        var ownArea = GetComponent<PlacingObjectData>();
+        if (ownArea != null) ownArea.enabled = true;
     }
 
     /// <summary>Each allowed-area entry that is this collider: a free point, or the area itself; true once placed.</summary>

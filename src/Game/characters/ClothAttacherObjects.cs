@@ -35,6 +35,8 @@ public partial class ClothAttacherObjects : Interactable
         if (mySpriteRenderer == null) Log.Warning($"Garment '{name}' has no sprite of its own; its drop search uses its width {boundsArea}.");
     }
 
+    public override void PutBackHome() => BackToWardrobe();
+
     /// <summary>Back onto its shelf: its place, its parent, its size and its old sibling order.</summary>
     private void BackToWardrobe()
     {

@@ -13,6 +13,9 @@ public partial class Interactable
     // ResetMe leaves the object where the first one put it (on its last home point, or its home spot).
     private int homingDepth;
 
+    /// <summary>Back home from the finger without a drop: a carried object's own way home (a character, a garment and a tethered thing have theirs).</summary>
+    public virtual void PutBackHome() => ResetMe();
+
     /// <summary>Puts the object back where it started: at the top of the scene, on its home area or point, or in its home group.</summary>
     public void ResetMe()
     {

@@ -12,7 +12,7 @@ namespace CloverFarm.Game.Core;
 /// scene beside a <see cref="MainScript"/>; set <see cref="TopYLimit"/>, <see cref="BottomYLimit"/>
 /// (never 0), <see cref="minScaling"/> and <see cref="maxScaling"/> for the scene's depth.
 /// </summary>
-public sealed class ItemMover : Component, ITouchFollower
+public sealed partial class ItemMover : Component, ITouchFollower
 {
     private const float PickRadius = 0.1f;
     private const int NeverPicked = -100;
@@ -48,11 +48,18 @@ public sealed class ItemMover : Component, ITouchFollower
         selectedItem = null;
     }
 
-    protected override void OnEnable() => MainScript.Follow(this);
+    protected override void OnEnable()
+    {
+        MainScript.Follow(this);
+        MainScript.TouchEnding += OnTouchEnding;
+    }
 
     protected override void OnDisable()
     {
         MainScript.Unfollow(this);
+        MainScript.TouchEnding -= OnTouchEnding;
+        PutDownLiftedWhereItIs();
+        endHandled = false;
         // Hiding the mover ends its release routine: finish the releases now so no lock stays on.
         while (releasesPending > 0) FinishRelease();
     }
@@ -66,6 +73,7 @@ public sealed class ItemMover : Component, ITouchFollower
     {
         myCamera = Camera.main;
         screenMaxHeight = MainScript.maxHeightFromCenter;
+        TapToCarry.Load();
         if (BottomYLimit == 0f) Log.Warning($"ItemMover on '{name}': BottomYLimit is 0; dragged objects keep the smallest scale.");
     }
 
@@ -77,6 +85,12 @@ public sealed class ItemMover : Component, ITouchFollower
         if (!myCamera) return;
         var world = myCamera!.ScreenToWorldPoint(mosPos);
         var point = new Vector2(world.X, world.Y);
+        NotePress(mosPos);
+        if (lifted != null)
+        {
+            BeginWhileLifted(point);
+            return;
+        }
         if (stop) return;
 
         var picked = PickTopmost(point);
@@ -123,6 +137,7 @@ public sealed class ItemMover : Component, ITouchFollower
         CameraController.stop = true;
         stop = true;
         selectedItem = go;
+        pickedThisPress = go;
 
         var t = go.transform;
         t.SetParent(null, true);
@@ -201,10 +216,14 @@ public sealed class ItemMover : Component, ITouchFollower
 
     public void OnTouchMoved()
     {
+        NotePointerTravel();
         if (!selectedItem || !myCamera) return;
-        var go = selectedItem!;
-        var position = PointerWorld() + offset;
+        PlaceCarried(selectedItem!, PointerWorld() + offset);
+    }
 
+    /// <summary>Puts the carried object at a position as the finger does: inside the play world's height and its tether's box, sized for its height.</summary>
+    private void PlaceCarried(GameObject go, Vector3 position)
+    {
         var cameraY = myCamera!.transform.position.Y;
         position.Y = ClampPinned(position.Y, cameraY - screenMaxHeight, cameraY + screenMaxHeight);
 
@@ -237,6 +256,12 @@ public sealed class ItemMover : Component, ITouchFollower
 
     public void OnTouchEnded()
     {
+        if (endHandled)
+        {
+            // The tap was tap-to-carry's: a lift, a way home, or a pan while something is up.
+            endHandled = false;
+            return;
+        }
         if (!selectedItem && tappedItem != null)
         {
             if (tappedItem) TapTable.FindStopTarget(tappedItem)?.StopActivity();
@@ -261,16 +286,23 @@ public sealed class ItemMover : Component, ITouchFollower
             var go = selectedItem!;
             var body = go.GetComponent<Interactable>();
             selectedItem = null;
-            if (body != null)
-            {
-                body.EndAction();
-                body.InteractedWith();
-            }
-            if (go) SetAreaCollidersBelow(go, true);
+            LetGo(go, body, home: false);
         }
         else selectedItem = null;
         CameraController.stop = false;
         stop = false;
+    }
+
+    /// <summary>The let-go of a carried object: its let-go event, then where it lands (or home), and its own places open again.</summary>
+    private void LetGo(GameObject go, Interactable? body, bool home)
+    {
+        if (body != null)
+        {
+            body.EndAction();
+            if (home) body.PutBackHome();
+            else body.InteractedWith();
+        }
+        if (go) SetAreaCollidersBelow(go, true);
     }
 
     internal static void ResetStatics()

@@ -21,6 +21,12 @@ public sealed class MainScript : Component
     public static event Action? TouchMoved;
     public static event Action? TouchEnded;
 
+    /// <summary>
+    /// Raised just before <see cref="TouchEnded"/>: the mover settles a tap-carried thing here (lifted,
+    /// or put where the finger is), so that every touch-ended handler sees the thing where it now is.
+    /// </summary>
+    public static event Action? TouchEnding;
+
     /// <summary>Subscribes the follower to all three touch events.</summary>
     public static void Follow(ITouchFollower follower)
     {
@@ -67,6 +73,8 @@ public sealed class MainScript : Component
 
     protected override void Update()
     {
+        if (CameraController.instance) CameraController.instance!.FitToWindowIfResized();
+        if (CameraControllerIndependentScript.instance) CameraControllerIndependentScript.instance!.FitToWindowIfResized();
         if (isTouchEnabled) ReadTouch();
         else ReadMouse();
     }
@@ -85,7 +93,7 @@ public sealed class MainScript : Component
                 TouchMoved?.Invoke();
                 break;
             case TouchPhase.Ended:
-                TouchEnded?.Invoke();
+                RaiseEnded();
                 break;
         }
     }
@@ -97,8 +105,14 @@ public sealed class MainScript : Component
             if (EventSystem.IsPointerOverGameObject() || EventSystem.currentSelectedGameObject != null) return;
             TouchBegin?.Invoke(Input.mousePosition);
         }
-        else if (Input.GetMouseButtonUp(0)) TouchEnded?.Invoke();
+        else if (Input.GetMouseButtonUp(0)) RaiseEnded();
         else if (Input.GetMouseButton(0)) TouchMoved?.Invoke();
+    }
+
+    private static void RaiseEnded()
+    {
+        TouchEnding?.Invoke();
+        TouchEnded?.Invoke();
     }
 
     protected override void OnSceneLoaded(SceneInfo scene) =>
@@ -111,6 +125,7 @@ public sealed class MainScript : Component
         TouchBegin = null;
         TouchMoved = null;
         TouchEnded = null;
+        TouchEnding = null;
         maxHeightFromCenter = 0f;
         maxWidthFromCenter = 0f;
         bgBounds = default;

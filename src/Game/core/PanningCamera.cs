@@ -21,12 +21,18 @@ public abstract class PanningCamera : Component
     public bool onTouchMove;
     public Vector3 currentTouchPosition;
 
+    // The window size the range was worked out for: a wider window (or full screen) shows more of the
+    // world, so the range shrinks and is worked out again.
+    private int rangeWidth, rangeHeight;
+
     /// <summary>The variant's shared stop flag.</summary>
     protected abstract bool Stopped { get; }
 
     /// <summary>The camera's x range: the view's half width inside each edge of the background.</summary>
     public void SetCameraRelatedSettings()
     {
+        rangeWidth = Camera.ScreenWidth;
+        rangeHeight = Camera.ScreenHeight;
         if (!myCamera || !bgTransform)
         {
             Log.Warning($"{GetType().Name} on '{name}' has no camera or background; the camera stays where it is.");
@@ -43,6 +49,7 @@ public abstract class PanningCamera : Component
 
     protected override void Update()
     {
+        FitToWindowIfResized();
         if (Input.GetMouseButtonDown(0)) OnTouchBegin(Input.mousePosition);
         else if (Input.GetMouseButtonUp(0) || !Input.GetMouseButton(0)) onTouchMove = false; // a lift it did not see ends the pan too
         else if (onTouchMove) OnTouchMoved();
@@ -51,6 +58,23 @@ public abstract class PanningCamera : Component
     // Switched off (a freeze, a pop-up), the pan does not see the finger lift: the next pan starts
     // only from a finger that goes down while it watches, never from an old touch's start.
     protected override void OnDisable() => onTouchMove = false;
+
+    /// <summary>
+    /// After the window changed size the range is worked out again and the camera kept inside it;
+    /// the scene's input reader asks this every frame too, since a pan switched off (a freeze, the
+    /// truck driving) gets no frames of its own.
+    /// </summary>
+    public void FitToWindowIfResized()
+    {
+        // Not worked out yet (the pan has not started), or worked out for this size already.
+        if (rangeWidth == 0 || (rangeWidth == Camera.ScreenWidth && rangeHeight == Camera.ScreenHeight)) return;
+        SetCameraRelatedSettings();
+        var p = transform.position;
+        transform.position = new Vector3(ClampX(p.X), p.Y, p.Z);
+        // A pan under way goes on from here.
+        TouchStartingPosition = Input.mousePosition;
+        CameraStartingPostion = transform.position;
+    }
 
     public void OnTouchBegin(Vector3 mousePosition)
     {

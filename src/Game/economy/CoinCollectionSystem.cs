@@ -49,6 +49,36 @@ public sealed class CoinCollectionSystem : Component
     /// <summary>The balance.</summary>
     public int currentCoin { get; private set; }
 
+    /// <summary>
+    /// Coins on their way to the counter (a tapped coin, a landing fish): owed to the child but not
+    /// in the balance yet. Each is paid once, when it arrives or when its scene goes first.
+    /// </summary>
+    public static int owedInFlight { get; private set; }
+
+    /// <summary>
+    /// Every coin paid for something earned earlier (a coin that reached the counter, a video watched
+    /// after its scene went) since the game started: a total that only grows.
+    /// </summary>
+    public static long deferredPaid { get; private set; }
+
+    /// <summary>A coin starts its way to the counter: its amount is owed until <see cref="PayOwed"/>.</summary>
+    public static void Owe(int amount) => owedInFlight += Checked(amount);
+
+    /// <summary>
+    /// Pays an amount owed by <see cref="Owe"/>, through the scene's coin system (the floating
+    /// amount, leaving the interactive items as they are). False when the scene has none, which
+    /// loses the amount with a warning.
+    /// </summary>
+    public static bool PayOwed(int amount)
+    {
+        amount = Checked(amount);
+        owedInFlight = Math.Max(0, owedInFlight - amount);
+        if (!instance) return false;
+        instance!.JustAddOrSubractCoin(amount, true, true);
+        deferredPaid += amount;
+        return true;
+    }
+
     protected override void Awake()
     {
         instance = this;
@@ -146,6 +176,7 @@ public sealed class CoinCollectionSystem : Component
         }
         var stored = (long)StoredSettings.GetInt(BalanceKey, 0) + amount;
         StoredSettings.SetInt(BalanceKey, (int)Math.Clamp(stored, 0, int.MaxValue));
+        deferredPaid += amount;
     }
 
     /// <summary>The floating amount fades out, goes back to rest, and the interactive items are released.</summary>
@@ -262,5 +293,10 @@ public sealed class CoinCollectionSystem : Component
         ShowFloatingAmount(amount, isAdding, false);
     }
 
-    internal static void ResetStatics() => instance = null;
+    internal static void ResetStatics()
+    {
+        instance = null;
+        owedInFlight = 0;
+        deferredPaid = 0;
+    }
 }

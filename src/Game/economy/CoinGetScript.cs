@@ -19,6 +19,7 @@ public sealed class CoinGetScript : Component, ITapActivity
 
     private readonly List<SpriteRenderer> sprites = new();
     private bool collected;
+    private bool owed;
 
     public void StartActivity()
     {
@@ -37,6 +38,8 @@ public sealed class CoinGetScript : Component, ITapActivity
         var box = GetComponent<Collider2D>();
         if (box != null) box.enabled = false;
 
+        owed = true;
+        CoinCollectionSystem.Owe(coinAmount);
         var start = transform.position;
         var target = coinObject ? coinObject!.transform.position : start;
         var speed = GameManager.gameSpeed;
@@ -49,8 +52,18 @@ public sealed class CoinGetScript : Component, ITapActivity
     private void Arrive(Vector3 start)
     {
         transform.position = start;
-        if (CoinCollectionSystem.instance) CoinCollectionSystem.instance!.JustAddOrSubractCoin(coinAmount, true, true);
-        else Log.Warning($"Coin '{name}' was collected in a scene without a coin system; its {coinAmount} coins are not counted.");
+        Pay();
         gameObject.SetActive(false);
+    }
+
+    // Leaving the scene while the coin is on its way still pays for it.
+    protected override void OnDisable() => Pay();
+
+    private void Pay()
+    {
+        if (!owed) return;
+        owed = false;
+        if (!CoinCollectionSystem.PayOwed(coinAmount))
+            Log.Warning($"Coin '{name}' was collected in a scene without a coin system; its {coinAmount} coins are not counted.");
     }
 }

@@ -21,6 +21,7 @@ public static class GameStatics
         GameManager.ResetStatics();
         MainScript.ResetStatics();
         ItemMover.ResetStatics();
+        TapToCarry.ResetStatics();
         CameraController.ResetStatics();
         CameraControllerIndependentScript.ResetStatics();
         SortOrderManager.instance = null;

@@ -26,8 +26,12 @@ public static class CastInScene
     /// </summary>
     public const float FeetBelowSeatTop = 0.5f;
 
-    /// <summary>How far the seat's feet box reaches above and below the feet point.</summary>
-    private const float SeatBoxBelow = 0.25f;
+    /// <summary>
+    /// How far the seat's feet box reaches above and below the feet point. Below, it reaches as far as
+    /// the feet of a character held with its body over the seat (in front of the seat's picture, where
+    /// a child sees it on the seat), so that drop seats it too.
+    /// </summary>
+    private const float SeatBoxBelow = 0.75f;
     private const float SeatBoxAbove = 0.7f;
 
     /// <summary>

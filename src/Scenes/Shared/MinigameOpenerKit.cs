@@ -1,4 +1,3 @@
-using System.Numerics;
 using CloverFarm.Game.Core;
 using CloverFarm.Game.Minigames;
 using CloverFarm.Platform;
@@ -26,11 +25,11 @@ public static class MinigameOpenerKit
         opener.addOffset = sparklesAbove;
         opener.tapPS = MinigameKit.Effect(go.name + " Sparkles", 20, 3.5f, 0.8f);
 
-        var scale = go.transform.localScale;
+        // The beckon only turns the object: a collider follows a turn for free, but a swelling
+        // object would have its shape built again several times a swell, every idle beckon.
         var animator = go.AddComponent<Animator>();
         animator.animationClips.Add(new AnimationClip("Beckon", 4f, loop: true)
-            .Rotation("", (0f, 0f), (3f, 0f), (3.2f, -4f), (3.45f, 4f), (3.7f, -2f), (4f, 0f))
-            .Scale("", (0f, scale), (3f, scale), (3.35f, scale * new Vector3(1.06f, 1.06f, 1f)), (4f, scale)));
+            .Rotation("", (0f, 0f), (3f, 0f), (3.15f, -5f), (3.35f, 5f), (3.55f, -3f), (3.75f, 2f), (4f, 0f)));
         ShellKit.Freeze(camera).tapObject.Add(go);
         return opener;
     }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using CloverFarm.Game.Core;
 using CloverFarm.Platform;
+using CloverFarm.Scenes.Art;
 using CloverFarm.Scenes.Kit;
+using CloverFarm.Scenes.Sound;
 
 namespace CloverFarm.Scenes.Shared;
 
@@ -41,6 +43,8 @@ public static class PlayWorldRig
         mover.BottomYLimit = bottomYLimit;
         mover.minScaling = minScaling;
         mover.maxScaling = maxScaling;
+        mover.liftSound = SoundBank.Get("lift");
+        mover.liftGlowSprite = SpriteCatalog.Get("carry-glow");
 
         return new PlayWorld(camera, sorter, pan, bg, touch, mover, SoundPlayer.Build());
     }

@@ -17,7 +17,7 @@ internal static class EffectPresets
         ("hen", false, Hen), ("chick", false, Chick), ("cow", false, Cow), ("sheep", false, Sheep), ("pig", false, Pig),
         ("horse", false, Horse), ("duck", false, Duck), ("bird", false, Bird), ("machine", true, Machine),
         ("engine", true, Engine), ("fire", true, Fire), ("chop", false, Chop), ("dig", false, Dig), ("water", true, Water),
-        ("error", false, Error), ("success", false, Success),
+        ("error", false, Error), ("success", false, Success), ("lift", false, Lift),
     };
 
     private static Tone T(Waveform w, float hz, float hold, Envelope e, float volume = 0.5f) => new(w, hz, hold, e, volume);
@@ -106,6 +106,15 @@ internal static class EffectPresets
     {
         var b = Synth.Buffer(0.15f);
         Synth.Add(b, 0f, T(Sine, 450f, 0.08f, new Envelope(0.002f, 0.06f, 0.3f, 0.04f), 0.6f) with { EndFrequency = 950f });
+        return Finish(b);
+    }
+
+    /// <summary>A thing floats up: a soft rising glide under a small bell.</summary>
+    private static float[] Lift()
+    {
+        var b = Synth.Buffer(0.45f);
+        Synth.Add(b, 0f, T(Sine, 520f, 0.14f, new Envelope(0.01f, 0.1f, 0.5f, 0.08f), 0.45f) with { EndFrequency = 880f });
+        Synth.Add(b, 0.1f, T(Sine, 1319f, 0.01f, Envelope.Bell with { Decay = 0.3f, Release = 0.1f }, 0.18f));
         return Finish(b);
     }
 

@@ -168,6 +168,24 @@ public sealed class CoinTests
     }
 
     [Fact]
+    public void ACoinOnItsWayWhenTheSceneGoesIsPaidExactlyOnce()
+    {
+        using var data = new TempFolder();
+        using var host = Start(data.Path, starter: 10, coinAmount: 5);
+        TapCoin(host);
+        Assert.Equal(5, CoinCollectionSystem.owedInFlight);
+        Assert.Equal(10, CoinScene.StoredBalance);
+
+        host.Load(CoinScene.Name); // the scene goes before the coin reaches the counter
+        Assert.Equal(0, CoinCollectionSystem.owedInFlight);
+        Assert.Equal(15, CoinScene.StoredBalance);
+        host.StepSeconds(2f);
+        Assert.Equal(15, CoinScene.StoredBalance);
+        Assert.Equal("15", CoinScene.Counter(host));
+        Assert.Equal(0, host.World.Log.WarningCount);
+    }
+
+    [Fact]
     public void TheRandomCoinsAreDistinctAndAsManyAsAsked()
     {
         using var host = new HeadlessHost(r => r.Register("coins", 0, () =>

@@ -303,7 +303,7 @@ public sealed class LetterHuntTests
 
     // ---- steps ----
 
-    private static List<GameObject> ShownLetters() =>
+    internal static List<GameObject> ShownLetters() =>
         Component.FindObjectsOfType<LetterScript>(includeInactive: true).Select(l => l.gameObject).Where(g => g.activeInHierarchy).ToList();
 
     private static UIImage StripLetter(HeadlessHost host, string name) =>
@@ -328,7 +328,7 @@ public sealed class LetterHuntTests
         return new Vector3(c.X, c.Y, 0f);
     }
 
-    private static void AssertUsable(HeadlessHost host, string name)
+    internal static void AssertUsable(HeadlessHost host, string name)
     {
         var character = host.Get(name);
         Assert.True(character.GetComponent<Collider2D>()!.enabled, $"{name} cannot be picked");
@@ -344,14 +344,14 @@ public sealed class LetterHuntTests
         Assert.Equal(0, StoredSettings.GetInt(name, 0));
     }
 
-    private static void OpenBar(HeadlessHost host)
+    internal static void OpenBar(HeadlessHost host)
     {
         PressUi(host, "CharacterBarButton");
         host.StepSeconds(1.2f);
     }
 
     /// <summary>Pans the view until the thing is well inside it, then taps it.</summary>
-    private static void TapInView(HeadlessHost host, GameObject thing) => host.Tap(host.PanTowards(thing));
+    internal static void TapInView(HeadlessHost host, GameObject thing) => host.Tap(host.PanTowards(thing));
 
     private static void PressUi(HeadlessHost host, string name)
     {

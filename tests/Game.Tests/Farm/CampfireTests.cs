@@ -10,7 +10,7 @@ namespace CloverFarm.Game.Tests.Farm;
 /// <summary>The campfire place in the real fish farm: a log on the stump, the axe, the halves into the pit, the flint stones.</summary>
 public sealed class CampfireTests
 {
-    private static StumpHandlerScript Stump(HeadlessHost host) => host.Get("Chopping Stump").GetComponent<StumpHandlerScript>()!;
+    internal static StumpHandlerScript Stump(HeadlessHost host) => host.Get("Chopping Stump").GetComponent<StumpHandlerScript>()!;
 
     private static LogCountScript Pit(HeadlessHost host) => host.Get("Fire Pit").GetComponent<LogCountScript>()!;
 
@@ -29,7 +29,7 @@ public sealed class CampfireTests
         return go;
     }
 
-    private static (GameObject left, GameObject right) Chop(HeadlessHost host, string log)
+    internal static (GameObject left, GameObject right) Chop(HeadlessHost host, string log)
     {
         var go = PutOnStump(host, log);
         var left = host.Get(log + " Half Left");

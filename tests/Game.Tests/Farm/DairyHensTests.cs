@@ -33,14 +33,14 @@ public sealed class DairyHensTests
 
     private static void Carry(HeadlessHost host, GameObject thing, Vector3 to) => host.Drag(Centre(thing), to, steps: 12, settleFrames: 40);
 
-    private static GameObject[] EggsIn(GameObject nestPlaces) =>
+    internal static GameObject[] EggsIn(GameObject nestPlaces) =>
         Enumerable.Range(0, nestPlaces.transform.childCount).Select(i => nestPlaces.transform.GetChild(i))
             .Where(p => p.childCount > 0).Select(p => p.GetChild(0).gameObject).ToArray();
 
     private static int Hatched() =>
         Component.FindObjectsOfType<Interactable>().Count(b => b.name == "Hatched Chick" && b.gameObject.activeInHierarchy);
 
-    private static void FillTray(HeadlessHost host, GameObject nestPlaces)
+    internal static void FillTray(HeadlessHost host, GameObject nestPlaces)
     {
         var tray = host.Get("Egg Machine Tray").GetComponent<PlacingObjectData>()!;
         var cover = host.Get("Egg Machine Cover").GetComponent<LockerObject>()!;
@@ -60,7 +60,7 @@ public sealed class DairyHensTests
         }
     }
 
-    private static void Feed(HeadlessHost host, GameObject mouth, int worms)
+    internal static void Feed(HeadlessHost host, GameObject mouth, int worms)
     {
         string[] names = ["Worm", "Worm Long", "Worm Little"];
         for (var i = 0; i < worms; i++)

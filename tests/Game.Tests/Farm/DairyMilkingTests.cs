@@ -30,10 +30,10 @@ public sealed class DairyMilkingTests
     }
 
     /// <summary>The bottles of milk standing in the yard (the template waits inactive).</summary>
-    private static Interactable[] Bottles() =>
+    internal static Interactable[] Bottles() =>
         Component.FindObjectsOfType<Interactable>().Where(b => b.name == "Milk Bottle" && b.gameObject.activeInHierarchy).ToArray();
 
-    private static CowMilkingScript OpenBoard(HeadlessHost host)
+    internal static CowMilkingScript OpenBoard(HeadlessHost host)
     {
         var milker = host.Get("Milker");
         host.Drag(Centre(milker), host.Get("Milking Place").transform.position, steps: 12, settleFrames: 30);
@@ -42,7 +42,7 @@ public sealed class DairyMilkingTests
         return CowMilkingScript.instance!;
     }
 
-    private static void PutCupsOn(HeadlessHost host, CowMilkingScript board)
+    internal static void PutCupsOn(HeadlessHost host, CowMilkingScript board)
     {
         for (var i = 0; i < 4; i++)
         {

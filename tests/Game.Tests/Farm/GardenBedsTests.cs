@@ -15,7 +15,7 @@ namespace CloverFarm.Game.Tests.Farm;
 [Collection("world")]
 public sealed class GardenBedsTests
 {
-    private const string TomatoBed = "Bed 4";
+    internal const string TomatoBed = "Bed 4";
     private const string EggplantBed = "Bed 5";
 
     private static HeadlessHost Open()
@@ -26,7 +26,7 @@ public sealed class GardenBedsTests
         return host;
     }
 
-    private static SoilHandlerScript Patch(HeadlessHost host, string bed) => host.Get(bed).GetComponent<SoilHandlerScript>()!;
+    internal static SoilHandlerScript Patch(HeadlessHost host, string bed) => host.Get(bed).GetComponent<SoilHandlerScript>()!;
 
     private static Vector3 Hole(SoilHandlerScript patch) => patch.transform.position + new Vector3(0.2f, 0f, 0f);
 
@@ -49,7 +49,7 @@ public sealed class GardenBedsTests
         if (release) host.Release();
     }
 
-    private static Transform[] Slots(SoilHandlerScript patch)
+    internal static Transform[] Slots(SoilHandlerScript patch)
     {
         var slots = patch.Slots!;
         var list = new Transform[slots.childCount];
@@ -81,7 +81,7 @@ public sealed class GardenBedsTests
         Assert.True(host.StepUntil(() => !patch.stop, 20f), "nothing grew");
     }
 
-    private static void GrowTomatoes(HeadlessHost host, SoilHandlerScript patch)
+    internal static void GrowTomatoes(HeadlessHost host, SoilHandlerScript patch)
     {
         Dig(host, patch);
         Sow(host, patch, "Seed Bag Tomato");

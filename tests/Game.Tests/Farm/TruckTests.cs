@@ -206,14 +206,14 @@ public sealed class TruckTests
         return host;
     }
 
-    private static TruckControllerScript Controller() => Component.FindObjectOfType<TruckControllerScript>()!;
+    internal static TruckControllerScript Controller() => Component.FindObjectOfType<TruckControllerScript>()!;
 
     private static UIButton Button(HeadlessHost host, string name) => host.Get(name).GetComponent<UIButton>()!;
 
     private static Vector3 Centre(GameObject go) => ScenePlay.Middle(go);
 
     /// <summary>Carries a good by its middle to the middle of a shelf place, in small steps, and lets go.</summary>
-    private static void Carry(HeadlessHost host, GameObject good, GameObject place)
+    internal static void Carry(HeadlessHost host, GameObject good, GameObject place)
     {
         var from = Centre(good);
         var to = Centre(place);
@@ -222,7 +222,7 @@ public sealed class TruckTests
         host.Release().Step(2);
     }
 
-    private static void Hold(HeadlessHost host, string button, float seconds)
+    internal static void Hold(HeadlessHost host, string button, float seconds)
     {
         var screen = host.WorldToScreen(host.Get(button).transform.position);
         host.PressScreen(screen);

@@ -112,6 +112,39 @@ public class RandomPlayRuleTests
         else Assert.NotNull(verdict);
     }
 
+    [Theory]
+    [InlineData("a coin on its way as the scene goes")]
+    [InlineData("a video watched after its scene went")]
+    [InlineData("changed behind the coin system")]
+    public void LeavingForASceneWithoutCoinsAcceptsOnlyCoinsEarnedBefore(string how)
+    {
+        using var data = new TempFolder();
+        using var host = Open(data);
+        var rule = new CoinsKeptTrue();
+        rule.Begin(host);
+        var before = CoinCollectionSystem.instance!.currentCoin;
+        var coin = Component.FindObjectsOfType<CoinGetScript>().First(c => c.gameObject.activeInHierarchy);
+        if (how == "a coin on its way as the scene goes") coin.StartActivity();
+        host.Step();
+        Assert.Null(rule.Check(host));
+
+        host.Load("1. Main Menu Scene");
+        host.Step(2);
+        if (how == "a video watched after its scene went") CoinCollectionSystem.Credit(coin.coinAmount);
+        if (how == "changed behind the coin system") StoredSettings.SetInt(CoinCollectionSystem.BalanceKey, before + coin.coinAmount);
+        var broke = rule.Check(host);
+        Assert.Equal(before + coin.coinAmount, StoredSettings.GetInt(CoinCollectionSystem.BalanceKey));
+        if (how == "changed behind the coin system")
+        {
+            Assert.NotNull(broke);
+            return;
+        }
+        Assert.Null(broke);
+        // Once paid, the amount is accepted no second time.
+        StoredSettings.SetInt(CoinCollectionSystem.BalanceKey, before + 2 * coin.coinAmount);
+        Assert.NotNull(rule.Check(host));
+    }
+
     [Fact]
     public void TheCameraLockIsCheckedUnderAPopUpToo()
     {

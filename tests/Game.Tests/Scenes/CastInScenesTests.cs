@@ -36,6 +36,28 @@ public class CastInScenesTests
         host.Drag(root.position + grip, feet + grip, steps: 12, settleFrames: 60);
     }
 
+    /// <summary>
+    /// Let go with the body over the seat, as a child sees it there: the feet hang about 50 pixels
+    /// (0.45 units) below the seat's feet point, in front of the seat.
+    /// </summary>
+    [Theory]
+    [InlineData(Garden, 9f, "Mia", "Bench Sitting", 1)]
+    [InlineData(Cabin, 2f, "Grandma Rose", "Chair Left Sitting", 0)]
+    [InlineData(Cabin, 2f, "Leo", "Chair Right Sitting", 0)]
+    [InlineData(Cabin, 6f, "Grandma Rose", "Sofa Sitting", 1)]
+    public void A_character_let_go_with_its_body_over_a_seat_sits_on_it(string scene, float cameraX, string who, string seatName, int point)
+    {
+        using var host = OpenWithBar(scene, cameraX);
+        var seat = host.Get(seatName).GetComponent<PlacingObjectData>()!;
+        var feet = seat.arrayOfPoints[point];
+        var character = host.Get(who);
+
+        Walk(host, who, feet.position + new Vector3(0.1f, -0.45f, 0f));
+
+        Assert.Same(feet, character.transform.parent);
+        Assert.True(character.transform.Find("LegsSit")!.gameObject.activeSelf);
+    }
+
     [Theory]
     [InlineData(Garden, 9f, "Mia", "Bench Sitting", 1, "Bench")]
     [InlineData(Garden, 9f, "Grandpa Tom", "Bench Sitting", 0, "Bench")]

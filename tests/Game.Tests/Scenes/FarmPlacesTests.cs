@@ -23,7 +23,7 @@ public class FarmPlacesTests
         return host;
     }
 
-    private static void AnswerTheTruck(HeadlessHost host)
+    internal static void AnswerTheTruck(HeadlessHost host)
     {
         host.StepSeconds(PopUpShow.GrowSeconds + 0.1f); // its OK answers once it has grown in
         var ok = host.WorldToScreen(host.Get("TruckOkButton").transform.position);

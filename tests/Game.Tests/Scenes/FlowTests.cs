@@ -185,9 +185,9 @@ public sealed class FlowTests
     }
 
     /// <summary>Taps a world object that leads on, after panning it into view, and follows it through the loading scene.</summary>
-    private static void GoThrough(HeadlessHost host, string way, string arrivesIn)
+    internal static void GoThrough(HeadlessHost host, string way, string arrivesIn, bool truckAnswered = false)
     {
-        StartTheTruck(host);
+        if (!truckAnswered) StartTheTruck(host);
         var at = Middle(host, way);
         Bring(host, at);
         host.Tap(at, settleFrames: 0);
@@ -197,7 +197,7 @@ public sealed class FlowTests
     }
 
     /// <summary>In the warehouse the truck drives in first: its start pop-up is answered before anything else.</summary>
-    private static void StartTheTruck(HeadlessHost host)
+    internal static void StartTheTruck(HeadlessHost host)
     {
         if (host.ActiveScene != Warehouse) return;
         Assert.True(host.StepUntil(() => host.Find("TruckStartPopUp") is { activeSelf: true }, 5f));
@@ -207,7 +207,7 @@ public sealed class FlowTests
     }
 
     /// <summary>Opens a door (or gate), waits for the way behind it, and goes through.</summary>
-    private static void GoThroughDoor(HeadlessHost host, string door, string way, string arrivesIn)
+    internal static void GoThroughDoor(HeadlessHost host, string door, string way, string arrivesIn)
     {
         var at = Middle(host, door);
         Bring(host, at);
@@ -218,7 +218,7 @@ public sealed class FlowTests
     }
 
     /// <summary>Pans the view with a finger on the sky (or the ceiling) until the point is well inside it.</summary>
-    private static void Bring(HeadlessHost host, Vector3 at)
+    internal static void Bring(HeadlessHost host, Vector3 at)
     {
         var camera = host.Get("Main Camera").transform;
         for (var i = 0; i < 4 && MathF.Abs(at.X - camera.position.X) > 4f; i++)
@@ -234,7 +234,7 @@ public sealed class FlowTests
     }
 
     /// <summary>On the screen, clear of the arrows at the edges, the counter top-left and the bar's button bottom-right.</summary>
-    private static bool OnOpenScreen(HeadlessHost host, Vector3 at)
+    internal static bool OnOpenScreen(HeadlessHost host, Vector3 at)
     {
         var s = host.WorldToScreen(at);
         if (s.X < 60f || s.X > 1860f || s.Y < 60f || s.Y > 1020f) return false;
@@ -253,7 +253,7 @@ public sealed class FlowTests
     }
 
     /// <summary>A press held a few frames and a release on a UI item, at its centre on the screen.</summary>
-    private static void PressUi(HeadlessHost host, string name)
+    internal static void PressUi(HeadlessHost host, string name)
     {
         host.WaitForPopUp(host.Get(name));
         var screen = host.WorldToScreen(host.Get(name).transform.position);
@@ -262,8 +262,8 @@ public sealed class FlowTests
         host.ReleaseScreen();
     }
 
-    private static string Counter(HeadlessHost host) => host.Get("CoinCounterText").GetComponent<UIText>()!.text;
+    internal static string Counter(HeadlessHost host) => host.Get("CoinCounterText").GetComponent<UIText>()!.text;
 
-    private static List<GameObject> ShownCoins(HeadlessHost host) =>
+    internal static List<GameObject> ShownCoins(HeadlessHost host) =>
         Component.FindObjectsOfType<CoinGetScript>().Select(c => c.gameObject).Where(g => g.activeInHierarchy).ToList();
 }

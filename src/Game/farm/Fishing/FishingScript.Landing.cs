@@ -23,6 +23,7 @@ public sealed partial class FishingScript
         var t = f!.transform;
         t.SetParent(null, true);
         owedCoins = amountEarnedPerFish;
+        CoinCollectionSystem.Owe(owedCoins);
 
         var s = GameManager.gameSpeed;
         t.RotateBy(720f, s + 0.25f);
@@ -54,15 +55,9 @@ public sealed partial class FishingScript
     private void PayOwed()
     {
         if (owedCoins <= 0) return;
-        var coins = CoinCollectionSystem.instance;
-        if (!coins)
-        {
-            Log.Warning($"A landed fish is worth {owedCoins} coins, but the scene has no coin system.");
-            return;
-        }
         var amount = owedCoins;
         owedCoins = 0;
-        coins!.JustAddOrSubractCoin(amount, true, true);
+        if (!CoinCollectionSystem.PayOwed(amount)) Log.Warning($"A landed fish is worth {amount} coins, but the scene has no coin system.");
     }
 
     // Leaving the scene (or switching the game off) while a fish is in the air still pays for it.

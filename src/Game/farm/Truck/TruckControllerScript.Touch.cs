@@ -14,6 +14,9 @@ public sealed partial class TruckControllerScript
 
     private bool leaving;
 
+    // Coins on their way to the counter: each is paid when it arrives, or when the scene goes first.
+    private readonly List<(GameObject coin, int amount)> coinsInFlight = new();
+
     private void ReadPointer()
     {
         if (Input.GetMouseButtonDown(0)) TouchBegin();
@@ -94,6 +97,9 @@ public sealed partial class TruckControllerScript
             coins.RemoveAt(i);
             SoundManager.TryPlayClick();
             SetLayer(coin, FlightLayer, includeInactive: true);
+            var amount = CoinAmount(coin);
+            coinsInFlight.Add((coin, amount));
+            CoinCollectionSystem.Owe(amount);
             var start = coin.transform.position;
             var target = coinObject ? coinObject!.transform.position : start;
             var s = GameManager.gameSpeed;
@@ -108,11 +114,34 @@ public sealed partial class TruckControllerScript
     {
         if (!coin) return;
         coin.transform.position = start;
-        var own = coin.GetComponent<CoinGetScript>();
-        var amount = own ? own!.coinAmount : coinAmount;
-        if (CoinCollectionSystem.instance) CoinCollectionSystem.instance!.JustAddOrSubractCoin(amount, true, true);
-        else Log.Warning($"Coin '{coin.name}' was collected without a coin system; its {amount} coins are not counted.");
+        PayCoin(coin);
         coin.SetActive(false);
+    }
+
+    private int CoinAmount(GameObject coin)
+    {
+        var own = coin ? coin.GetComponent<CoinGetScript>() : null;
+        return own ? own!.coinAmount : coinAmount;
+    }
+
+    private void PayCoin(GameObject coin)
+    {
+        var at = coinsInFlight.FindIndex(f => f.coin == coin);
+        if (at >= 0) PayFlight(at);
+    }
+
+    private void PayFlight(int at)
+    {
+        var (coin, amount) = coinsInFlight[at];
+        coinsInFlight.RemoveAt(at);
+        if (!CoinCollectionSystem.PayOwed(amount))
+            Log.Warning($"Coin '{coin.name}' was collected without a coin system; its {amount} coins are not counted.");
+    }
+
+    // Leaving the scene while coins are on their way still pays for them.
+    protected override void OnDisable()
+    {
+        while (coinsInFlight.Count > 0) PayFlight(coinsInFlight.Count - 1);
     }
 
     private bool TryForklift()
