@@ -4,8 +4,8 @@ namespace CloverFarm.Game.Core;
 
 /// <summary>
 /// The grown-ups' choices kept in the settings file, so they hold after a restart and in every
-/// scene: music and effects on or off and their levels, vibration, adverts off, full screen and tap
-/// to carry. Read into <see cref="GameManager"/>'s fields (and the statics below) once per process,
+/// scene: music and effects on or off and their levels, vibration, adverts off and full screen (tap to carry keeps its
+/// own switch, <see cref="TapToCarry"/>). Read into <see cref="GameManager"/>'s fields (and the statics below) once per process,
 /// written at each change. Levels are stored in hundredths.
 /// </summary>
 public static class PlayerSettings
@@ -17,15 +17,11 @@ public static class PlayerSettings
     public const string VibrationOffKey = "VibrationOff";
     public const string AdsOffKey = "AdsOff";
     public const string FullScreenKey = "FullScreen";
-    public const string TapToCarryKey = "TapToCarry";
 
     private static bool loaded;
 
     /// <summary>The simulated adverts are switched off: no interstitial, banner or video button.</summary>
     public static bool adsOff;
-
-    /// <summary>A tap lifts a carried thing and a second tap puts it down, instead of a drag.</summary>
-    public static bool tapToCarry;
 
     public static bool fullScreen;
 
@@ -42,7 +38,6 @@ public static class PlayerSettings
             ReadLevel(EffectsLevelKey, ref GameManager.soundValue);
             Read(VibrationOffKey, ref GameManager.disableVibration);
             Read(AdsOffKey, ref adsOff);
-            Read(TapToCarryKey, ref tapToCarry);
             Read(FullScreenKey, ref fullScreen);
             if (fullScreen) Screen.fullScreen = true;
         }
@@ -58,7 +53,6 @@ public static class PlayerSettings
         StoredSettings.SetInt(EffectsLevelKey, Hundredths(GameManager.soundValue));
         StoredSettings.SetInt(VibrationOffKey, GameManager.disableVibration ? 1 : 0);
         StoredSettings.SetInt(AdsOffKey, adsOff ? 1 : 0);
-        StoredSettings.SetInt(TapToCarryKey, tapToCarry ? 1 : 0);
         StoredSettings.SetInt(FullScreenKey, fullScreen ? 1 : 0);
         Screen.fullScreen = fullScreen;
         SoundLevels.Apply();
@@ -81,7 +75,6 @@ public static class PlayerSettings
     {
         loaded = false;
         adsOff = false;
-        tapToCarry = false;
         fullScreen = false;
     }
 }

@@ -62,7 +62,7 @@ public sealed class GrownUpsCorner : Component
 
     public void TapToCarryPressed()
     {
-        PlayerSettings.tapToCarry = !PlayerSettings.tapToCarry;
+        TapToCarry.Set(!TapToCarry.On);
         Changed();
     }
 
@@ -94,7 +94,7 @@ public sealed class GrownUpsCorner : Component
         Picture(adsButton, !PlayerSettings.adsOff);
         Picture(vibrationButton, !GameManager.disableVibration);
         Picture(fullScreenButton, PlayerSettings.fullScreen);
-        Picture(tapToCarryButton, PlayerSettings.tapToCarry);
+        Picture(tapToCarryButton, TapToCarry.On);
     }
 
     private void Picture(UIButton? button, bool on)

@@ -69,7 +69,7 @@ public sealed class RateUsScript : Component
         if (showing || StoredSettings.GetInt(RatedKey, 0) != 0) return;
         if (Application.internetReachability == NetworkReachability.NotReachable) return;
         // Not over a scene change under way or another pop-up: the next counting start asks instead.
-        if (!BackKey.Settled || GameManager.gamePaused || TimePause.IsPaused) return;
+        if (!BackKey.Settled || SceneChange.UnderWay || GameManager.gamePaused || TimePause.IsPaused) return;
         showing = true;
         if (blackTexture) blackTexture!.raycastTarget = true;
         GameManager.gamePaused = true;

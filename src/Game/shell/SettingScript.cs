@@ -88,7 +88,7 @@ public sealed class SettingScript : Component
     private void Open()
     {
         // Not over a scene change already under way: the pause would stand the change still.
-        if (!BackKey.Settled) return;
+        if (!BackKey.Settled || SceneChange.UnderWay) return;
         settingPopUpEnabled = true;
         AnalyticsReporter.ReportEvent(analyticsScenes.GamePlay, analyticsGameEvents.PauseClicked, SceneName + " Paused");
         if (exitPopUp) exitPopUp!.SetActive(false);
