@@ -47,6 +47,7 @@ public class BenchmarkRenderedFrame
         world.Frame.Step(1f / 60f);
 
         renderer = new FrameRenderer();
+        renderer.Textures.WaitForPictures = true; // every picture is on the device before a frame is measured
         // Draw once so every picture is rasterized and uploaded before anything is measured.
         Raylib.BeginDrawing();
         renderer.Draw(world, Window.Width, Window.Height);

@@ -51,6 +51,7 @@ public class BenchmarkSceneRenderedFrame
         if (!Window.Open(false, "Clover Farm benchmark", vsync: false))
             throw new InvalidOperationException($"The window could not be opened on display {display.Name}.");
         renderer = new FrameRenderer();
+        renderer.Textures.WaitForPictures = true; // every picture is on the device before a frame is measured
         game = new HeadlessGame(Scene, Width, Height).LoadAndSettle();
         // A few drawn frames first, so every picture is rasterized and uploaded before measuring.
         for (var i = 0; i < 5; i++) Rendered();

@@ -47,6 +47,10 @@ public static class WindowWalk
         {
             var bare = Programs.RunBare(root, Path.Combine(work.FullName, "bare.png"), out var bareProblem);
             if (bare == null) { Console.Error.WriteLine(bareProblem); return 1; }
+            // How steady the machine keeps a frame that does the same work every time: the floor under the frame figures.
+            var steady = Programs.Time(Programs.Executable(root, Programs.BareWindowProject, "BareWindow"),
+                [Path.Combine(work.FullName, "bare2.png"), "--frames", "3000"], out _);
+            var floor = steady == null ? null : Regex.Match(steady.Value.Output, @"median ([\d.]+) worst ([\d.]+)");
 
             var start = Programs.ThisProgram();
             foreach (var a in new[] { "--walk", "--walk-child", work.FullName, "--walks", WalkCount.ToString(CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
@@ -67,6 +71,13 @@ public static class WindowWalk
             var framesMet = !output.Contains("over the goal", StringComparison.Ordinal);
             Console.WriteLine();
             Console.WriteLine($"Bare Raylib window program: peak resident memory {bare.Value.PeakRssKb / 1024.0:0} MB.");
+            if (floor is { Success: true })
+            {
+                var m = double.Parse(floor.Groups[1].Value, CultureInfo.InvariantCulture);
+                var x = double.Parse(floor.Groups[2].Value, CultureInfo.InvariantCulture);
+                Console.WriteLine($"The bare program drawing the same 300 rectangles for 3000 frames, before the walk: median {m:0.00} ms, worst {x:0.00} ms = {x / m:0.0} x " +
+                    "(what the machine alone does to a steady frame).");
+            }
             Console.WriteLine($"Peak resident memory after two walks: {peak2 / 1024.0:0} MB = {memoryRatio:0.00} x the bare program's " +
                 $"(goal at most {MemoryGoal}: {(memoryRatio <= MemoryGoal ? "met" : "MISSED")}).");
             Console.WriteLine($"Peak after the first walk {peak1 / 1024.0:0} MB, after the second {peak2 / 1024.0:0} MB: {flat:0.00} x " +
@@ -292,7 +303,8 @@ public static class WindowWalk
 
         private void Report(int w, World world)
         {
-            Console.WriteLine($"Walk {w + 1}: per scene, frames watched, median and worst frame (ms), worst / median; how it was reached");
+            Console.WriteLine($"Walk {w + 1}: per scene, frames watched, median and worst frame (ms), worst / median, the worst frame in which the");
+            Console.WriteLine("game itself did extra work (a picture uploaded, a load, a collection; the others are the machine's); how it was reached");
             foreach (var name in SceneNames.All())
             {
                 if (!walks[w].TryGetValue(name, out var f) || f.Milliseconds.Count == 0)
@@ -304,7 +316,8 @@ public static class WindowWalk
                 var median = sorted[sorted.Count / 2];
                 var worst = sorted[^1];
                 var ratio = worst / median;
-                Console.WriteLine($"  {name,-34} {sorted.Count,5} {median,7:0.00} {worst,8:0.00} {ratio,6:0.0}{(ratio > FrameGoal ? " over the goal" : "")}  ({f.How})");
+                var worked = Enumerable.Range(0, f.Milliseconds.Count).Where(k => f.Notes[k].Length > 0).Select(k => f.Milliseconds[k]).DefaultIfEmpty(0).Max();
+                Console.WriteLine($"  {name,-34} {sorted.Count,5} {median,7:0.00} {worst,8:0.00} {ratio,6:0.0}{(ratio > FrameGoal ? " over the goal" : "")} {worked,8:0.00}  ({f.How})");
                 if (ratio > FrameGoal && Verbose)
                     foreach (var k in Enumerable.Range(0, f.Milliseconds.Count).OrderByDescending(k => f.Milliseconds[k]).Take(6))
                         Console.WriteLine($"      frame {k}: {f.Milliseconds[k]:0.0} ms{f.Notes[k]}");

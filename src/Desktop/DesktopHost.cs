@@ -28,6 +28,7 @@ public sealed class DesktopHost : IDisposable
     private readonly World world;
     private readonly DesktopInput input = new();
     private readonly Random shakeRandom = new(7);
+    private SpriteTextures? textures;
     private FrameRenderer? renderer;
     private ScenePictures? pictures;
     private RaylibAudio? audio;
@@ -82,21 +83,21 @@ public sealed class DesktopHost : IDisposable
 
     private int RunWindow()
     {
+        // A screenshot shows every picture of its frame, however long they take to make.
+        textures = new SpriteTextures(OpenPictureCache()) { WaitForPictures = options.ScreenshotFile != null };
+        pictures = new ScenePictures(world, textures);
+        SceneCatalog.RegisterAll(world.Scenes.Registry);
+        var scene = options.Scene ?? SceneCatalog.StartScene(world.Scenes.Registry);
+        world.Log.Write(LogLevel.Info, $"Starting in \"{scene}\" (seed {world.Options.Seed}).");
+        // The first scene's pictures come first: the workers make them while the window opens.
+        pictures.Prepare(scene);
         if (!Window.Open(options.Fullscreen))
         {
             Console.Error.WriteLine("Clover Farm cannot open its window: the graphics driver refused it.");
             return NoDisplay;
         }
-        renderer = new FrameRenderer(OpenPictureCache());
-        // A screenshot shows every picture of its frame, however long they take to make.
-        renderer.Textures.WaitForPictures = options.ScreenshotFile != null;
-        pictures = new ScenePictures(world, renderer.Textures);
+        renderer = new FrameRenderer(textures);
         audio = new RaylibAudio(world, options.Mute);
-        SceneCatalog.RegisterAll(world.Scenes.Registry);
-        var scene = options.Scene ?? SceneCatalog.StartScene(world.Scenes.Registry);
-        world.Log.Write(LogLevel.Info, $"Starting in \"{scene}\" (seed {world.Options.Seed}).");
-        // The first scene's pictures come first, made side by side on the workers.
-        pictures.Prepare(scene);
         world.Scenes.LoadNow(scene);
         pictures.WaitFor(scene, TimeSpan.FromSeconds(20));
 
@@ -212,7 +213,8 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         audio?.Dispose();
-        renderer?.Dispose();
+        if (renderer != null) renderer.Dispose();
+        else textures?.Dispose();
         input.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         log.Dispose();

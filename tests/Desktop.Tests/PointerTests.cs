@@ -87,4 +87,24 @@ public sealed class PointerTests
 
         Assert.True(game.Stored("CurrentCoinAmount") > coins, $"the coin paid ({coins} before):\n" + game.Log());
     }
+
+    // The first apple on the garden's tree and the inside of the basket before the shed.
+    private static readonly (int x, int y) TreeApple = GardenPixel(-6.05f, 1.74f);
+    private static readonly (int x, int y) BasketInside = GardenPixel(-3.4f, -2.25f);
+
+    [PointerFact]
+    public void With_tap_to_carry_a_click_lifts_an_apple_and_a_second_click_puts_it_in_the_basket()
+    {
+        using var game = PlayedGame.StartWith(new Dictionary<string, int> { ["TapToCarry"] = 1 }, "--scene", Garden);
+        PlayedGame.Wait(4);
+
+        game.Click(TreeApple.x, TreeApple.y);
+        Assert.True(game.WaitFor("'Apple 1' is lifted by a tap.", 5), "the click lifted the apple:\n" + game.Log());
+        PlayedGame.Wait(1);
+        game.Click(BasketInside.x, BasketInside.y);
+
+        Assert.True(game.WaitFor("'Apple 1' is put down by a tap.", 5), "the second click put it down:\n" + game.Log());
+        Assert.True(game.WaitFor("Object is dragged inside an area", 5), "it went into the basket:\n" + game.Log());
+        Assert.Equal(1, game.Stored("TapToCarry"));
+    }
 }

@@ -141,7 +141,7 @@ public sealed class CarriedObjectsInTheWorld : IInvariant
             if (!go.activeInHierarchy || InMotion(go.transform)) continue;
             // The character bar waits below the world, and so do the characters standing in it.
             if (InCharacterBar(go.transform)) continue;
-            // A thing lifted by a tap is carried: it floats where it was taken up (out of the bar too) until the next tap.
+            // A thing a tap has lifted is in the hand, not at rest: it keeps its place on the screen.
             if (ItemMover.instance && ItemMover.instance!.Lifted == go) continue;
             var p = go.transform.position;
             if (p.X < world.min.X - Margin || p.X > world.max.X + Margin || p.Y < world.min.Y - Margin || p.Y > world.max.Y + Margin)

@@ -19,10 +19,10 @@ public sealed class FrameRenderer : IDisposable
     private readonly TextDraw text;
     private readonly TextDraw boldText;
 
-    /// <param name="cache">Rasterized pictures kept on disk between starts; null makes every picture afresh.</param>
-    public FrameRenderer(PictureCache? cache = null)
+    /// <param name="textures">The sprite textures to draw with (the renderer disposes them); null makes its own, without a disk cache.</param>
+    public FrameRenderer(SpriteTextures? textures = null)
     {
-        Textures = new SpriteTextures(cache);
+        Textures = textures ?? new SpriteTextures();
         text = new TextDraw(new FontLoader(bold: false));
         boldText = new TextDraw(new FontLoader(bold: true));
         worldRenderer = new WorldRenderer(Textures);

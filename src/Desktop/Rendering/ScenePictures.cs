@@ -29,11 +29,7 @@ public sealed class ScenePictures : IScenePreparer
         this.world = world;
         this.textures = textures;
         world.Scenes.Preparer = this;
-        world.Scenes.sceneLoaded += _ =>
-        {
-            sceneChanged = true;
-            comingScenes.Clear();
-        };
+        world.Scenes.sceneLoaded += _ => sceneChanged = true;
     }
 
     public void Prepare(string sceneName)
@@ -79,7 +75,10 @@ public sealed class ScenePictures : IScenePreparer
             spriteScratch.Clear();
             keep.UnionWith(NamesOf(world.Scenes.Active.name));
             textures.Prepare(keep);
+            // What was asked for before this load (the loading scene's target, asked for before the
+            // fade) stays; the new scene asks again for what it still wants once it starts.
             foreach (var scene in comingScenes) keep.UnionWith(NamesOf(scene));
+            comingScenes.Clear();
             textures.Retain(keep);
         }
         textures.Pump(UploadBudget);

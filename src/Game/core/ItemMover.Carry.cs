@@ -7,7 +7,7 @@ namespace CloverFarm.Game.Core;
 // glow; the next tap puts it where that tap was, by the drop decision a drag let go there would make;
 // a tap on the thing itself sends it home. A drag that starts on the lifted thing carries it on as a
 // drag; any other drag pans the world (or scrolls the bar) and the thing stays up, keeping its place
-// on the screen.
+// on the screen (a thing on a thread stays by its anchor).
 public sealed partial class ItemMover
 {
     private const float TapSlopOfScreenHeight = 0.03f;
@@ -15,7 +15,8 @@ public sealed partial class ItemMover
     private const float RiseSeconds = 0.15f;
     private const float BobHeight = 0.06f;
     private const float BobsPerSecond = 1.2f;
-    private const float GlowMargin = 1.35f;
+    private const float GlowMargin = 1.8f;
+    private const float GlowSmallest = 1.2f; // world units: a small thing still shows its glow around it
     private const float GlowPulse = 0.06f;
 
     /// <summary>Played when a tap lifts a thing and when a tap sends it home.</summary>
@@ -26,6 +27,8 @@ public sealed partial class ItemMover
 
     private GameObject? lifted;
     private Vector3 liftedFromCamera; // the lifted thing's place, relative to the camera
+    private Vector3 liftedAt; // its place in the world, for a thing on a thread, which stays by its anchor
+    private bool followsView;
     private float liftedFor;
     private GameObject? pickedThisPress;
     private bool pressSeen;
@@ -105,9 +108,12 @@ public sealed partial class ItemMover
         endHandled = true;
         lifted = go;
         liftedFor = 0f;
-        liftedFromCamera = go.transform.position - myCamera!.transform.position;
+        liftedAt = go.transform.position;
+        liftedFromCamera = liftedAt - myCamera!.transform.position;
+        followsView = go.GetComponent<ITetheredDrag>() == null;
         if (liftSound != null) SoundManager.TryPlayEffect(liftSound);
         ShowGlow(go);
+        Log.Info($"'{go.name}' is lifted by a tap.");
     }
 
     /// <summary>The lifted thing goes to the tapped point (its own origin there) and is let go by the usual release.</summary>
@@ -119,6 +125,7 @@ public sealed partial class ItemMover
         stop = true;
         CameraController.stop = true;
         PlaceCarried(go, new Vector3(world.X, world.Y, go.transform.position.Z));
+        Log.Info($"'{go.name}' is put down by a tap.");
     }
 
     private void SendHomeFromTheAir()
@@ -129,6 +136,7 @@ public sealed partial class ItemMover
         CameraController.stop = false;
         endHandled = true;
         if (liftSound != null) SoundManager.TryPlayEffect(liftSound);
+        Log.Info($"'{go.name}' goes home from the air.");
         LetGo(go, go.GetComponent<Interactable>(), home: true);
     }
 
@@ -141,7 +149,7 @@ public sealed partial class ItemMover
         if (!go || !go.activeInHierarchy || selectedItem) return;
         // Down from the bob to where it was lifted, and let go there.
         var t = go.transform;
-        var at = myCamera ? myCamera!.transform.position + liftedFromCamera : t.position;
+        var at = followsView && myCamera ? myCamera!.transform.position + liftedFromCamera : liftedAt;
         t.position = new Vector3(at.X, at.Y, t.position.Z);
         LetGo(go, go.GetComponent<Interactable>(), home: false);
     }
@@ -171,7 +179,7 @@ public sealed partial class ItemMover
         liftedFor += Time.deltaTime;
         var rise = RiseHeight * Math.Min(1f, liftedFor / RiseSeconds);
         var wave = MathF.Sin(liftedFor * BobsPerSecond * MathF.Tau);
-        var at = myCamera!.transform.position + liftedFromCamera;
+        var at = followsView ? myCamera!.transform.position + liftedFromCamera : liftedAt;
         var t = lifted.transform;
         t.position = new Vector3(at.X, at.Y + rise + BobHeight * wave, t.position.Z);
 
@@ -206,7 +214,7 @@ public sealed partial class ItemMover
 
         glowFromThing = box.center - go.transform.position;
         glowFromThing.Z = 0f;
-        var size = Math.Max(box.size.X, box.size.Y) * GlowMargin;
+        var size = Math.Max(GlowSmallest, Math.Max(box.size.X, box.size.Y) * GlowMargin);
         glowScale = size / Math.Max(0.01f, Math.Max(liftGlowSprite.Width, liftGlowSprite.Height));
         glow!.sortingLayerName = "Drag_Layer";
         glow.sortingOrder = SpriteOrder.Lowest(go) - 1;

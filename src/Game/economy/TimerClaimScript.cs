@@ -49,6 +49,7 @@ public sealed class TimerClaimScript : Component, ITimedRewardList, ITimedReward
     private UIText? clockText;
     private WaitForSeconds? tickWait;
     private WaitWhile? whileBusy;
+    private string[]? times;
 
     /// <summary>The clock has run out and waits for the scene to be free before it gives.</summary>
     public bool IsWaitingToGive { get; private set; }
@@ -70,6 +71,7 @@ public sealed class TimerClaimScript : Component, ITimedRewardList, ITimedReward
             timerSpeed = 1f;
         }
         tickWait = new WaitForSeconds(timerSpeed);
+        MakeTimes();
         whileBusy = new WaitWhile(SceneIsBusy);
         clockText = timer && timer!.transform.childCount > 0 ? timer.transform.GetChild(0).gameObject.GetComponent<UIText>() : null;
 
@@ -290,14 +292,26 @@ public sealed class TimerClaimScript : Component, ITimedRewardList, ITimedReward
         return (freeze && freeze!.FreezeDepth > 0) || Time.timeScale == 0f || AdService.IsShowingAdvert;
     }
 
-    /// <summary>"m:ss"; seconds below 0 mean ":00".</summary>
+    /// <summary>Every text the clock can show, "m:ss", made before it starts, so a tick allocates nothing.</summary>
+    private void MakeTimes()
+    {
+        times = new string[(maxMinute + 1) * (SecondsPerMinute + 1)];
+        for (var m = 0; m <= maxMinute; m++)
+        {
+            var minuteText = m.ToString(CultureInfo.InvariantCulture);
+            times[m * (SecondsPerMinute + 1)] = minuteText + ":00";
+            for (var sec = 0; sec < SecondsPerMinute; sec++)
+                times[m * (SecondsPerMinute + 1) + sec + 1] = minuteText + (sec > 9 ? ":" : ":0") + sec.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Shows "m:ss"; seconds below 0 show ":00".</summary>
     private void ShowTime(int minutes, int seconds)
     {
-        if (!clockText) return;
-        var text = minutes.ToString(CultureInfo.InvariantCulture) + ":";
-        if (seconds < 0) text += "00";
-        else text += seconds > 9 ? seconds.ToString(CultureInfo.InvariantCulture) : "0" + seconds.ToString(CultureInfo.InvariantCulture);
-        clockText!.text = text;
+        if (!clockText || times == null) return;
+        minutes = Math.Clamp(minutes, 0, maxMinute);
+        seconds = Math.Clamp(seconds, -1, SecondsPerMinute - 1);
+        clockText!.text = times[minutes * (SecondsPerMinute + 1) + seconds + 1];
     }
 
     private void SetClockShown(bool shown)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CloverFarm.Game.Characters;
+using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Art;
 using CloverFarm.Scenes.Kit;
@@ -60,6 +61,7 @@ public static class CharacterBarKit
 
         var canvasUnitsPerWorld = Canvas.ReferenceHeight / (2f * camera.orthographicSize);
         var button = UiKit.Button("CharacterBarButton", canvas, ButtonSprite, new Vector2(1f, 0f), ButtonCorner);
+        button.onClick.AddListener(SoundManager.TryPlayClick);
         var leftHint = UiKit.Image("CharacterBarLeftHint", canvas, "btn-arrow-left", new Vector2(0f, 0f),
             new Vector2(70f, barSprite.Height * 0.5f * canvasUnitsPerWorld), new Vector2(90f, 90f), raycastTarget: false);
         var rightHint = UiKit.Image("CharacterBarRightHint", canvas, "btn-arrow-right", new Vector2(1f, 0f),

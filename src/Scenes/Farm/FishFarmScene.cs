@@ -54,6 +54,7 @@ public static class FishFarmScene
         var warehouseSign = SpriteObj("Warehouse Road Sign", "sign-warehouse", 8.3f, BackGrassTop, "Background", 3);
 
         var hud = ShellKit.Farm(rig.Camera, BuildNumber);
+        FishFarmBirdBox.Build(rig.Camera, BackGrassTop);
         // The cast: the bar in the corner, and the boat's plank as a seat to fish from.
         CastInScene.Mover(rig);
         var boatSeat = CastInScene.Seat("Boat Sitting", ShellKit.Named("Boat"), seatTop: 0.66f, width: 1.2f, 0f);

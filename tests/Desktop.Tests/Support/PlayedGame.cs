@@ -23,9 +23,17 @@ public sealed class PlayedGame : IDisposable
     }
 
     /// <summary>Starts the game (sound off, its own data folder) and waits for its window.</summary>
-    public static PlayedGame Start(params string[] args)
+    public static PlayedGame Start(params string[] args) => StartWith(new Dictionary<string, int>(), args);
+
+    /// <summary>Starts the game as <see cref="Start"/> does, with numbers already stored in its data folder (a grown-up's settings).</summary>
+    public static PlayedGame StartWith(IReadOnlyDictionary<string, int> stored, params string[] args)
     {
         var dir = GameProcess.TempFolder();
+        if (stored.Count > 0)
+        {
+            var settings = new CloverFarm.Platform.SettingsStore(dir.Path, new CloverFarm.Platform.Logger(null));
+            foreach (var (key, value) in stored) settings.SetInt(key, value);
+        }
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
         var start = new ProcessStartInfo(dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "CloverFarm.dll"));

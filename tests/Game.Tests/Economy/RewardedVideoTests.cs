@@ -40,14 +40,20 @@ public sealed class RewardedVideoTests
         Assert.True(EnableDisableItems.instance!.FreezeDepth > 0);
     }
 
+    /// <summary>The button, then yes.</summary>
+    private static void Watch(HeadlessHost host)
+    {
+        Ask(host);
+        PressUi(host, "VideoYesButton");
+    }
+
     [Fact]
     public void AVideoWatchedToTheEndStoresFiftyCoinsAtOnceFliesThemInAndBringsTheButtonBack()
     {
         using var data = new TempFolder();
         using var host = OpenGarden(data);
         var before = Balance;
-        Ask(host);
-        PressUi(host, "VideoYesButton");
+        Watch(host);
         Assert.Equal(AdOverlay.RewardedVideo, host.World.Ads.Overlay);
         Assert.True(Reported(host, Shown));
         Assert.True(host.Get(Question).activeSelf);
@@ -73,8 +79,7 @@ public sealed class RewardedVideoTests
         using var data = new TempFolder();
         using var host = OpenGarden(data);
         var before = Balance;
-        Ask(host);
-        PressUi(host, "VideoYesButton");
+        Watch(host);
         host.StepSeconds(2f);
         Assert.True(host.World.Ads.CloseVideo());
         host.StepSeconds(AdSimulator.VideoSeconds);
@@ -101,8 +106,7 @@ public sealed class RewardedVideoTests
         using var host = OpenGarden(data, adverts: offline);
         if (offline) host.World.Device.ReachabilityOverride = NetworkReachability.NotReachable;
         var before = Balance;
-        Ask(host);
-        PressUi(host, "VideoYesButton");
+        Watch(host);
         host.Step(2);
         Assert.True(host.Get(popUp).activeSelf);
         Assert.False(host.Get(Question).activeSelf);
@@ -136,11 +140,10 @@ public sealed class RewardedVideoTests
         using var data = new TempFolder();
         using var host = OpenGarden(data);
         var before = Balance;
-        Ask(host);
-        PressUi(host, "VideoYesButton");
+        Watch(host);
         host.StepSeconds(1f);
-        host.PressKey(KeyCode.Escape);
-        host.StepSeconds(1f);
+        // A child presses back again and again while the video plays.
+        for (var i = 0; i < 3; i++) host.PressKey(KeyCode.Escape).StepSeconds(0.5f);
         Assert.Equal(Garden, host.ActiveScene);
         Assert.True(host.Get(Question).activeSelf);
         host.StepSeconds(AdSimulator.VideoSeconds);
@@ -154,8 +157,7 @@ public sealed class RewardedVideoTests
         using var data = new TempFolder();
         using var host = OpenGarden(data);
         var before = Balance;
-        Ask(host);
-        PressUi(host, "VideoYesButton");
+        Watch(host);
         host.StepSeconds(1f);
         // The scene goes from under the video (a scene change already under way, say).
         host.Load(ScenePlay.Cabin);

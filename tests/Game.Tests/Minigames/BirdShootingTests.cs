@@ -216,4 +216,17 @@ public sealed class BirdShootingTests
         Assert.Equal(0, Game.score);
         Assert.All(Game.clouds, b => Assert.True(b.transform.position.X < BirdShootingScene.FarX));
     }
+    [Fact]
+    public void TheFishFarmBirdBoxOpensTheGalleryWhoseBackLeadsStraightBackToThePond()
+    {
+        using var data = new TempFolder();
+        using var host = Host(data);
+        host.Load("5. Fish Farm Scene").Step(2);
+        host.Tap(CentreOf(host.Get("Bird Box")));
+        Assert.Equal(Birds, host.NextScene("5. Fish Farm Scene", 4f));
+        host.Step(2);
+        Assert.False(GameManager.cameFromSelectionScene);
+        host.PressUi("BackButton");
+        Assert.Equal("5. Fish Farm Scene", host.NextScene(Birds, 4f));
+    }
 }
