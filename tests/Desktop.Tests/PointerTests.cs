@@ -13,14 +13,10 @@ public sealed class PointerTests
     {
         using var game = PlayedGame.Start();
         // A fresh start: the grown-up accepts the privacy note first.
-        PlayedGame.Wait(3);
-        game.Click(AcceptX, AcceptY);
+        game.AcceptPrivacy();
         var started = game.Until("LoadingStart", () => game.ClickBetweenFrames(PlayX, PlayY));
         Assert.True(started, "a press and release with no pause between them is a tap:\n" + game.Log());
     }
-
-    // The privacy question's accept button, from the window's centre (the canvas is 1080 units high).
-    private const int AcceptX = 640 + 150 * 2 / 3, AcceptY = 360 + 160 * 2 / 3;
 
     // The garden at its opening view in the 1280 x 720 window: 72 pixels per world unit, the camera at (0, 0).
     private const string Garden = "2. Garden Scene";

@@ -45,6 +45,12 @@ public static partial class ShellKit
         ads.exitPopUp = exitPopUp;
         ads.UIButtons.AddRange(menuButtons);
         var canvas = UiKit.Canvas("PrivacyCanvas", AdvertCanvasOrder);
+        // The question silences the menu's effects: its buttons click on the interface level.
+        var clicks = canvas.gameObject.AddComponent<AudioSource>();
+        clicks.playOnAwake = false;
+        clicks.group = AudioGroup.Interface;
+        var click = SoundBank.Get("click");
+        void Click() => clicks.PlayOneShot(click);
         var (holder, board) = DimmedBoard("PrivacyPopUp", canvas.transform, PanelDim);
         UiKit.Image("PrivacyPicture", board, "btn-privacy", PanelCentre, new Vector2(-300f, 200f), new Vector2(110f, 110f), raycastTarget: false);
         UiKit.Text("PrivacyTitle", board, "Privacy", PanelCentre, new Vector2(0f, 200f), new Vector2(400f, 70f), 56f).bold = true;
@@ -53,9 +59,10 @@ public static partial class ShellKit
 
         var website = UiKit.Button("WebsiteButton", board, "btn-answer", PanelCentre, new Vector2(-150f, -160f), new Vector2(260f, 120f));
         UiKit.Text("WebsiteText", website.transform, "Read more", PanelCentre, new Vector2(0f, 4f), new Vector2(240f, 80f), 40f);
-        website.onClick.AddListener(SoundManager.TryPlayClick);
+        website.onClick.AddListener(Click);
         website.onClick.AddListener(ads.WebsiteButtonPressed);
         var accept = UiKit.Button("AcceptButton", board, "btn-yes", PanelCentre, new Vector2(150f, -160f));
+        accept.onClick.AddListener(Click);
         accept.onClick.AddListener(ads.PrivacyPolicyPopUpButtonPressed);
         holder.GetComponent<PopUpShow>()!.onBack = ads.PrivacyPolicyPopUpButtonPressed;
         ads.personalizeObjectPopUp = holder;
