@@ -61,6 +61,7 @@ public static class CharacterBarKit
 
         var canvasUnitsPerWorld = Canvas.ReferenceHeight / (2f * camera.orthographicSize);
         var button = UiKit.Button("CharacterBarButton", canvas, ButtonSprite, new Vector2(1f, 0f), ButtonCorner);
+        button.onClick.AddListener(SoundManager.TryPlayClick);
         // The scroll arrows look like buttons, so they are buttons: a tap slides the bar that way.
         var leftHint = UiKit.Button("CharacterBarLeftHint", canvas, "btn-arrow-left", new Vector2(0f, 0f),
             new Vector2(70f, barSprite.Height * 0.5f * canvasUnitsPerWorld), new Vector2(90f, 90f));

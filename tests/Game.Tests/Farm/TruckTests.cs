@@ -62,6 +62,29 @@ public sealed class TruckTests
     }
 
     [Fact]
+    public void A_finger_going_straight_on_to_the_next_good_lifts_it_while_the_first_settles()
+    {
+        using var host = Arrived();
+        var truck = Controller();
+        PressUi(host, "TruckOkButton");
+        Hold(host, "TruckLeftButton", 4f);
+        var goods = truck.itemsOnTrolly.ToArray();
+        var places = truck.itemsOnShelf.ToArray();
+
+        // Each drag starts the frame after the last one let go, before any good has settled.
+        for (var i = 0; i < goods.Length; i++) Carry(host, goods[i], places[i]);
+        host.StepSeconds(2f);
+        for (var i = 0; i < goods.Length; i++)
+        {
+            Assert.False(goods[i].activeSelf, $"{goods[i].name} is still out");
+            Assert.Equal(1f, places[i].GetComponent<SpriteRenderer>()!.color.a);
+        }
+        // Only once the last good has settled does the truck drive off.
+        Assert.True(host.StepUntil(() => Button(host, "TruckNextButton").interactable, 6f));
+        Assert.Equal(0, host.World.Log.ErrorCount);
+    }
+
+    [Fact]
     public void A_good_let_go_over_another_goods_place_goes_back_to_where_it_was_picked_up()
     {
         using var host = Arrived();

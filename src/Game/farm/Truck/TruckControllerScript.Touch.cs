@@ -14,6 +14,9 @@ public sealed partial class TruckControllerScript
 
     private bool leaving;
 
+    /// <summary>Goods on their way onto their shelf places.</summary>
+    private int settling;
+
     // Coins on their way to the counter: each is paid when it arrives, or when the scene goes first.
     private readonly List<(GameObject coin, int amount)> coinsInFlight = new();
 
@@ -181,6 +184,12 @@ public sealed partial class TruckControllerScript
     private void Store(GameObject item, GameObject place)
     {
         selectedItem = null;
+        // The pair leaves the lists at once and the next good may be lifted while this one settles: a
+        // finger that goes straight on to the next good is not refused, and indices stay paired.
+        itemsOnTrolly.Remove(item);
+        itemsOnShelf.Remove(place);
+        settling++;
+        stop = itemsOnTrolly.Count == 0;
         var s = GameManager.gameSpeed;
         var p = place.transform.position;
         var above = new Vector3(p.X, p.Y + ShelfLift, 0f);
@@ -202,14 +211,13 @@ public sealed partial class TruckControllerScript
         item.SetActive(false);
         var picture = place.GetComponent<SpriteRenderer>();
         if (picture) picture!.color = Color.white;
-        itemsOnTrolly.Remove(item);
-        itemsOnShelf.Remove(place);
+        settling--;
         if (itemsOnTrolly.Count > 0)
         {
-            CameraControllerIndependentScript.stop = false;
-            stop = false;
+            // A good carried meanwhile keeps the view still under it.
+            if (!selectedItem) CameraControllerIndependentScript.stop = false;
         }
-        else DriveAway();
+        else if (settling == 0) DriveAway();
     }
 
     private void TouchEnded()
