@@ -100,6 +100,9 @@ public sealed partial class ItemMover : Component, ITouchFollower
         if (TapTable.TryFind(go, out var row, out var activity))
         {
             activity.StartActivity();
+            // A thing a machine hands out under the finger was not tapped itself: a tap on the
+            // machine lets it go as always, even with tap to carry on.
+            pickedThisPress = null;
             if (row.rememberedAsTappedItem) tappedItem = go;
             return;
         }
