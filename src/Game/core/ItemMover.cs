@@ -85,8 +85,9 @@ public sealed partial class ItemMover : Component, ITouchFollower
         if (!myCamera) return;
         var world = myCamera!.ScreenToWorldPoint(mosPos);
         var point = new Vector2(world.X, world.Y);
+        if (LiftedElsewhere) return;
         NotePress(mosPos);
-        if (lifted != null)
+        if (Lifted != null)
         {
             BeginWhileLifted(point);
             return;
