@@ -87,6 +87,17 @@ public sealed class PlayedGame : IDisposable
     public void MoveTo(int x, int y) => Xdotool($"mousemove --window {window} {x} {y}");
     public void Release() => Xdotool("mouseup 1");
 
+    /// <summary>
+    /// The window as the X server shows it, saved as a PNG in the folder CLOVER_SHOTS names (to be
+    /// looked at), else in the game's data folder.
+    /// </summary>
+    public PngPicture Shot(string name)
+    {
+        var folder = Environment.GetEnvironmentVariable("CLOVER_SHOTS") is { Length: > 0 } asked ? asked : data.Path;
+        Directory.CreateDirectory(folder);
+        return WindowShot.Take(window, Path.Combine(folder, name + ".png"));
+    }
+
     /// <summary>A stored number as the game last wrote it to its data folder (read as a fresh start would).</summary>
     public int Stored(string key, int absent = -1) =>
         new CloverFarm.Platform.SettingsStore(data.Path, new CloverFarm.Platform.Logger(null)).GetInt(key, absent);
