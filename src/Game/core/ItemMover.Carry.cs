@@ -7,7 +7,7 @@ namespace CloverFarm.Game.Core;
 // glow; the next tap puts it where that tap was, by the drop decision a drag let go there would make;
 // a tap on the thing itself sends it home. A drag that starts on the lifted thing carries it on as a
 // drag; any other drag pans the world (or scrolls the bar) and the thing stays up, keeping its place
-// on the screen.
+// on the screen (a thing on a thread stays by its anchor).
 public sealed partial class ItemMover
 {
     private const float TapSlopOfScreenHeight = 0.03f;
@@ -27,6 +27,8 @@ public sealed partial class ItemMover
 
     private GameObject? lifted;
     private Vector3 liftedFromCamera; // the lifted thing's place, relative to the camera
+    private Vector3 liftedAt; // its place in the world, for a thing on a thread, which stays by its anchor
+    private bool followsView;
     private float liftedFor;
     private GameObject? pickedThisPress;
     private bool pressSeen;
@@ -106,7 +108,9 @@ public sealed partial class ItemMover
         endHandled = true;
         lifted = go;
         liftedFor = 0f;
-        liftedFromCamera = go.transform.position - myCamera!.transform.position;
+        liftedAt = go.transform.position;
+        liftedFromCamera = liftedAt - myCamera!.transform.position;
+        followsView = go.GetComponent<ITetheredDrag>() == null;
         if (liftSound != null) SoundManager.TryPlayEffect(liftSound);
         ShowGlow(go);
         Log.Info($"'{go.name}' is lifted by a tap.");
@@ -145,7 +149,7 @@ public sealed partial class ItemMover
         if (!go || !go.activeInHierarchy || selectedItem) return;
         // Down from the bob to where it was lifted, and let go there.
         var t = go.transform;
-        var at = myCamera ? myCamera!.transform.position + liftedFromCamera : t.position;
+        var at = followsView && myCamera ? myCamera!.transform.position + liftedFromCamera : liftedAt;
         t.position = new Vector3(at.X, at.Y, t.position.Z);
         LetGo(go, go.GetComponent<Interactable>(), home: false);
     }
@@ -175,7 +179,7 @@ public sealed partial class ItemMover
         liftedFor += Time.deltaTime;
         var rise = RiseHeight * Math.Min(1f, liftedFor / RiseSeconds);
         var wave = MathF.Sin(liftedFor * BobsPerSecond * MathF.Tau);
-        var at = myCamera!.transform.position + liftedFromCamera;
+        var at = followsView ? myCamera!.transform.position + liftedFromCamera : liftedAt;
         var t = lifted.transform;
         t.position = new Vector3(at.X, at.Y + rise + BobHeight * wave, t.position.Z);
 

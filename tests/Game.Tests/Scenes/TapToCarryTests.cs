@@ -110,6 +110,7 @@ public class TapToCarryTests
         { Garden, Drop.BackHome, "Garden Ball", "", 0f },
         { Cabin, Drop.BackHome, "Teddy Bear", "", 0f },
         { Upper, Drop.BackHome, "Girl Dress Yellow", "", 0f },
+        { Upper, Drop.BackHome, "Balloon", "", 0f },
         { Fish, Drop.BackHome, "Caught Fish", "", -6f },
         { Dairy, Drop.BackHome, "Worm", "", 0f },
         { Warehouse, Drop.BackHome, "Shelf Right Barrel 1", "", 0f },
