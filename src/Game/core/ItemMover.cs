@@ -152,6 +152,7 @@ public sealed partial class ItemMover : Component, ITouchFollower
         previousPosition = t.position;
 
         body.StartAction();
+        Swell(go, body);
 
         SpriteOrder.SetLayer(go, "Drag_Layer", false);
         var tether = go.GetComponent<ITetheredDrag>();
@@ -240,6 +241,7 @@ public sealed partial class ItemMover : Component, ITouchFollower
         }
         go.transform.position = position;
 
+        EndSwell(go);
         var s = DragScale(go.transform.position.Y);
         go.transform.localScale = new Vector3(s, s, s);
 
@@ -300,6 +302,7 @@ public sealed partial class ItemMover : Component, ITouchFollower
     /// <summary>The let-go of a carried object: its let-go event, then where it lands (or home), and its own places open again.</summary>
     private void LetGo(GameObject go, Interactable? body, bool home)
     {
+        if (go == swollen) Unswell();
         if (body != null)
         {
             body.EndAction();
