@@ -37,8 +37,7 @@ public sealed class PointerTests
         var coins = game.Stored("CurrentCoinAmount");
         Assert.True(coins > 0, "the garden's starting coins are stored");
 
-        game.Click(TreePadlock.x, TreePadlock.y, times: 2);
-        game.Click(BuyButton.x, BuyButton.y);
+        game.DoubleClickThenClick(TreePadlock.x, TreePadlock.y, BuyButton.x, BuyButton.y);
         PlayedGame.Wait(2);
 
         Assert.Equal(coins, game.Stored("CurrentCoinAmount"));

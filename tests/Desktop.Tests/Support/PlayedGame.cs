@@ -52,6 +52,13 @@ public sealed class PlayedGame : IDisposable
     public void Click(int x, int y, int times = 1) => Xdotool($"mousemove --window {window} {x} {y} click --repeat {times} --delay 1 1");
 
     /// <summary>
+    /// A double click at one point and a single click at another in one pointer sequence, with no pause
+    /// between them, as a quick hand makes them (separate calls leave a gap that a busy machine stretches).
+    /// </summary>
+    public void DoubleClickThenClick(int x, int y, int thenX, int thenY) =>
+        Xdotool($"mousemove --window {window} {x} {y} click --repeat 2 --delay 1 1 mousemove --window {window} {thenX} {thenY} click 1");
+
+    /// <summary>
     /// A click made while the game is stopped between two frames (as a busy machine stops it), so the
     /// press and its release both reach the game's next frame together.
     /// </summary>
