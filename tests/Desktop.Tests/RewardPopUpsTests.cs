@@ -59,6 +59,17 @@ public sealed class RewardPopUpsTests
             Shot("video-playing");
             host.StepSeconds(3.3f);
             Shot("video-coins");
+
+            // A character's gift: the garden again with its items already owned.
+            host.World.Scenes.LoadNow(SceneTable.Garden.Name);
+            clock = Component.FindObjectOfType<TimerClaimScript>()!;
+            clock.maxMinute = 1;
+            clock.itemName.Clear();
+            clock.itemLockName.Clear();
+            clock.itemSprite.Clear();
+            Assert.True(host.StepUntil(() => clock.IsShowing, 65f), "a one-minute clock gives");
+            host.StepSeconds(1.2f);
+            Shot("reward-popup-character");
         }
         finally
         {

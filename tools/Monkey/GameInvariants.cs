@@ -111,7 +111,8 @@ public sealed class CoinsKeptTrue : IInvariant
 
 /// <summary>
 /// Every carried object that has come to rest is inside the world and can be seen: at home, on the
-/// ground, on an area or in a hand, never lost outside the background or shrunk to nothing.
+/// ground, on an area or in a hand, never lost outside the background or shrunk to nothing (a
+/// thing the child cannot take yet may wait unseen).
 /// </summary>
 public sealed class CarriedObjectsInTheWorld : IInvariant
 {
@@ -141,9 +142,14 @@ public sealed class CarriedObjectsInTheWorld : IInvariant
             if (!go.activeInHierarchy || InMotion(go.transform)) continue;
             // The character bar waits below the world, and so do the characters standing in it.
             if (InCharacterBar(go.transform)) continue;
+            // A thing a tap has lifted is in the hand, not at rest: it keeps its place on the screen.
+            if (ItemMover.instance && ItemMover.instance!.Lifted == go) continue;
             var p = go.transform.position;
             if (p.X < world.min.X - Margin || p.X > world.max.X + Margin || p.Y < world.min.Y - Margin || p.Y > world.max.Y + Margin)
                 return $"'{go.name}' rests outside the world at ({p.X:0.##}, {p.Y:0.##}); the world is {world}";
+            // A thing the child cannot take yet (a vegetable sown in its bed, waiting at no size for
+            // its water) is not carried: it may wait unseen until it is handed over.
+            if (!item.isAllowToDrag) continue;
             go.GetComponentsInChildren(renderers);
             if (renderers.Count == 0) continue;
             var seen = false;

@@ -89,6 +89,7 @@ public sealed class MonkeyRun
         try
         {
             using var host = new HeadlessHost(register, seed: sceneSeed, strict: false, dataDirectory: dataDir);
+            if (options.TapToCarry) Game.Core.TapToCarry.Set(true);
             var invariants = makeInvariants();
             MonkeyEvent ev = default;
             var n = 0;

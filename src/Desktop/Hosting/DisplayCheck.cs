@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 
 namespace CloverFarm.Desktop.Hosting;
@@ -8,32 +9,52 @@ namespace CloverFarm.Desktop.Hosting;
 /// </summary>
 public static class DisplayCheck
 {
+    private static readonly TimeSpan RetryEvery = TimeSpan.FromMilliseconds(100);
+
     [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
+    private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPStr)] string name);
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
 
+    /// <summary>True when DISPLAY names an X server to reach (always true off Linux).</summary>
+    public static bool DisplayIsSet => !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
     /// <summary>True when a window can be opened; otherwise why not, in a few words.</summary>
-    public static bool IsAvailable(out string reason)
+    public static bool IsAvailable(out string reason) => IsAvailable(TimeSpan.Zero, out reason);
+
+    /// <summary>
+    /// As <see cref="IsAvailable(out string)"/>, but a server that does not answer yet (one just
+    /// started, or busy) is asked again until <paramref name="patience"/> has passed.
+    /// </summary>
+    public static bool IsAvailable(TimeSpan patience, out string reason)
     {
         if (!OperatingSystem.IsLinux()) { reason = ""; return true; }
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!DisplayIsSet)
         {
             reason = "DISPLAY is not set (run it on a desktop, or under xvfb-run)";
             return false;
         }
+        // The display is named as the process sees DISPLAY now (the C library's copy may be older).
+        var name = Environment.GetEnvironmentVariable("DISPLAY")!;
+        var clock = Stopwatch.StartNew();
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero)
+            while (true)
             {
-                reason = $"the X server at DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")} cannot be reached";
-                return false;
+                var display = XOpenDisplay(name);
+                if (display != IntPtr.Zero)
+                {
+                    XCloseDisplay(display);
+                    reason = "";
+                    return true;
+                }
+                if (clock.Elapsed >= patience) break;
+                Thread.Sleep(RetryEvery);
             }
-            XCloseDisplay(display);
-            reason = "";
-            return true;
+            reason = $"the X server at DISPLAY={name} cannot be reached"
+                + (patience > TimeSpan.Zero ? $" (asked for {clock.Elapsed.TotalSeconds:0} s)" : "");
+            return false;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

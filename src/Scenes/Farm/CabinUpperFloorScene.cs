@@ -150,13 +150,15 @@ public static class CabinUpperFloorScene
         CoinsAt:
         [
             new(-11.6f, -3.3f, 0f), new(-9.0f, -3.5f, 0f), new(-6.3f, -3.4f, 0f), new(-3.6f, -3.9f, 0f),
-            new(1.4f, -3.75f, 0f), new(4.0f, -3.3f, 0f), new(7.3f, -3.4f, 0f), new(8.0f, -4.3f, 0f),
+            // The last two stay left of the character bar's button.
+            new(1.4f, -3.75f, 0f), new(4.0f, -3.3f, 0f), new(6.6f, -3.4f, 0f), new(5.8f, -4.4f, 0f),
         ],
         CoinAmounts: [3, 1, 4, 2, 5, 1, 2, 3],
         Locks:
         [
             new(toyBlocks.gameObject, 25, "UpperFloorLock_ToyBlocks"),
-            new(toyCar.gameObject, 15, "UpperFloorLock_ToyCar"),
+            // Hung a little above the car, so its price tag stays clear of the left arrow.
+            new(toyCar.gameObject, 15, "UpperFloorLock_ToyCar", At: new Vector3(-9.3f, 1.35f, 0f)),
         ],
         Doors:
         [

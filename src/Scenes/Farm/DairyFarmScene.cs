@@ -44,10 +44,11 @@ public static class DairyFarmScene
         bird.GetComponent<SpriteRenderer>()!.flipX = true;
 
         // The garden lies up behind the yard: a gate in the back fence, opened before it leads on.
-        var gardenGate = PlayKit.Door(new DoorSpec("Garden Gate", "gate", X: -7.3f, BaseY: YardTop, Order: 3, Way: "Garden Gate Way",
+        var gardenGate = PlayKit.Door(new DoorSpec("Garden Gate", "gate", X: -7.05f, BaseY: YardTop, Order: 3, Way: "Garden Gate Way",
             ColliderScale: 0.45f, WaySize: new Vector2(1.1f, 1.1f)));
         // The warehouse lies to the left: its sign stands at the back fence, behind the horse.
-        var warehouseSign = SpriteObj("Warehouse Path Sign", "sign-warehouse", -9.3f, YardTop, "Background", 2);
+        // Past the left edge of the opening view (and the left arrow): the view pans to it.
+        var warehouseSign = SpriteObj("Warehouse Path Sign", "sign-warehouse", -9.65f, YardTop, "Background", 2);
 
         var hud = ShellKit.Farm(rig.Camera, BuildNumber);
         // The cast: the bar in the corner; they stand in the yard, in front of the gate.
@@ -72,7 +73,8 @@ public static class DairyFarmScene
         Locks:
         [
             new(spareBucket, 35, "DairyFarmLock_MilkBucket", At: new Vector3(-8.1f, -3.75f, 0f)),
-            new(chick, 15, "DairyFarmLock_Chick", At: new Vector3(8.6f, -3.5f, 0f)), // its price tag clear of the machine's hatch
+            // Up and left of the chick: its price tag clear of the machine's hatch, the padlock clear of the bar's button.
+            new(chick, 15, "DairyFarmLock_Chick", At: new Vector3(7.3f, -2.5f, 0f)),
         ],
         Doors:
         [

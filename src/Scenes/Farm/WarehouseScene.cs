@@ -101,7 +101,7 @@ public static class WarehouseScene
     private static readonly Vector3[] CoinsAt =
     [
         new(-9.8f, -2.6f, 0f), new(-5.5f, -2.55f, 0f), new(-4.4f, -2.85f, 0f), new(-0.6f, -4.55f, 0f),
-        new(2.4f, -4.6f, 0f), new(7.9f, -4.5f, 0f), new(3.05f, 0.25f, 0f), new(11.6f, -2.7f, 0f),
+        new(2.4f, -4.6f, 0f), new(7.5f, -4.5f, 0f), new(3.05f, 0.25f, 0f), new(11.6f, -2.7f, 0f),
     ];
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CloverFarm.Game.Core;
+using CloverFarm.Game.Minigames;
 using CloverFarm.Game.Minigames.DishMaking;
 using CloverFarm.Platform;
 using CloverFarm.Scenes.Kit;
@@ -43,6 +44,10 @@ public static class DishMakingScene
     {
         var board = MinigameKit.Board("bg-dish-making", "#fff6e0");
         board.Camera.orthographicSize = CameraSize;
+        // The trays stand at x = ±12: a narrow screen shows more of the wall and the counter instead of cutting them off.
+        var fit = board.Camera.gameObject.AddComponent<CameraFitsBoard>();
+        fit.minHalfHeight = CameraSize;
+        fit.minHalfWidth = DishMakingMainScript.TrayInX + 1.3f;
 
         var frame = new GameObject("DishMaking").AddComponent<DishMakingMainScript>();
         frame.coinObject = board.CoinPanel;
@@ -291,9 +296,11 @@ public static class DishMakingScene
         maker.switchObject = knob;
         maker.lights.AddRange([SceneKit.Art("oven-knob-on"), SceneKit.Art("oven-knob-done")]);
 
-        // The countdown in the oven's little window (at the oven's place once it has come in).
+        // The countdown in the oven's little window, going where the oven goes.
+        var display = Obj("Oven Display", new Vector3(-1.17f, 2.22f, 0f), t);
         var timer = UiKit.Text("OvenTimer", ui, "0:15", new Vector2(0.5f, 0.5f), new Vector2(240f, 66f), new Vector2(260f, 90f), 64f, "#ffd34d");
         timer.bold = true;
+        timer.gameObject.AddComponent<UIFollowsWorld>().target = display.transform;
         timer.gameObject.SetActive(false);
         maker.timer = timer.gameObject;
 

@@ -11,6 +11,10 @@ internal static partial class PopUpKit
 {
     private const float CaptionEnlarged = 1.45f;
 
+    /// <summary>The gift's picture fills more of the board than an item's in the unlock pop-up.</summary>
+    private static readonly Vector2 GiftBox = new(440f, 290f);
+    private const float GiftMostEnlarged = 3.5f;
+
     /// <summary>
     /// The reward pop-up: its backdrop (hidden until a gift shows), then the board, which rests at
     /// scale 0; the board's first two children are the caption and the gift's picture, then the gift
@@ -24,7 +28,7 @@ internal static partial class PopUpKit
         var board = UiKit.Image("Panel", popUp.transform, "panel", Centre, Vector2.Zero, raycastTarget: false).transform;
         board.localScale = Vector3.Zero;
         UiKit.Image("RewardCaption", board, "reward-caption-item", Centre, new Vector2(0f, 215f), raycastTarget: false);
-        var picture = UiKit.Image("RewardPicture", board, "white-square", Centre, new Vector2(0f, -20f), PictureBox, raycastTarget: false);
+        var picture = UiKit.Image("RewardPicture", board, "white-square", Centre, new Vector2(0f, -35f), GiftBox, raycastTarget: false);
         picture.preserveAspect = true;
         UiKit.Image("RewardGift", board, "gift-box", Centre, new Vector2(290f, -190f), new Vector2(130f, 130f), raycastTarget: false);
 
@@ -44,6 +48,10 @@ internal static partial class PopUpKit
         }
         return popUp;
     }
+
+    /// <summary>The gift's picture at the size the reward pop-up shows it (its art by name, fitted afresh).</summary>
+    public static Sprite GiftPicture(Sprite? art) =>
+        FittedPicture(art == null ? null : SceneKit.Art(art.name), GiftBox, GiftMostEnlarged);
 
     /// <summary>A caption picture a little larger than its art, for the reward pop-up.</summary>
     public static Sprite Caption(string art)

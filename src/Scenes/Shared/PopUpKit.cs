@@ -80,11 +80,14 @@ internal static partial class PopUpKit
     /// The picture as the pop-up shows it: the same art, sized so its native size fits the picture
     /// box (the unlocking gives the picture its native size when the pop-up opens).
     /// </summary>
-    public static Sprite FittedPicture(Sprite? art)
+    public static Sprite FittedPicture(Sprite? art) => FittedPicture(art, PictureBox, MostEnlarged);
+
+    /// <summary>The picture sized so its native size fits <paramref name="box"/>, enlarged at most <paramref name="mostEnlarged"/> times.</summary>
+    public static Sprite FittedPicture(Sprite? art, Vector2 box, float mostEnlarged)
     {
         art ??= SceneKit.Art("padlock");
         var native = new Vector2(art.Width, art.Height) * UIImage.CanvasUnitsPerWorldUnit;
-        var k = MathF.Min(MostEnlarged, MathF.Min(PictureBox.X / native.X, PictureBox.Y / native.Y));
+        var k = MathF.Min(mostEnlarged, MathF.Min(box.X / native.X, box.Y / native.Y));
         return new Sprite(art.name, art.Width * k, art.Height * k, art.Pivot, art.IsMissing);
     }
 

@@ -24,7 +24,10 @@ public static partial class ShellKit
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 CounterAt = new(200f, -85f);
     private static readonly Vector2 FloatingAt = new(240f, -190f);
-    private const float ArrowInset = 95f;
+    // The arrows are as large as a small finger needs and sit close to the screen's edges, so they
+    // cover as little of the scene as they can.
+    private const float ArrowInset = 72f;
+    private static readonly Vector2 ArrowSize = new(120f, 120f);
 
     /// <summary>
     /// The scene's canvas: the coin counter in the top-left corner (its panel, coin icon and number,
@@ -89,7 +92,7 @@ public static partial class ShellKit
 
     private static UIButton Arrow(Transform canvas, string name, string sprite, Vector2 edge, float inset, int target)
     {
-        var button = UiKit.Button(name, canvas, sprite, edge, new Vector2(inset, 0f));
+        var button = UiKit.Button(name, canvas, sprite, edge, new Vector2(inset, 0f), ArrowSize);
         button.gameObject.tag = NavigationButtonTag;
         button.onClick.AddListener(SoundManager.TryPlayClick);
         button.gameObject.AddComponent<GoToNextSceneScript>().sceneNumber = target;

@@ -66,7 +66,7 @@ public static partial class ShellKit
         {
             reward.itemName.Add(items.toUnlockItem[i].name);
             reward.itemLockName.Add(items.lockButton[i].name);
-            reward.itemSprite.Add(i < items.unlockingText.Count ? items.unlockingText[i] : null);
+            reward.itemSprite.Add(PopUpKit.GiftPicture(i < items.unlockingText.Count ? items.unlockingText[i] : null));
         }
         if (characters)
         {
@@ -75,7 +75,7 @@ public static partial class ShellKit
             for (var i = 0; i < characters.lockedCharacters.Count; i++)
             {
                 reward.characterName.Add(characters.lockedCharacters[i].name);
-                reward.characterSprite.Add(PopUpKit.FittedPicture(i < characters.characterPictures.Count ? characters.characterPictures[i] : null));
+                reward.characterSprite.Add(PopUpKit.GiftPicture(i < characters.characterPictures.Count ? characters.characterPictures[i] : null));
             }
         }
         return reward;

@@ -1,15 +1,13 @@
-using CloverFarm.Desktop.Hosting;
-
 namespace CloverFarm.Desktop.Tests.Support;
 
 /// <summary>
-/// A test that needs a real window: skipped (not failed) when no X display can be reached, because
-/// opening a window without one ends the whole test process.
+/// A test that needs a real window: skipped when no X display is given (opening a window without one
+/// ends the whole test process), failed with the reason when DISPLAY is set but cannot be reached.
 /// </summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
     {
-        if (!DisplayCheck.IsAvailable(out var reason)) Skip = $"No display: {reason}.";
+        Skip = TestDisplay.SkipOrThrow();
     }
 }

@@ -283,4 +283,29 @@ public sealed class DishMakingTests
         host.AddPieces(Donut);
         Assert.True(Donut.IsFinished);
     }
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1920, 1200)]
+    [InlineData(1024, 768)]
+    public void TheTraysAndTheOvenTimerStayOnScreenWhateverItsShape(int width, int height)
+    {
+        using var data = new TempFolder();
+        using var host = ForFood(data, "Pizza");
+        host.World.ScreenWidth = width;
+        host.World.ScreenHeight = height;
+        host.PizzaToOven();
+        host.PizzaIntoOven();
+        host.Tap(CentreOf(Pizza.switchObject!));
+        host.Step(2);
+        // Every slot came in whole (before the oven came, the trays stood at x = ±12).
+        var camera = Camera.main!;
+        var halfWidth = camera.orthographicSize * width / height;
+        Assert.True(halfWidth >= DishMakingMainScript.TrayInX + 1f, $"the view reaches {halfWidth:0.0} to each side");
+        Assert.True(camera.orthographicSize >= DishMakingScene.CameraSize - 0.01f);
+        // The countdown sits in the oven's window.
+        var timer = host.Get("OvenTimer").GetComponent<UIRect>()!.WorldCenter;
+        var display = host.Get("Oven Display").transform.position;
+        Assert.Equal(display.X, timer.X, 1);
+        Assert.Equal(display.Y, timer.Y, 1);
+    }
 }

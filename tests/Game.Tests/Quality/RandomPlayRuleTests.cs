@@ -160,6 +160,25 @@ public class RandomPlayRuleTests
     }
 
     [Fact]
+    public void AThingWaitingUnseenIsNoLostThingUntilTheChildMayTakeIt()
+    {
+        using var data = new TempFolder();
+        using var host = Open(data);
+        var rule = new CarriedObjectsInTheWorld();
+        rule.Begin(host);
+        var thing = Component.FindObjectsOfType<Interactable>().First(i => i is not ICharacterBody && i.gameObject.activeInHierarchy && i.isAllowToDrag);
+        // As a sown vegetable waits in its bed for water: at no size, not to be taken yet.
+        thing.isAllowToDrag = false;
+        thing.transform.localScale = Vector3.Zero;
+        host.Step();
+        Assert.Null(rule.Check(host));
+        thing.isAllowToDrag = true;
+        var broke = rule.Check(host);
+        Assert.NotNull(broke);
+        Assert.Contains(thing.name, broke);
+    }
+
+    [Fact]
     public void ACarriedThingInAnEndlessTweenIsReportedAfterTenSeconds()
     {
         using var data = new TempFolder();

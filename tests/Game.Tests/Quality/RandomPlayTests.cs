@@ -10,6 +10,19 @@ public class RandomPlayTests
 {
     public static IEnumerable<object[]> Scenes() => SceneCatalog.Names().Select(n => new object[] { n });
 
+    public static IEnumerable<object[]> FarmScenes() =>
+        SceneCatalog.Names().Where(n => SceneTable.ByName(n)?.Kind == SceneKind.Farm).Select(n => new object[] { n });
+
+    /// <summary>Taps lift things and put them down: random play leaves no drag, lock or lifted thing in a bad state.</summary>
+    [Theory]
+    [MemberData(nameof(FarmScenes))]
+    public void RandomPlayWithTapToCarryBreaksNoRule(string scene)
+    {
+        var run = new MonkeyRun(new MonkeyOptions(Events: 1500, Seed: 11, Scene: scene, TapToCarry: true), SceneCatalog.RegisterAll, MonkeyInvariants.All);
+        var result = run.Run(TextWriter.Null);
+        Assert.True(result.Passed, result.Failure);
+    }
+
     [Theory]
     [MemberData(nameof(Scenes))]
     public void RandomPlayBreaksNoRule(string scene)

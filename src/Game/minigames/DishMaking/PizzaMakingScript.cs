@@ -65,6 +65,9 @@ public sealed class PizzaMakingScript : DishMaker
     /// <summary>Seconds left on the countdown.</summary>
     private int secondsLeft;
 
+    /// <summary>The ding has rung and the steam is a moment away.</summary>
+    private bool steaming;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -245,7 +248,15 @@ public sealed class PizzaMakingScript : DishMaker
         if (SoundManager.instance) SoundManager.instance!.StopLoop();
         PlayEffect(timerDing);
         SetSwitchLight(1);
+        yield return Steam();
+    }
+
+    /// <summary>A second after the ding: the steam, the door's hint, and the door may be opened to take the pizza out.</summary>
+    private IEnumerator Steam()
+    {
+        steaming = true;
         yield return new WaitForSeconds(SteamDelay);
+        steaming = false;
         openDoor = true;
         SetShown(ChildOf(doorClose, 0), true);
         SetShown(timer, false);
@@ -270,6 +281,7 @@ public sealed class PizzaMakingScript : DishMaker
 
     protected override void OnResumed()
     {
+        if (steaming) StartCoroutine(Steam());
         if (!IsBaking) return;
         if (ovenSound != null && SoundManager.instance) SoundManager.instance!.PlayLoop(ovenSound);
         StartCoroutine(StartTimer());
