@@ -38,6 +38,9 @@ public partial class Interactable : Component
     public bool isOnGround;
     public GameObject? lastInteractedWithObject;
     public float boundsArea = 0.25f;
+
+    /// <summary>True once its own size has been measured (at its start): until then it is not swollen by a finger.</summary>
+    internal bool measured;
     public float screenHeightFromCenter;
 
     public event OnTocuhStart? OnTouchDown;
@@ -69,6 +72,7 @@ public partial class Interactable : Component
         if (own != null) initSortingLayer = own.sortingLayerName;
 
         var first = GetComponentInChildren<SpriteRenderer>();
+        measured = true;
         if (first != null) boundsArea = first.bounds.size.X;
         else Log.Warning($"'{name}' has no sprite to measure; its drop search keeps the width {boundsArea}.");
 

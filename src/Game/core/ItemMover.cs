@@ -85,8 +85,9 @@ public sealed partial class ItemMover : Component, ITouchFollower
         if (!myCamera) return;
         var world = myCamera!.ScreenToWorldPoint(mosPos);
         var point = new Vector2(world.X, world.Y);
+        if (LiftedElsewhere) return;
         NotePress(mosPos);
-        if (lifted != null)
+        if (Lifted != null)
         {
             BeginWhileLifted(point);
             return;
@@ -100,6 +101,9 @@ public sealed partial class ItemMover : Component, ITouchFollower
         if (TapTable.TryFind(go, out var row, out var activity))
         {
             activity.StartActivity();
+            // A thing a machine hands out under the finger was not tapped itself: a tap on the
+            // machine lets it go as always, even with tap to carry on.
+            pickedThisPress = null;
             if (row.rememberedAsTappedItem) tappedItem = go;
             return;
         }
@@ -148,6 +152,7 @@ public sealed partial class ItemMover : Component, ITouchFollower
         previousPosition = t.position;
 
         body.StartAction();
+        Swell(go, body);
 
         SpriteOrder.SetLayer(go, "Drag_Layer", false);
         var tether = go.GetComponent<ITetheredDrag>();
@@ -236,6 +241,7 @@ public sealed partial class ItemMover : Component, ITouchFollower
         }
         go.transform.position = position;
 
+        EndSwell(go);
         var s = DragScale(go.transform.position.Y);
         go.transform.localScale = new Vector3(s, s, s);
 
@@ -296,6 +302,7 @@ public sealed partial class ItemMover : Component, ITouchFollower
     /// <summary>The let-go of a carried object: its let-go event, then where it lands (or home), and its own places open again.</summary>
     private void LetGo(GameObject go, Interactable? body, bool home)
     {
+        if (go == swollen) Unswell();
         if (body != null)
         {
             body.EndAction();

@@ -52,6 +52,13 @@ public sealed class PlayedGame : IDisposable
     public void Click(int x, int y, int times = 1) => Xdotool($"mousemove --window {window} {x} {y} click --repeat {times} --delay 1 1");
 
     /// <summary>
+    /// A double click at one point and a single click at another in one pointer sequence, with no pause
+    /// between them, as a quick hand makes them (separate calls leave a gap that a busy machine stretches).
+    /// </summary>
+    public void DoubleClickThenClick(int x, int y, int thenX, int thenY) =>
+        Xdotool($"mousemove --window {window} {x} {y} click --repeat 2 --delay 1 1 mousemove --window {window} {thenX} {thenY} click 1");
+
+    /// <summary>
     /// A click made while the game is stopped between two frames (as a busy machine stops it), so the
     /// press and its release both reach the game's next frame together.
     /// </summary>
@@ -92,6 +99,21 @@ public sealed class PlayedGame : IDisposable
     }
 
     /// <summary>A stored number as the game last wrote it to its data folder (read as a fresh start would).</summary>
+    /// <summary>
+    /// A fresh start asks a grown-up about privacy over the menu: accepts it (the accept button, from
+    /// the window's centre) and waits until the answer is stored.
+    /// </summary>
+    public void AcceptPrivacy(int seconds = 30)
+    {
+        var clock = Stopwatch.StartNew();
+        while (Stored("Consent", 0) == 0 && clock.Elapsed.TotalSeconds < seconds)
+        {
+            Wait(1);
+            Click(640 + 150 * 2 / 3, 360 + 160 * 2 / 3);
+        }
+        Assert.Equal(1, Stored("Consent", 0));
+    }
+
     public int Stored(string key, int absent = -1) =>
         new CloverFarm.Platform.SettingsStore(data.Path, new CloverFarm.Platform.Logger(null)).GetInt(key, absent);
 

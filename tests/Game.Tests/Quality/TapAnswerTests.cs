@@ -44,6 +44,33 @@ public sealed class TapAnswerTests
         Assert.True(silent.Count == 0, $"{scene}: {silent.Count} of {count} tappable things do not answer:\n" + string.Join("\n", silent));
     }
 
+    [Theory]
+    [InlineData(SceneNames.Garden, "Garden Ball")]
+    [InlineData(SceneNames.Garden, "Seed Bag Carrot")]
+    [InlineData(SceneNames.Cabin, "Teddy Bear")]
+    public void ACarriedThingTappedWhereItLiesSwellsAndSettlesBackAtItsOwnSizeAndPlace(string scene, string name)
+    {
+        using var host = Settled(scene);
+        var thing = host.Get(name);
+        var at = Aim(host, new Tappable(thing, nameof(Interactable), false));
+        var scale = thing.transform.lossyScale;
+        var place = thing.transform.position;
+
+        host.Press(at);
+        Assert.True(thing.transform.lossyScale.X > scale.X * 1.05f, $"'{name}' swells under the finger ({thing.transform.lossyScale.X} from {scale.X})");
+        host.Release();
+        host.StepSeconds(1f);
+
+        Assert.Equal(scale, thing.transform.lossyScale);
+        Assert.True(Vector3.Distance(place, thing.transform.position) < 0.01f, $"'{name}' stays where it lay, at {thing.transform.position} (was {place})");
+    }
+
+    private static class SceneNames
+    {
+        public const string Garden = "2. Garden Scene";
+        public const string Cabin = "3. Cabin Ground Floor Scene";
+    }
+
     private sealed record Tappable(GameObject Go, string Kind, bool Ui);
 
     /// <summary>What a kind of thing is let off, and why.</summary>
@@ -51,8 +78,6 @@ public sealed class TapAnswerTests
 
     private static readonly Exception[] Exceptions =
     [
-        new(nameof(Interactable), null, NeedsNoMotion: true, NeedsNoTap: false,
-            "a carried thing tapped where it lies is lifted and set back in its place: its pick-up sound answers, it does not move"),
         new(nameof(LockScript), null, NeedsNoMotion: false, NeedsNoTap: true,
             "the padlocks of the character bar ride below the view's edge while the bar is closed; they are tapped once it opens"),
         new(nameof(CoinGetScript), SceneTable.Warehouse.Name, NeedsNoMotion: false, NeedsNoTap: true,
