@@ -34,11 +34,13 @@ public sealed class AfternoonTests
     {
         using var data = new TempFolder();
         string bought;
+        bool musicOn;
         using (var host = new HeadlessHost(SceneCatalog.RegisterAll, dataDirectory: data.Path))
         {
             // Rating is a grown-up's matter, asked on its own count: not in this afternoon's way.
             host.AlreadyRated();
-            PlayFromTheMenu(host);
+            PlayFromTheMenu(host, switchTheMusic: true);
+            musicOn = GameManager.musicState;
             expected = Balance();
             Assert.Equal(50, expected);
             Settled(host);
@@ -99,6 +101,8 @@ public sealed class AfternoonTests
             Assert.Equal(expected, Balance());
             Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), FlowTests.Counter(host));
             Assert.Equal(1, StoredSettings.GetInt(bought, 0));
+            Assert.Equal(musicOn, GameManager.musicState);
+            Assert.Equal(1, StoredSettings.GetInt("Consent", 0));
             Assert.False(host.Get(bought).activeInHierarchy, $"the padlock '{bought}' is back after the restart");
             LetterHuntTests.AssertUsable(host, "Zoe");
 
@@ -114,9 +118,18 @@ public sealed class AfternoonTests
 
     // ---- the afternoon's steps ----
 
-    private static void PlayFromTheMenu(HeadlessHost host)
+    private static void PlayFromTheMenu(HeadlessHost host, bool switchTheMusic = false)
     {
         host.Load(Menu);
+        // A fresh start asks the grown-up about privacy first; a later start does not ask again.
+        var fresh = StoredSettings.GetInt("Consent", 0) == 0;
+        if (host.StepUntil(() => host.Find("AcceptButton") is { activeInHierarchy: true }, 5f))
+        {
+            Assert.True(fresh, "the privacy question came again after it was answered");
+            FlowTests.PressUi(host, "AcceptButton");
+            host.StepSeconds(1f);
+            Assert.Equal(1, StoredSettings.GetInt("Consent", 0));
+        }
         // A fresh start asks a grown-up about privacy first; the note is accepted (and not asked again).
         if (StoredSettings.GetInt(Game.Shell.AdsScript.ConsentKey, 0) == 0)
         {
@@ -126,10 +139,26 @@ public sealed class AfternoonTests
         // The menu's show runs first: the play button answers once it has grown in.
         Assert.True(host.StepUntil(() => host.Get("PlayButton").GetComponent<UIButton>()!.interactable, 10f), "the menu's show never ended");
         host.StepSeconds(1f);
+        // The settings panel from the menu's corner: the music switched, the panel closed again.
+        if (switchTheMusic) SwitchTheMusic(host, "SettingButton");
         MinigamePlay.PressUi(host, "PlayButton");
         Assert.True(host.StepUntil(() => host.ActiveScene == Loading, 10f));
         Assert.True(host.StepUntil(() => host.ActiveScene == GardenScene.Name, 10f), $"play led to {host.ActiveScene}");
         host.StepSeconds(1f);
+    }
+
+    /// <summary>Opens the settings panel from its corner button, switches the music and closes it.</summary>
+    private static void SwitchTheMusic(HeadlessHost host, string settingsButton)
+    {
+        var before = GameManager.musicState;
+        MinigamePlay.PressUi(host, settingsButton);
+        host.StepSeconds(1f);
+        FlowTests.PressUi(host, "MusicButton");
+        Assert.Equal(!before, GameManager.musicState);
+        FlowTests.PressUi(host, "SettingsCloseButton");
+        host.StepSeconds(1f);
+        Assert.False(host.Get("MusicButton").activeInHierarchy, "the settings panel did not close");
+        Assert.Equal(1f, Time.timeScale);
     }
 
     /// <summary>Whatever has happened, the scene runs: time at its pace, no drag or camera lock left, the balance stored.</summary>
@@ -148,7 +177,7 @@ public sealed class AfternoonTests
         Assert.True(shown.Count <= 1, $"{host.ActiveScene} shows {shown.Count} letters");
         if (shown.Count == 0) return;
         LetterHuntTests.TapInView(host, shown[0]);
-        Assert.False(shown[0].activeSelf, $"{shown[0].name} stays after its tap");
+        Assert.False(shown[0].activeSelf, $"{shown[0].name} stays after its tap at {host.WorldToScreen(ScenePlay.Middle(shown[0]))}; pop-ups: {string.Join(", ", Component.FindObjectsOfType<PopUpShow>().Where(p => p.gameObject.activeInHierarchy).Select(p => p.name))}; timescale {Time.timeScale}; video at {host.Find("RewardedVideoButton")?.GetComponent<UIRect>()?.WorldCenter}");
         lettersFound.Add(shown[0].name);
         host.StepSeconds(1f);
     }
