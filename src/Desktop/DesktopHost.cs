@@ -51,7 +51,11 @@ public sealed class DesktopHost : IDisposable
         world.Device.QuitHandler = () => quitAsked = true;
         world.Device.VibrateHandler = () => shakeLeft = ShakeSeconds;
         world.Device.UrlLauncher = OpenInBrowser;
+        world.Device.FullScreenHandler = on => fullScreenWanted = on;
     }
+
+    /// <summary>The full screen the game asked for, applied at the start of the next frame.</summary>
+    private bool? fullScreenWanted;
 
     /// <summary>Runs the game until the window closes (or the asked-for frames have run); the process exit code.</summary>
     /// <param name="eachFrame">
@@ -104,6 +108,11 @@ public sealed class DesktopHost : IDisposable
         {
             if (eachFrame != null && !eachFrame(this)) break;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Window.ToggleFullscreen();
+            if (fullScreenWanted is { } wanted)
+            {
+                fullScreenWanted = null;
+                if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != wanted) Window.ToggleFullscreen();
+            }
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             world.ScreenWidth = width;
@@ -195,10 +204,10 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Opens an address the engine accepted in the user's browser, through an argument list.</summary>
-    private void OpenInBrowser(string url)
+    private bool OpenInBrowser(string url)
     {
         var opener = OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer.exe" : "xdg-open";
-        ExternalLauncher.Start(opener, url, world.Log);
+        return ExternalLauncher.Start(opener, url, world.Log);
     }
 
     public void Dispose()

@@ -12,6 +12,8 @@ public sealed class PointerTests
     public void An_instant_click_on_the_play_button_starts_the_game()
     {
         using var game = PlayedGame.Start();
+        // A fresh start: the grown-up accepts the privacy note first.
+        game.AcceptPrivacy();
         var started = game.Until("LoadingStart", () => game.ClickBetweenFrames(PlayX, PlayY));
         Assert.True(started, "a press and release with no pause between them is a tap:\n" + game.Log());
     }

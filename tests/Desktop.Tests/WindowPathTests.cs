@@ -60,6 +60,7 @@ public sealed class WindowPathTests
     public void Menu_a_minigame_left_play_a_drag_and_a_door_each_seen_on_the_screen()
     {
         using var game = PlayedGame.Start();
+        game.AcceptPrivacy(); // a fresh start asks a grown-up first
         PlayedGame.Wait(5); // the menu's show: the title, then the buttons grow in
         var menu = Drawn(game.Shot("1-menu"), "menu");
 

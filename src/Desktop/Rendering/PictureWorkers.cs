@@ -115,7 +115,7 @@ public sealed class PictureWorkers : IDisposable
     public MadePicture MakeNow(string name, int bucket)
     {
         waiting.TryRemove((name, bucket), out _);
-        return Make(name, bucket, cacheOnly: false);
+        return MakeSafely(name, bucket, cacheOnly: false);
     }
 
     private void Work()
@@ -126,7 +126,7 @@ public sealed class PictureWorkers : IDisposable
             if (stopping) return;
             if (!TakeNext(out var job)) continue;
             Interlocked.Increment(ref busy);
-            try { made.Enqueue(Make(job.name, job.bucket, cacheOnly: false)); }
+            try { made.Enqueue(MakeSafely(job.name, job.bucket, cacheOnly: false)); }
             finally { Interlocked.Decrement(ref busy); }
             if (waiting.IsEmpty) NativeMemory.GiveBack();
         }
@@ -145,7 +145,7 @@ public sealed class PictureWorkers : IDisposable
                 Thread.Sleep(20);
                 if (stopping) return;
             }
-            if (later.TryDequeue(out var job)) Make(job.name, job.bucket, cacheOnly: true);
+            if (later.TryDequeue(out var job)) MakeSafely(job.name, job.bucket, cacheOnly: true);
             if (later.IsEmpty || ++storedSinceTrim % 16 == 0) NativeMemory.GiveBack();
         }
     }
@@ -160,6 +160,16 @@ public sealed class PictureWorkers : IDisposable
             }
         job = default;
         return false;
+    }
+
+    /// <summary>A picture that cannot be made for any reason is a placeholder, never the end of the game.</summary>
+    private MadePicture MakeSafely(string name, int bucket, bool cacheOnly)
+    {
+        try { return Make(name, bucket, cacheOnly); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return new MadePicture(name, bucket, null, $"{e.GetType().Name}: {e.Message}");
+        }
     }
 
     private MadePicture Make(string name, int bucket, bool cacheOnly)

@@ -50,7 +50,15 @@ public sealed class ScenePictures : IScenePreparer
         if (namesByScene.TryGetValue(sceneName, out var known)) return known;
         var names = new HashSet<string>(StringComparer.Ordinal);
         spriteScratch.Clear();
-        SpriteCatalog.Record(() => world.Scenes.Survey(sceneName, objects => SpriteReferences.Collect(objects, spriteScratch)), names);
+        try
+        {
+            SpriteCatalog.Record(() => world.Scenes.Survey(sceneName, objects => SpriteReferences.Collect(objects, spriteScratch)), names);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The scene's pictures are then found on its real objects once it has loaded.
+            world.Log.Write(LogLevel.Warning, $"The pictures of \"{sceneName}\" could not be learnt ahead of its load: {e.GetType().Name}: {e.Message}");
+        }
         foreach (var s in spriteScratch) names.Add(s.name);
         spriteScratch.Clear();
         names.RemoveWhere(n => SpriteCatalog.Get(n).IsMissing);

@@ -302,6 +302,8 @@ public sealed class SpriteTextures : IDisposable
         foreach (var (key, entry) in textures)
             if (!keep.Contains(key.name)) dropScratch.Add(key);
         foreach (var key in dropScratch) Drop(key);
+        // The driver's copies of the freed textures go back to the system, off the main thread.
+        if (dropScratch.Count > 0) ThreadPool.QueueUserWorkItem(static _ => NativeMemory.GiveBack());
         toUpload.RemoveAll(m =>
         {
             if (keep.Contains(m.Name)) return false;
@@ -371,7 +373,7 @@ public sealed class SpriteTextures : IDisposable
             texture = Raylib.LoadTextureFromImage(raylibImage);
         }
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, image.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         return texture;
     }
 

@@ -9,6 +9,7 @@ public sealed partial class CharacterBarController
 {
     private const float MakeRoomSeconds = 0.25f;
     private const float PointTaken = 100f;
+    private const float ScrollSeconds = 0.3f;
 
     public void OnTouchBegin(Vector3 mosPosition)
     {
@@ -19,6 +20,19 @@ public sealed partial class CharacterBarController
         TouchStartingPosition = mosPosition;
         PanelStartingPostion = transform.localPosition;
         onTouchMove = true;
+    }
+
+    /// <summary>
+    /// A scroll arrow was tapped: the bar slides most of a view's width that way (<paramref name="side"/>
+    /// -1 shows more of its left part, +1 more of its right), never past its ends.
+    /// </summary>
+    public void ScrollTowards(int side)
+    {
+        if (stop || !myCamera || !isCharacterPanelOpen) return;
+        var page = 0.6f * 2f * myCamera!.orthographicSize * Camera.ScreenWidth / Math.Max(1, Camera.ScreenHeight);
+        var local = transform.localPosition;
+        var x = Math.Clamp(local.X - side * page, Math.Min(minimum_CameraX, maximum_CameraX), maximum_CameraX);
+        transform.LocalMoveXTo(x, ScrollSeconds).OnComplete(UpdateScrollHints);
     }
 
     /// <summary>The mover calls this on every move of a carried character.</summary>

@@ -50,14 +50,19 @@ public sealed class GameManager : Component
     public static int maxSceneCounter = 3;
     public static int mapSelected;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        // Every scene carries the game state: the stored choices are read in the first one.
+        PlayerSettings.Load();
+    }
 
     /// <summary>Counts scene changes; every (maxSceneCounter + 1)th decides from the connection whether an interstitial is due.</summary>
     public void ShowAdsOnScene()
     {
         if (sceneCounter == maxSceneCounter)
         {
-            showAds = Application.internetReachability != NetworkReachability.NotReachable;
+            showAds = !PlayerSettings.adsOff && Application.internetReachability != NetworkReachability.NotReachable;
             sceneCounter = 0;
         }
         else sceneCounter++;

@@ -85,8 +85,9 @@ public sealed partial class ItemMover : Component, ITouchFollower
         if (!myCamera) return;
         var world = myCamera!.ScreenToWorldPoint(mosPos);
         var point = new Vector2(world.X, world.Y);
+        if (LiftedElsewhere) return;
         NotePress(mosPos);
-        if (lifted != null)
+        if (Lifted != null)
         {
             BeginWhileLifted(point);
             return;
@@ -100,6 +101,9 @@ public sealed partial class ItemMover : Component, ITouchFollower
         if (TapTable.TryFind(go, out var row, out var activity))
         {
             activity.StartActivity();
+            // A thing a machine hands out under the finger was not tapped itself: a tap on the
+            // machine lets it go as always, even with tap to carry on.
+            pickedThisPress = null;
             if (row.rememberedAsTappedItem) tappedItem = go;
             return;
         }

@@ -53,9 +53,19 @@ public static class SceneChange
         if (!SceneLoading.TryLoad(sceneName)) Recover(onFailed);
     }
 
+    /// <summary>A component of the scene a change routine is leaving (gone with that scene), from the routine's first step.</summary>
+    private static Component? leaving;
+
+    /// <summary>
+    /// A scene change has begun in this scene (its wait, its fade or its load): nothing may pause the
+    /// game now, or the change would stand still.
+    /// </summary>
+    public static bool UnderWay => leaving;
+
     /// <summary>The first steps alone: the wait in game time, the fade, the fader's time in real time.</summary>
     public static IEnumerator FadeOut(float wait)
     {
+        leaving = ScreenFader.instance ?? (Component?)GameManager.instance;
         yield return new WaitForSeconds(wait);
         var fader = ScreenFader.instance;
         if (fader) fader!.FadingDirection = 1;
@@ -64,9 +74,14 @@ public static class SceneChange
 
     private static void Recover(Action? onFailed)
     {
+        leaving = null;
         if (ScreenFader.instance) ScreenFader.instance!.FadingDirection = -1;
         onFailed?.Invoke();
     }
 
-    internal static void ResetStatics() => NumberToLoad = 0;
+    internal static void ResetStatics()
+    {
+        NumberToLoad = 0;
+        leaving = null;
+    }
 }

@@ -38,7 +38,8 @@ public sealed class SwitcherObject : Component, ITapActivity
             audioSourceObject = gameObject.AddComponent<AudioSource>();
             audioSourceObject.playOnAwake = false;
             audioSourceObject.loop = true;
-            audioSourceObject.volume = GameManager.soundState ? 1f : 0f;
+            // Its own full level; the player's effects level scales it.
+            audioSourceObject.volume = 1f;
         }
         gameObject.layer = LayerMask.NameToLayer("TappableObject");
     }

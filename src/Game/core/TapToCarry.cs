@@ -25,5 +25,20 @@ public static class TapToCarry
         StoredSettings.SetInt(SettingKey, on ? 1 : 0);
     }
 
-    internal static void ResetStatics() => On = false;
+    /// <summary>How far a press may travel and still be a tap: a small share of the screen's height.</summary>
+    public const float TapSlopOfScreenHeight = 0.03f;
+
+    /// <summary>Whether the pointer has gone too far from where the press began for the press to be a tap.</summary>
+    public static bool MovedTooFarForATap(System.Numerics.Vector2 pressScreen)
+    {
+        var m = Input.mousePosition;
+        var slop = TapSlopOfScreenHeight * Camera.ScreenHeight;
+        return System.Numerics.Vector2.DistanceSquared(new System.Numerics.Vector2(m.X, m.Y), pressScreen) > slop * slop;
+    }
+
+    internal static void ResetStatics()
+    {
+        On = false;
+        LiftLook.ResetStatics();
+    }
 }

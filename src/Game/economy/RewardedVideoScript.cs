@@ -32,6 +32,7 @@ public sealed class RewardedVideoScript : Component
     public bool stop;
 
     private UIRect? buttonRect;
+    private bool hiddenForAdsOff;
     private Action? onWatched;
     private Action? onFailed;
 
@@ -57,10 +58,30 @@ public sealed class RewardedVideoScript : Component
     {
         // A video closed before its end answers nothing: the question is open again for another try.
         if (IsWatching && !AdService.IsShowingRewardedVideo) IsWatching = false;
+        KeepAwayWhileAdvertsAreOff();
         if (stop || !videoAdButton) return;
         currentPosition = MoveTowards(currentPosition, newPosition, speed * Time.deltaTime);
         ButtonPosition = currentPosition;
         if (currentPosition == newPosition) NewTarget();
+    }
+
+    /// <summary>
+    /// Adverts switched off by a grown-up: the button stays hidden whatever shows it; switched on
+    /// again, it comes back once the scene is not frozen (a freeze's release brings it back itself).
+    /// </summary>
+    private void KeepAwayWhileAdvertsAreOff()
+    {
+        if (!videoAdButton) return;
+        if (PlayerSettings.adsOff)
+        {
+            hiddenForAdsOff = true;
+            if (videoAdButton!.activeSelf) videoAdButton.SetActive(false);
+        }
+        else if (hiddenForAdsOff && !(EnableDisableItems.instance is { FreezeDepth: > 0 }))
+        {
+            hiddenForAdsOff = false;
+            videoAdButton!.SetActive(true);
+        }
     }
 
     // ---- the buttons ----

@@ -5,7 +5,7 @@ namespace CloverFarm.Game.Shell;
 
 /// <summary>
 /// The back key's question "leave the game?": the key shows the pop-up over a dark backdrop and
-/// pauses the game; yes quits, no hides it and plays on. A settings panel hides this component's
+/// pauses the game; yes quits (after the grown-up check), no hides it and plays on. A settings panel hides this component's
 /// object while it is open, so the key does nothing then.
 /// Scene: on the pop-up's holder; <see cref="ExitPopBg"/> (the pop-up), <see cref="blackTexture"/>
 /// (the backdrop), <see cref="arrayOfButtonsToHide"/>, <see cref="buttonAudioSource"/>,
@@ -22,6 +22,9 @@ public sealed class ExitPopUp : Component
     /// <summary>The menu the question stands over, when there is one: it is asked only once the menu's buttons are ready.</summary>
     public MainMenuScript? menu;
 
+    /// <summary>The grown-up check before quitting, when the scene has one.</summary>
+    public GrownUpGate? gate;
+
     protected override void Start()
     {
         if (ExitPopBg) ExitPopBg!.SetActive(false);
@@ -36,22 +39,32 @@ public sealed class ExitPopUp : Component
         if (menu && !menu!.ButtonsReady) return;
         Log.Info("Exit Button Pressed");
         Show(true);
-        Time.timeScale = 0f;
+        TimePause.Hold(this);
     }
 
+    /// <summary>Yes: quits, once a grown-up passed <see cref="gate"/> (at once without one); a failed gate leaves the question open.</summary>
     public void YesButton()
     {
         PlayClick();
-        Time.timeScale = 1f;
+        if (gate) gate!.Ask(Quit);
+        else Quit();
+    }
+
+    private void Quit()
+    {
+        TimePause.Release(this);
         Application.Quit();
     }
 
+    /// <summary>No: the question goes and the game runs on, unless another pop-up still holds it paused.</summary>
     public void NoButton()
     {
         PlayClick();
-        Time.timeScale = 1f;
+        TimePause.Release(this);
         Show(false);
     }
+
+    protected override void OnDestroy() => TimePause.Release(this);
 
     private void Show(bool open)
     {

@@ -31,7 +31,13 @@ public sealed class LoadingScene : Component
         barFilled = false;
         LoadingTime = 0.3f;
 
-        if (GameManager.mobAdsInitialized && GameManager.isBannerHide)
+        // Adverts switched off by a grown-up: no interstitial is due, and the banner stays hidden.
+        if (PlayerSettings.adsOff)
+        {
+            GameManager.showAds = false;
+            GameManager.showAdsOnHome = false;
+        }
+        if (GameManager.mobAdsInitialized && GameManager.isBannerHide && !PlayerSettings.adsOff)
         {
             AnalyticsReporter.ReportAdEvent(analyticsScenes.Loading, analyticsAdsEvents.Banner, "Banner Ad Shown");
             AdService.ShowBanner();
@@ -45,9 +51,10 @@ public sealed class LoadingScene : Component
         if (GameManager.musicState)
         {
             var music = GameObject.Find("BGMusic")?.GetComponent<AudioSource>();
-            // The level the player chose (either of the two), not full volume: it survives the scene change.
-            if (music) music!.volume = Math.Min(GameManager.bgMusicVolume, GameManager.musicValue);
+            // The music's own level; the player's level scales it (the music group), and survives the scene change.
+            if (music) music!.volume = GameManager.bgMusicVolume;
         }
+        SoundLevels.Apply();
 
         AnalyticsReporter.ReportEvent(analyticsScenes.Loading, analyticsGameEvents.LoadingStart, "Loading Scene");
         SceneLoading.Prepare(SceneTable.NameOf(SceneChange.NumberToLoad));

@@ -77,7 +77,12 @@ public sealed class MainMenuScript : Component
         if (!bgMusic) return;
         DontDestroyOnLoad(bgMusic!);
         var source = bgMusic!.GetComponent<AudioSource>();
-        if (source) source!.volume = GameManager.musicState ? GameManager.bgMusicVolume : 0f;
+        if (source)
+        {
+            source!.group = AudioGroup.Music;
+            source.volume = GameManager.bgMusicVolume;
+        }
+        SoundLevels.Apply();
     }
 
     private void CollectButtons()

@@ -5,7 +5,7 @@ namespace CloverFarm.Game.Shell;
 
 /// <summary>
 /// Applies the music and sound switches when a minigame scene starts: its own music plays or stops,
-/// and every effect source goes to full or zero volume. Scene: one per minigame scene, with
+/// and every effect source is heard at the player's effects level times its own. Scene: one per minigame scene, with
 /// <see cref="backgroundMusic"/> (tagged "BackgroundMusic"; may be empty).
 /// </summary>
 public sealed class MinigameAudioScript : Component
@@ -21,14 +21,12 @@ public sealed class MinigameAudioScript : Component
             else backgroundMusic!.Stop();
         }
 
+        // Every source keeps its own level (the engine's hum at half, the tick at a quarter); the
+        // player's effects switch and level scale them all through the effects level.
         audios.Clear();
         audios.AddRange(FindObjectsOfType<AudioSource>());
-        var volume = GameManager.soundState ? 1f : 0f;
         foreach (var source in audios)
-        {
-            if (source.CompareTag("BackgroundMusic") || source.gameObject.name == "BGMusic") continue;
-            source.volume = volume;
-        }
-        if (SoundManager.instance) SoundManager.instance!.ChangeVolume(volume);
+            if (source.CompareTag("BackgroundMusic") || source.gameObject.name == "BGMusic") source.group = AudioGroup.Music;
+        SoundLevels.Apply();
     }
 }

@@ -13,6 +13,12 @@ public sealed class MusicLevelScript : Component
     protected override void Start()
     {
         var music = GameObject.Find("BGMusic")?.GetComponent<AudioSource>();
-        if (music) music!.volume = GameManager.musicState ? GameManager.bgMusicVolume : 0f;
+        if (music)
+        {
+            // The music's own level; the player's switch and level scale it.
+            music!.group = AudioGroup.Music;
+            music.volume = GameManager.bgMusicVolume;
+        }
+        SoundLevels.Apply();
     }
 }

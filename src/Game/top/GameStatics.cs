@@ -28,9 +28,13 @@ public static class GameStatics
         SoundManager.ResetStatics();
         ScreenFader.ResetStatics();
         PopUpShow.ResetStatics();
+        TimePause.ResetStatics();
+        SoundLevels.ResetStatics();
+        PlayerSettings.ResetStatics();
         SceneChange.ResetStatics();
         SplashController.ResetStatics();
         MainMenuScript.ResetStatics();
+        RateUsScript.ResetStatics();
         CoinCollectionSystem.ResetStatics();
         EnableDisableItems.ResetStatics();
         Minigames.CarParking.CarParkingScript.ResetStatics();

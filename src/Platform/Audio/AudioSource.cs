@@ -12,6 +12,7 @@ public sealed class AudioSource : Component
     private float pitchValue = 1f;
     private bool loopValue;
     private bool muteValue;
+    private AudioGroup groupValue;
     private int voice;
     private bool paused;
     private readonly List<(int voice, float scale)> oneShots = new();
@@ -41,6 +42,17 @@ public sealed class AudioSource : Component
     {
         get => pitchValue;
         set { pitchValue = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 3f); Refresh(); }
+    }
+
+    /// <summary>
+    /// Which of the world's levels scales this source on top of its own <see cref="volume"/>: the
+    /// scene's effects (the default), the music, or the interface (buttons of a panel that pauses
+    /// the effects). The source keeps its own level whatever the levels do.
+    /// </summary>
+    public AudioGroup group
+    {
+        get => groupValue;
+        set { groupValue = value; Refresh(); }
     }
 
     /// <summary>Silences the source; it keeps playing at volume 0.</summary>
@@ -142,7 +154,10 @@ public sealed class AudioSource : Component
         for (var i = 0; i < oneShots.Count; i++) backend.SetPaused(oneShots[i].voice, value);
     }
 
-    private float EffectiveVolume(float scale) => muteValue ? 0f : volumeValue * scale * world.Audio.ListenerVolume;
+    private float EffectiveVolume(float scale) => muteValue ? 0f : volumeValue * scale * world.Audio.ListenerVolume * world.Audio.LevelOf(groupValue);
+
+    /// <summary>What the source is heard at now: its own level, its group's level and the listener's.</summary>
+    public float heardVolume => EffectiveVolume(1f);
 
     /// <summary>Pushes volume, pitch and loop to the voices that are playing.</summary>
     internal void Refresh()
@@ -169,4 +184,12 @@ public sealed class AudioSource : Component
         oneShots.Clear();
         paused = false;
     }
+}
+
+/// <summary>The level a source is scaled by, besides its own.</summary>
+public enum AudioGroup
+{
+    Effects,
+    Music,
+    Interface,
 }

@@ -43,6 +43,20 @@ public sealed class AudioSystem
         }
     }
 
+    private readonly float[] groupLevels = { 1f, 1f, 1f };
+
+    /// <summary>The level 0..1 every source of <paramref name="group"/> is scaled by.</summary>
+    public float LevelOf(AudioGroup group) => groupLevels[(int)group];
+
+    /// <summary>Sets a group's level 0..1; playing voices follow at once.</summary>
+    public void SetLevel(AudioGroup group, float level)
+    {
+        level = float.IsNaN(level) ? 0f : Math.Clamp(level, 0f, 1f);
+        if (groupLevels[(int)group] == level) return;
+        groupLevels[(int)group] = level;
+        for (var i = 0; i < sounding.Count; i++) sounding[i].Refresh();
+    }
+
     internal void Register(AudioSource source)
     {
         if (source.registered) return;

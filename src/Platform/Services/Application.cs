@@ -6,6 +6,9 @@ public static class Application
     /// <summary>Opens an https:// web page or a market:// store page; other addresses are refused and logged.</summary>
     public static void OpenURL(string url) => World.Current.Device.OpenUrl(url);
 
+    /// <summary>As <see cref="OpenURL"/>; true only when the page was really handed to the system.</summary>
+    public static bool TryOpenURL(string url) => World.Current.Device.OpenUrl(url);
+
     public static void Quit() => World.Current.Device.Quit();
 
     public static NetworkReachability internetReachability => World.Current.Device.Reachability;

@@ -18,8 +18,24 @@ public sealed class DeviceServices
         this.log = log;
     }
 
-    /// <summary>Opens an address that passed the checks (the desktop starts xdg-open through <see cref="ExternalLauncher"/>).</summary>
-    public Action<string>? UrlLauncher { get; set; }
+    /// <summary>
+    /// Opens an address that passed the checks (the desktop starts xdg-open through
+    /// <see cref="ExternalLauncher"/>); false when the opener could not be started.
+    /// </summary>
+    public Func<string, bool>? UrlLauncher { get; set; }
+
+    /// <summary>Switches the window between full screen and a window (the desktop plugs it in).</summary>
+    public Action<bool>? FullScreenHandler { get; set; }
+
+    /// <summary>Whether the game fills the screen, as last asked.</summary>
+    public bool FullScreen { get; private set; }
+
+    public void SetFullScreen(bool on)
+    {
+        if (FullScreen == on) return;
+        FullScreen = on;
+        FullScreenHandler?.Invoke(on);
+    }
 
     /// <summary>Ends the game (the desktop closes its window).</summary>
     public Action? QuitHandler { get; set; }
@@ -44,7 +60,11 @@ public sealed class DeviceServices
     public int QuitRequests { get; private set; }
     public int Vibrations { get; private set; }
 
-    /// <summary>Opens an https:// or market:// address; anything else is refused with a log line.</summary>
+    /// <summary>
+    /// Opens an https:// or market:// address; anything else is refused with a log line. True only
+    /// when the address was handed on: a refused address, an opener that could not start or one that
+    /// threw is false.
+    /// </summary>
     public bool OpenUrl(string? url)
     {
         if (!IsAllowedUrl(url, out var reason))
@@ -52,16 +72,23 @@ public sealed class DeviceServices
             log.Write(LogLevel.Warning, $"Not opening '{url}': {reason}.");
             return false;
         }
-        openedUrls.Add(url!);
         log.Write(LogLevel.Info, $"Opening '{url}'.");
+        bool started;
         try
         {
-            UrlLauncher?.Invoke(url!);
+            started = UrlLauncher?.Invoke(url!) ?? true;
         }
         catch (Exception e)
         {
             log.Write(LogLevel.Warning, $"Opening '{url}' failed: {e.Message}");
+            return false;
         }
+        if (!started)
+        {
+            log.Write(LogLevel.Warning, $"Opening '{url}' failed: the opener did not start.");
+            return false;
+        }
+        openedUrls.Add(url!);
         return true;
     }
 

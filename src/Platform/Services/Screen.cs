@@ -6,6 +6,13 @@ public static class Screen
     public static int width => World.Current.ScreenWidth;
     public static int height => World.Current.ScreenHeight;
 
+    /// <summary>Whether the game fills the screen (the desktop switches its window).</summary>
+    public static bool fullScreen
+    {
+        get => World.Current.Device.FullScreen;
+        set => World.Current.Device.SetFullScreen(value);
+    }
+
     /// <summary>Seconds before the screen sleeps, or <see cref="SleepTimeout.NeverSleep"/> / <see cref="SleepTimeout.SystemSetting"/>.</summary>
     public static int sleepTimeout
     {

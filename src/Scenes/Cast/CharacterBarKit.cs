@@ -62,10 +62,11 @@ public static class CharacterBarKit
         var canvasUnitsPerWorld = Canvas.ReferenceHeight / (2f * camera.orthographicSize);
         var button = UiKit.Button("CharacterBarButton", canvas, ButtonSprite, new Vector2(1f, 0f), ButtonCorner);
         button.onClick.AddListener(SoundManager.TryPlayClick);
-        var leftHint = UiKit.Image("CharacterBarLeftHint", canvas, "btn-arrow-left", new Vector2(0f, 0f),
-            new Vector2(70f, barSprite.Height * 0.5f * canvasUnitsPerWorld), new Vector2(90f, 90f), raycastTarget: false);
-        var rightHint = UiKit.Image("CharacterBarRightHint", canvas, "btn-arrow-right", new Vector2(1f, 0f),
-            new Vector2(-70f, barSprite.Height * 0.5f * canvasUnitsPerWorld), new Vector2(90f, 90f), raycastTarget: false);
+        // The scroll arrows look like buttons, so they are buttons: a tap slides the bar that way.
+        var leftHint = UiKit.Button("CharacterBarLeftHint", canvas, "btn-arrow-left", new Vector2(0f, 0f),
+            new Vector2(70f, barSprite.Height * 0.5f * canvasUnitsPerWorld), new Vector2(90f, 90f));
+        var rightHint = UiKit.Button("CharacterBarRightHint", canvas, "btn-arrow-right", new Vector2(1f, 0f),
+            new Vector2(-70f, barSprite.Height * 0.5f * canvasUnitsPerWorld), new Vector2(90f, 90f));
         leftHint.gameObject.SetActive(false);
         rightHint.gameObject.SetActive(false);
 
@@ -79,6 +80,10 @@ public static class CharacterBarKit
         bar.ButtonYPositionWithShowingPanel = ButtonCorner.Y + barSprite.Height * canvasUnitsPerWorld;
         bar.leftButton = leftHint.gameObject;
         bar.rightButton = rightHint.gameObject;
+        leftHint.onClick.AddListener(SoundManager.TryPlayClick);
+        leftHint.onClick.AddListener(() => bar.ScrollTowards(-1));
+        rightHint.onClick.AddListener(SoundManager.TryPlayClick);
+        rightHint.onClick.AddListener(() => bar.ScrollTowards(1));
         return new CharacterBarParts(bar, button, rigs);
     }
 }

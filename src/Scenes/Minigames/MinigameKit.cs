@@ -50,6 +50,8 @@ public static class MinigameKit
         var ui = canvas.transform;
         ShellKit.CoinCounter(ui);
         var back = BackButton(ui);
+        ShellKit.Settings(ui, pauseAt: new Vector2(-290f, -110f), showAds: false);
+        ShellKit.Adverts(showBanner: false);
 
         var cheer = UiKit.Text("CheerText", ui, "", Centre, new Vector2(0f, 60f), new Vector2(1400f, 200f), 150f, "#ff5a3c");
         cheer.bold = true;
@@ -75,6 +77,7 @@ public static class MinigameKit
     {
         var music = new GameObject("MinigameMusic") { tag = "BackgroundMusic" };
         var source = music.AddComponent<AudioSource>();
+        source.group = AudioGroup.Music;
         source.clip = SoundBank.Get("minigame-music");
         source.loop = true;
         source.volume = 0.5f;

@@ -39,6 +39,7 @@ public static class MinigameSelectionScene
         var camera = MainCamera(skyHex: "#fff0b8");
         ShellPieces.Fader();
         ShellKit.GameManager().gameObject.AddComponent<MusicLevelScript>();
+        ShellKit.Adverts(showBanner: false);
         ShellPieces.SoundPlayer(SoundBank.Get("click"));
         var freeze = ShellKit.Freeze(camera);
         freeze.hasCameraController = false;

@@ -16,14 +16,18 @@ public static partial class ShellKit
 {
     /// <summary>
     /// The usual set for a farm scene: fader, game state, the back key to the main menu and the
-    /// canvas with counter and arrows. Call it after the play-world rig (it needs the camera).
+    /// canvas with counter and arrows, the pause button and its settings panel, the banner switch and the rate-us question. Call it after the play-world rig (it needs the camera).
     /// </summary>
     public static Hud Farm(Camera camera, int sceneNumber, int starterCoins = DefaultStarterCoins)
     {
         Fader();
         GameManager().gameObject.AddComponent<MusicLevelScript>();
         BackKey();
-        return Hud(camera, sceneNumber, starterCoins);
+        var hud = Hud(camera, sceneNumber, starterCoins);
+        Settings(hud.Canvas.transform);
+        Adverts(showBanner: true);
+        RateUs();
+        return hud;
     }
 
     /// <summary>The full-screen fade: the scene opens black and clears by itself.</summary>

@@ -20,7 +20,7 @@ public static class MainMenuScene
     public static int BuildNumber => SceneTable.MainMenu.Number;
 
     /// <summary>The game's identifier in the store (the rate-us page).</summary>
-    public const string StoreIdentifier = "org.cloverfarm.game";
+    public const string StoreIdentifier = Shared.ShellKit.StoreIdentifier;
 
     public static void Build()
     {
@@ -55,10 +55,16 @@ public static class MainMenuScene
         menu.moreGamesButton = GrowingButton("MoreGamesButton", ui, "btn-minigames", BottomRight, new Vector2(-110f, 110f));
 
         menu.playButton.onClick.AddListener(menu.OnClickPlayButton);
-        menu.rateUsButton.onClick.AddListener(menu.OnClickRateUs);
+        // The store page is for a grown-up.
+        var gate = Shared.ShellKit.Gate();
+        menu.rateUsButton.onClick.AddListener(() => gate.Ask(menu.OnClickRateUs));
         menu.moreGamesButton.onClick.AddListener(menu.MoreGamesButtonPressed);
 
         menu.exit = ExitQuestion(sound, menu).gameObject;
+        Shared.ShellKit.Settings(ui, menu.settingButton, exitPopUp: menu.exit, playButton: menu.playButton.gameObject, showAds: false);
+        Shared.ShellKit.PrivacyQuestion(
+            new[] { menu.playButton, menu.ppButton, menu.settingButton, menu.rateUsButton, menu.moreGamesButton }.Select(b => b.gameObject),
+            menu.exit, menu.ppButton);
     }
 
     private static readonly Vector2 Center = new(0.5f, 0.5f);
@@ -186,6 +192,7 @@ public static class MainMenuScene
     {
         var music = new GameObject("BGMusic") { tag = "BackgroundMusic" };
         var source = music.AddComponent<AudioSource>();
+        source.group = AudioGroup.Music;
         source.clip = SoundBank.Get("menu-music");
         source.loop = true;
         source.playOnAwake = true;
@@ -231,6 +238,7 @@ public static class MainMenuScene
         var yes = UiKit.Button("YesButton", board.transform, "btn-yes", Center, new Vector2(-150f, -160f));
         var no = UiKit.Button("NoButton", board.transform, "btn-no", Center, new Vector2(150f, -160f));
         yes.onClick.AddListener(exit.YesButton);
+        exit.gate = Shared.ShellKit.Gate();
         no.onClick.AddListener(exit.NoButton);
         return exit;
     }

@@ -99,6 +99,21 @@ public sealed class PlayedGame : IDisposable
     }
 
     /// <summary>A stored number as the game last wrote it to its data folder (read as a fresh start would).</summary>
+    /// <summary>
+    /// A fresh start asks a grown-up about privacy over the menu: accepts it (the accept button, from
+    /// the window's centre) and waits until the answer is stored.
+    /// </summary>
+    public void AcceptPrivacy(int seconds = 30)
+    {
+        var clock = Stopwatch.StartNew();
+        while (Stored("Consent", 0) == 0 && clock.Elapsed.TotalSeconds < seconds)
+        {
+            Wait(1);
+            Click(640 + 150 * 2 / 3, 360 + 160 * 2 / 3);
+        }
+        Assert.Equal(1, Stored("Consent", 0));
+    }
+
     public int Stored(string key, int absent = -1) =>
         new CloverFarm.Platform.SettingsStore(data.Path, new CloverFarm.Platform.Logger(null)).GetInt(key, absent);
 

@@ -37,12 +37,15 @@ public class MinigameAudioTests
         });
         host.Step();
 
+        // Each source keeps its own level and is heard at it times the effects switch.
         var expected = soundOn ? 1f : 0f;
-        Assert.Equal(expected, engine.volume);
-        Assert.Equal(expected, player.effectSource!.volume);
-        Assert.Equal(expected, player.loopSource!.volume);
+        Assert.Equal(0.5f, engine.volume);
+        Assert.Equal(0.5f * expected, engine.heardVolume, 3);
+        Assert.Equal(expected, player.effectSource!.heardVolume, 3);
+        Assert.Equal(expected, player.loopSource!.heardVolume, 3);
         Assert.Equal(0f, bg.volume); // the kept music object is never touched here
         Assert.Equal(musicOn, music.isPlaying);
         Assert.Equal(1f, music.volume); // the minigame's own music keeps its level whatever the effects do
+        Assert.Equal(musicOn ? 1f : 0f, music.heardVolume, 3);
     }
 }

@@ -7,6 +7,8 @@ using CloverFarm.Scenes;
 using CloverFarm.Scenes.Farm;
 using CloverFarm.Scenes.Shared;
 
+using CloverFarm.Game.Tests.Shell;
+
 namespace CloverFarm.Game.Tests.Economy;
 
 /// <summary>
@@ -31,6 +33,7 @@ public sealed class LetterHuntTests
         using var data = new TempFolder();
         using (var host = new HeadlessHost(SceneCatalog.RegisterAll, dataDirectory: data.Path))
         {
+            host.AfterConsent().AlreadyRated();
             var found = new List<string>();
             foreach (var scene in Ring)
             {

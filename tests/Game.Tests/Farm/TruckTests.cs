@@ -85,6 +85,48 @@ public sealed class TruckTests
     }
 
     [Fact]
+    public void With_tap_to_carry_a_tap_lifts_a_good_and_a_tap_on_its_place_stores_it_elsewhere_it_goes_back()
+    {
+        using var host = Arrived();
+        TapToCarry.Set(true); // switched on in the grown-ups' corner, while the scene runs
+        var truck = Controller();
+        PressUi(host, "TruckOkButton");
+        Hold(host, "TruckLeftButton", 4f);
+        var goods = truck.itemsOnTrolly.ToArray();
+        var places = truck.itemsOnShelf.ToArray();
+
+        void TapAt(Vector3 at) => host.Press(at).Release().Step(10);
+
+        // The first good: up with a tap, onto its own place with the next.
+        TapAt(Centre(goods[0]));
+        Assert.Same(goods[0], LiftLook.Current?.Thing);
+        Assert.Null(truck.selectedItem);
+        Assert.False(CameraControllerIndependentScript.stop);
+        TapAt(Centre(places[0]));
+        host.StepSeconds(1.5f);
+        Assert.Null(LiftLook.Current);
+        Assert.False(goods[0].activeSelf);
+        Assert.Equal(1f, places[0].GetComponent<SpriteRenderer>()!.color.a);
+
+        // The second: put on another good's place it goes back; a tap on it while up sends it back too.
+        var home = goods[1].transform.position;
+        TapAt(Centre(goods[1]));
+        Assert.Same(goods[1], LiftLook.Current?.Thing);
+        TapAt(Centre(places[2]));
+        Assert.Equal(home, goods[1].transform.position);
+        Assert.Equal(0f, places[2].GetComponent<SpriteRenderer>()!.color.a);
+        TapAt(Centre(goods[1]));
+        host.StepSeconds(0.3f);
+        Assert.NotEqual(home, goods[1].transform.position); // up and bobbing
+        TapAt(Centre(goods[1]));
+        Assert.Null(LiftLook.Current);
+        Assert.Equal(home, goods[1].transform.position);
+        Assert.True(goods[1].activeSelf);
+        Assert.Null(truck.selectedItem);
+        Assert.False(truck.stop);
+    }
+
+    [Fact]
     public void A_good_let_go_over_another_goods_place_goes_back_to_where_it_was_picked_up()
     {
         using var host = Arrived();

@@ -3,6 +3,8 @@ using CloverFarm.Game.Minigames;
 using CloverFarm.Platform;
 using static CloverFarm.Game.Tests.Minigames.MinigamePlay;
 
+using CloverFarm.Game.Tests.Shell;
+
 namespace CloverFarm.Game.Tests.Minigames;
 
 /// <summary>
@@ -94,6 +96,7 @@ public sealed class ReturnRulesTests
     {
         using var data = new TempFolder();
         using var host = Host(data);
+        host.AfterConsent().AlreadyRated();
         host.Load(SceneTable.MainMenu.Name);
         Assert.True(host.StepUntil(() => host.Get("MoreGamesButton").GetComponent<UIButton>()!.interactable, 12f));
         host.StepSeconds(0.5f);

@@ -10,6 +10,8 @@ using CloverFarm.Platform;
 using CloverFarm.Scenes;
 using CloverFarm.Scenes.Farm;
 
+using CloverFarm.Game.Tests.Shell;
+
 namespace CloverFarm.Game.Tests.Scenes;
 
 /// <summary>
@@ -34,6 +36,8 @@ public sealed class AfternoonTests
         string bought;
         using (var host = new HeadlessHost(SceneCatalog.RegisterAll, dataDirectory: data.Path))
         {
+            // Rating is a grown-up's matter, asked on its own count: not in this afternoon's way.
+            host.AlreadyRated();
             PlayFromTheMenu(host);
             expected = Balance();
             Assert.Equal(50, expected);
@@ -113,6 +117,12 @@ public sealed class AfternoonTests
     private static void PlayFromTheMenu(HeadlessHost host)
     {
         host.Load(Menu);
+        // A fresh start asks a grown-up about privacy first; the note is accepted (and not asked again).
+        if (StoredSettings.GetInt(Game.Shell.AdsScript.ConsentKey, 0) == 0)
+        {
+            Assert.True(host.StepUntil(() => host.Find("PrivacyPopUp") is { activeSelf: true }, 3f), "the privacy question came");
+            SettingsPanelTests.TapUi(host, "AcceptButton");
+        }
         // The menu's show runs first: the play button answers once it has grown in.
         Assert.True(host.StepUntil(() => host.Get("PlayButton").GetComponent<UIButton>()!.interactable, 10f), "the menu's show never ended");
         host.StepSeconds(1f);

@@ -5,6 +5,8 @@ using CloverFarm.Platform;
 using CloverFarm.Scenes;
 using CloverFarm.Scenes.Farm;
 
+using CloverFarm.Game.Tests.Shell;
+
 namespace CloverFarm.Game.Tests.Scenes;
 
 /// <summary>
@@ -43,6 +45,7 @@ public sealed class FlowTests
     {
         using var data = new TempFolder();
         using var host = new HeadlessHost(SceneCatalog.RegisterAll, dataDirectory: data.Path);
+        host.AfterConsent().AlreadyRated();
         host.Load(Menu);
 
         // The play button is pressed and held a moment by the finger, at its place on the screen.

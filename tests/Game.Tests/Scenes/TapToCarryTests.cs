@@ -357,4 +357,20 @@ public class TapToCarryTests
         Assert.Same(home.parent, ball.transform.parent);
         Near(home.localPosition, ball.transform.localPosition, 1e-3f);
     }
+
+    [Fact]
+    public void ATappedMachineStillServesItsCupAndATapOnTheCupThenLiftsIt()
+    {
+        using var host = Open(Cabin);
+        var cup = host.Get("Coffee Cup 1");
+        TapAt(host, host.Centre("CoffeeMachineButton"), settleFrames: 90);
+
+        Assert.Null(Mover.Lifted);
+        Assert.True(cup.activeSelf);
+        Assert.NotNull(cup.transform.parent); // on the counter under the spout
+        Assert.Same(host.Get("Coffee Machine Counter").transform, cup.transform.parent.parent);
+
+        host.StepSeconds(1f);
+        Lift(host, cup);
+    }
 }

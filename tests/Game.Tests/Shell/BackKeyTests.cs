@@ -16,7 +16,7 @@ public class BackKeyTests
     /// <summary>The garden with the given coins, settled, with the eggplant's padlock tapped and its pop-up open.</summary>
     private static HeadlessHost GardenWithPopUp(int coins, bool buy)
     {
-        var host = new HeadlessHost(SceneCatalog.RegisterAll);
+        var host = new HeadlessHost(SceneCatalog.RegisterAll).AfterConsent();
         StoredSettings.SetInt(CoinCollectionSystem.StarterGivenKey, 1);
         StoredSettings.SetInt(CoinCollectionSystem.BalanceKey, coins);
         host.Load(Garden);
@@ -81,6 +81,7 @@ public class BackKeyTests
     public void Five_quick_presses_from_a_farm_scene_make_one_change_and_ask_nothing()
     {
         using var host = new HeadlessHost(SceneCatalog.RegisterAll);
+        host.AfterConsent().AlreadyRated();
         host.Load(Garden);
         host.StepSeconds(1.5f);
         var loads = 0;

@@ -24,7 +24,8 @@ public sealed class MenuSceneTests
             if (withGarden && !r.TryGet(Garden, out _, out _))
                 r.Register(Garden, 1, () => new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>());
         }, dataDirectory: dataDirectory);
-        return host.Load(MainMenuScene.Name);
+        // The privacy notice was accepted on this device before (its own tests ask it).
+        return host.AfterConsent().Load(MainMenuScene.Name);
     }
 
     private static MainMenuScript Menu(HeadlessHost host) => host.Get("GameManager").GetComponent<MainMenuScript>()!;
@@ -126,6 +127,9 @@ public sealed class MenuSceneTests
 
         host.PressKey(KeyCode.Escape).Step();
         TapButton(host, "YesButton");
+        // Leaving the game is for a grown-up: the check comes first.
+        Assert.Equal(0, host.World.Device.QuitRequests);
+        GateTests.PassByAnswer(host);
         Assert.Equal(1, host.World.Device.QuitRequests);
     }
 

@@ -23,6 +23,7 @@ public class MusicLevelTests
         host.Step(2);
         Assert.Equal(SceneTable.Loading.Name, host.ActiveScene);
         var music = GameObject.Find("BGMusic")!.GetComponent<AudioSource>()!;
-        Assert.Equal(heard, music.volume, 3);
+        // Heard at the music's own level times the player's.
+        Assert.Equal(heard, music.heardVolume, 3);
     }
 }

@@ -73,6 +73,7 @@ public class PopUpTests
     public void A_pop_ups_button_pressed_as_it_opens_does_nothing(string popUp, string button)
     {
         using var host = new HeadlessHost(SceneCatalog.RegisterAll);
+        host.AfterConsent().AlreadyRated();
         StoredSettings.SetInt(CoinCollectionSystem.StarterGivenKey, 1);
         StoredSettings.SetInt(CoinCollectionSystem.BalanceKey, 0);
         if (popUp == "ExitPopBg")
@@ -97,6 +98,7 @@ public class PopUpTests
 
         ShellKitScene.TapUi(host, button);
         host.Step(3);
+        if (popUp == "ExitPopBg") GateTests.PassByAnswer(host);
         Assert.True(!host.Get(popUp).activeInHierarchy || host.World.Device.QuitRequests == 1, "the grown pop-up's button answers");
     }
 

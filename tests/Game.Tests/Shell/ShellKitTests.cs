@@ -58,13 +58,19 @@ public sealed class ShellKitTests
         Assert.Equal(540f, left.Y, 1f);
         Assert.Equal(540f, right.Y, 1f);
 
-        // Nothing of the kit takes the pause corner or the character bar's corner.
+        // Nothing of the kit but the pause button takes the pause corner, nothing the character bar's corner.
         var canvas = host.Get("Canvas").GetComponent<Canvas>()!;
         var items = new List<UIGraphic>();
         canvas.GetDrawItems(items);
         foreach (var item in items)
         {
             var at = host.WorldToScreen(item.transform.position);
+            if (item.name == "PauseButton")
+            {
+                // The pause corner is the pause button's own.
+                Assert.True(at.X > 1600f && at.Y > 860f, $"the pause button is at {at}");
+                continue;
+            }
             Assert.False(at.X > 1600f && (at.Y > 860f || at.Y < 220f), $"'{item.name}' sits in a kept corner at {at}.");
         }
     }

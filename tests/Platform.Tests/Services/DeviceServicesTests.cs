@@ -27,7 +27,7 @@ public class DeviceServicesTests
     {
         using var host = Host();
         var launched = new List<string>();
-        host.World.Device.UrlLauncher = launched.Add;
+        host.World.Device.UrlLauncher = u => { launched.Add(u); return true; };
         Application.OpenURL(url!);
         Assert.Equal(opened ? new[] { url! } : Array.Empty<string>(), launched);
         Assert.Equal(launched, host.World.Device.OpenedUrls);
@@ -42,7 +42,7 @@ public class DeviceServicesTests
     {
         using var host = Host();
         var launched = new List<string>();
-        host.World.Device.UrlLauncher = launched.Add;
+        host.World.Device.UrlLauncher = u => { launched.Add(u); return true; };
         const string Start = "https://example.org/?q=";
         var url = Start + new string('a', length - Start.Length);
         Application.OpenURL(url);
@@ -56,8 +56,20 @@ public class DeviceServicesTests
     {
         using var host = Host();
         host.World.Device.UrlLauncher = _ => throw new InvalidOperationException("no browser");
-        Application.OpenURL("https://example.org/");
+        Assert.False(Application.TryOpenURL("https://example.org/"));
         Assert.True(host.World.Log.Contains("no browser"));
+        Assert.Empty(host.World.Device.OpenedUrls);
+    }
+
+    [Fact]
+    public void AnOpenerThatDoesNotStartReadsAsAFailure()
+    {
+        using var host = Host();
+        host.World.Device.UrlLauncher = _ => false;
+        Assert.False(Application.TryOpenURL("https://example.org/"));
+        Assert.Empty(host.World.Device.OpenedUrls);
+        host.World.Device.UrlLauncher = _ => true;
+        Assert.True(Application.TryOpenURL("https://example.org/"));
     }
 
     [Fact]

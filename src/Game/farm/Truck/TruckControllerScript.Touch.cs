@@ -14,6 +14,15 @@ public sealed partial class TruckControllerScript
 
     private bool leaving;
 
+    // Tap to carry: a tapped good waits in the air for the next tap (see TapToCarry).
+    private readonly LiftLook look = new();
+    private GameObject? pickedThisPress;
+    private bool pressSeen;
+    private bool pressMoved;
+    private bool pressOnLifted;
+    private Vector2 pressScreen;
+    private Vector3 pickedLocal; // where the good was picked, in its holder: the truck may drive meanwhile
+
     /// <summary>Goods on their way onto their shelf places.</summary>
     private int settling;
 
@@ -41,8 +50,21 @@ public sealed partial class TruckControllerScript
         if (stop || leaving) return;
         // A finger on a button, or one the picking already took (a character, a padlock), is not the truck's.
         if (EventSystem.IsPointerOverGameObject() || EventSystem.currentSelectedGameObject != null) return;
-        if (ItemMover.selectedItem || ItemMover.instance && (ItemMover.instance!.tappedItem || ItemMover.instance.Lifted)) return;
+        if (ItemMover.selectedItem || ItemMover.instance && ItemMover.instance!.tappedItem) return;
+        if (LiftLook.Current != null && LiftLook.Current != look) return; // the picking has a thing up
         location = PointerWorld();
+        pressSeen = true;
+        pressMoved = false;
+        pressOnLifted = false;
+        pickedThisPress = null;
+        var m = Input.mousePosition;
+        pressScreen = new Vector2(m.X, m.Y);
+        if (look.Thing != null)
+        {
+            // A thing is up: a press on it takes it up as a drag; elsewhere the release says tap or pan.
+            if (Hit(look.Thing)) TakeUpTheLiftedGood();
+            return;
+        }
         if (TryPickGood() || TryLetter() || TryCoin() || TryForklift())
         {
             // The picking of carried objects leaves this touch alone; it lets go at the touch's end.
@@ -67,7 +89,9 @@ public sealed partial class TruckControllerScript
             selectedLayer = own ? own!.sortingLayerName : "Default";
             SetLayer(item, DragLayer, includeInactive: false);
             previousPosition = item.transform.position;
+            pickedLocal = item.transform.localPosition;
             index = i;
+            pickedThisPress = item;
             return true;
         }
         return false;
@@ -162,11 +186,53 @@ public sealed partial class TruckControllerScript
         return collider && collider!.enabled && collider.bounds.Contains(location);
     }
 
+    /// <summary>A good up in the air bobs until the next tap; with tap to carry switched off it goes back at once.</summary>
+    private void KeepTheGoodUp()
+    {
+        var item = look.Thing;
+        if (item == null) return;
+        if (TapToCarry.On && Camera.main is { } cam)
+        {
+            look.Tick(cam);
+            return;
+        }
+        EndTheLift(item);
+        if (!item || !item.activeInHierarchy) return;
+        selectedItem = item;
+        TouchEnded();
+    }
+
+    /// <summary>Nothing is up any more; where the good goes back to follows its holder, which may have driven on.</summary>
+    private void EndTheLift(GameObject item)
+    {
+        look.End();
+        if (item && item.transform.parent is { } holder) previousPosition = holder.TransformPoint(pickedLocal);
+    }
+
+    private void TakeUpTheLiftedGood()
+    {
+        var item = look.Thing!;
+        EndTheLift(item);
+        pressOnLifted = true;
+        stop = true;
+        selectedItem = item;
+        CameraControllerIndependentScript.stop = true;
+        offset = item.transform.position - location;
+        if (ItemMover.instance) ItemMover.instance!.stop = true;
+    }
+
     private void TouchMoved()
     {
+        if (pressSeen && !pressMoved) pressMoved = TapToCarry.MovedTooFarForATap(pressScreen);
         if (!selectedItem) return;
         var item = selectedItem!;
         item.transform.position = PointerWorld() + offset with { Z = 0f };
+        StoreIfOverItsPlace(item);
+    }
+
+    /// <summary>A good whose box meets its own place on the shelf is stored there.</summary>
+    private void StoreIfOverItsPlace(GameObject item)
+    {
         if (!itemsOnTrolly.Contains(item)) return;
         var box = item.GetComponent<Collider2D>();
         if (!box) return;
@@ -220,8 +286,43 @@ public sealed partial class TruckControllerScript
         else if (settling == 0) DriveAway();
     }
 
+    /// <summary>With tap to carry, a tap lifts a good, puts the lifted one where the tap is, or sends it back; true when the tap was that.</summary>
+    private bool EndedAsCarryTap()
+    {
+        var seen = pressSeen;
+        pressSeen = false;
+        if (!seen || !TapToCarry.On) return false;
+        if (!pressMoved) pressMoved = TapToCarry.MovedTooFarForATap(pressScreen);
+        if (look.Thing != null)
+        {
+            if (pressMoved) return true; // a pan: the good stays up
+            var item = look.Thing!;
+            EndTheLift(item);
+            selectedItem = item;
+            stop = true;
+            item.transform.position = PointerWorld() with { Z = 0f };
+            Log.Info($"'{item.name}' is put down by a tap.");
+            StoreIfOverItsPlace(item);
+            return false; // not stored: it goes back as a good let go anywhere else does
+        }
+        if (pressOnLifted)
+        {
+            pressOnLifted = false;
+            return false; // a tap on it sends it back; a drag lets it go as drags do
+        }
+        if (pressMoved || !selectedItem || selectedItem != pickedThisPress) return false;
+        var good = selectedItem!;
+        selectedItem = null;
+        stop = false;
+        CameraControllerIndependentScript.stop = false;
+        var cam = Camera.main;
+        if (cam) look.Begin(good, cam!, ItemMover.instance ? ItemMover.instance!.liftGlowSprite : null, ItemMover.instance ? ItemMover.instance!.liftSound : null);
+        return true;
+    }
+
     private void TouchEnded()
     {
+        if (EndedAsCarryTap()) return;
         if (!selectedItem) return;
         var item = selectedItem!;
         item.transform.position = previousPosition;

@@ -192,6 +192,7 @@ public sealed partial class TruckControllerScript : Component
         if (GameManager.gamePaused) return;
         if (gameStart) Drive(Time.deltaTime);
         else SpinTyres(tyreSpin, Time.deltaTime);
+        KeepTheGoodUp();
         ReadPointer();
     }
 
