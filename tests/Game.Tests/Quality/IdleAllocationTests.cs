@@ -19,7 +19,7 @@ public sealed class IdleAllocationTests
     {
         SceneTable.Garden.Name, SceneTable.CabinGroundFloor.Name, SceneTable.CabinUpperFloor.Name,
         SceneTable.FishFarm.Name, SceneTable.DairyFarm.Name, SceneTable.Warehouse.Name,
-        SceneTable.MinigameSelection.Name, SceneTable.Matching.Name, SceneTable.DishMaking.Name,
+        SceneTable.MinigameSelection.Name, SceneTable.Matching.Name, SceneTable.DishMaking.Name, SceneTable.CarParking.Name,
     };
 
     [Theory]
