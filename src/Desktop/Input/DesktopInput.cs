@@ -50,11 +50,7 @@ public sealed class DesktopInput : IDisposable
         }
         else left.Saw(Raylib.IsMouseButtonDown(MouseButton.Left));
         if (pointerBlocked) left.Lift();
-        var held = left.Next();
-        if (held && !finger.IsDown) finger.Press(pointer);
-        else if (held) finger.MoveTo(pointer);
-        else if (finger.IsDown) { finger.MoveTo(pointer); finger.Release(); }
-        else finger.MoveTo(pointer);
+        DriveFinger(finger, left, pointer);
         finger.Feed(input);
         input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
@@ -71,6 +67,25 @@ public sealed class DesktopInput : IDisposable
             keys[i].Saw(presses[i], Raylib.IsKeyDown(Keys[i].key));
             input.SetKey(Keys[i].code, keys[i].Next());
         }
+    }
+
+    /// <summary>
+    /// Gives the finger the left button's next change at the pointer. A release handed on while a
+    /// later press already waits happened before the pointer went on to that press: the finger lifts
+    /// where it last was, so a thing let go just before the next drag or click lands where it was let
+    /// go, and a button let go over it is clicked, instead of both happening where the next press is.
+    /// </summary>
+    public static void DriveFinger(Finger finger, EdgeQueue left, Vector2 pointer)
+    {
+        var held = left.Next();
+        if (held && !finger.IsDown) finger.Press(pointer);
+        else if (held) finger.MoveTo(pointer);
+        else if (finger.IsDown)
+        {
+            if (left.Waiting == 0) finger.MoveTo(pointer);
+            finger.Release();
+        }
+        else finger.MoveTo(pointer);
     }
 
     public void Dispose() => buttonEvents?.Dispose();

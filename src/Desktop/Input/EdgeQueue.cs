@@ -17,6 +17,9 @@ public sealed class EdgeQueue
     /// <summary>The level the game was given for the current frame.</summary>
     public bool Held { get; private set; }
 
+    /// <summary>Changes the devices reported that the game has not been given yet.</summary>
+    public int Waiting => waiting.Count;
+
     /// <summary>A press (<paramref name="down"/>) or release the device reported, in the order it came.</summary>
     public void Saw(bool down)
     {
