@@ -59,24 +59,52 @@ public sealed class HeadlessGame : IDisposable
     /// </summary>
     public HeadlessGame BeginDrag(int pickUpFrames = 10)
     {
+        var tried = new List<string>();
+        if (TryTakeUp(pickUpFrames, tried)) return this;
+        // A pop-up that covers the play until it is answered (the truck's start) keeps every finger
+        // off the things: answer it as a child would, then try them again.
+        if (AnswerCoveringPopUp() && TryTakeUp(pickUpFrames, tried)) return this;
+        throw new InvalidOperationException(tried.Count == 0
+            ? $"\"{Scene}\" has nothing a finger can carry."
+            : $"In \"{Scene}\" the finger carried none of: {string.Join(", ", tried)}.");
+    }
+
+    /// <summary>Pop-ups that cover the play when a scene opens, by name, with the button that answers each.</summary>
+    private static readonly (string popUp, string answer)[] CoveringPopUps = [("TruckStartPopUp", "TruckOkButton")];
+
+    private bool AnswerCoveringPopUp()
+    {
+        foreach (var (popUp, answer) in CoveringPopUps)
+        {
+            if (Host.Find(popUp) is not { activeInHierarchy: true } || Host.Find(answer) is not { } button) continue;
+            Host.StepSeconds(PopUpShow.GrowSeconds + 0.1f); // its answer works once it has grown in
+            // A moment passes before the next finger: the picking lets go of a touch 0.05 s after its end.
+            Host.PressScreen(Host.WorldToScreen(button.transform.position)).Step(3).ReleaseScreen().Step(30);
+            return true;
+        }
+        return false;
+    }
+
+    private bool TryTakeUp(int pickUpFrames, List<string> tried)
+    {
         var targets = new CarryTargets();
         targets.Find(Host);
-        var tried = new List<string>();
         foreach (var (point, name) in targets.Things.Concat(targets.Characters).ToList())
         {
+            // A thing under a button or a pop-up is not pressed: the press would be the button's
+            // (a scene's way out, which would leave the scene).
+            if (EventSystem.Raycast(point) != null) { tried.Add($"{name} (under the buttons)"); continue; }
             (dragCentre, DragTarget) = (point, name);
             dragFrame = 0;
             Host.PressScreen(dragCentre);
             for (var i = 0; i < pickUpFrames; i++) DragStep();
-            if (IsCarrying) return this;
+            if (IsCarrying) return true;
             // Something else took the touch (a padlock over it, a tap component): let go and try the next.
             tried.Add(name);
             Host.ReleaseScreen();
             Host.Step(30);
         }
-        throw new InvalidOperationException(tried.Count == 0
-            ? $"\"{Scene}\" has nothing a finger can carry."
-            : $"In \"{Scene}\" the finger carried none of: {string.Join(", ", tried)}.");
+        return false;
     }
 
     /// <summary>True while the finger holds a thing.</summary>

@@ -24,8 +24,9 @@ public sealed class HeadlessMixer : IAudioBackend
         public AudioClip? Unmade;
     }
 
-    private readonly List<Voice> voices = new();
-    private readonly List<AudioPlayRecord> plays = new();
+    // Both lists are made at full size, so a start in a steady frame never grows them.
+    private readonly List<Voice> voices = new(64);
+    private readonly List<AudioPlayRecord> plays = new(KeepPlays);
     private int nextId;
 
     /// <summary>Seconds of real time the mixer has run.</summary>

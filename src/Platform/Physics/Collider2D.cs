@@ -126,7 +126,7 @@ internal sealed class ColliderState
     public Rigidbody2D? rigidbody;
     public Body? ownBody;
     public readonly List<Fixture> fixtures = new();
-    /// <summary>Distance proxies of the fixtures, made on their first overlap test (see <see cref="ShapeOverlap"/>).</summary>
+    /// <summary>Distance proxies of the fixtures, made with them (see <see cref="ShapeOverlap"/>).</summary>
     public readonly List<(Fixture fixture, nkast.Aether.Physics2D.Collision.DistanceProxy[] proxies)> proxies = new();
     public Matrix3x2 lastWorld;
     public Matrix3x2 lastRelative;

@@ -328,6 +328,8 @@ internal sealed partial class PhysicsWorld
             var f = body.CreateFixture(shapeScratch[i]);
             f.Tag = c;
             s.fixtures.Add(f);
+            // Its overlap proxies are made with it, not at its first touch in a steady frame.
+            ShapeOverlap.ProxyOf(f, 0);
         }
         shapeScratch.Clear();
         s.filterDirty = true;

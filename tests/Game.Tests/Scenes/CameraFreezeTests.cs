@@ -11,15 +11,8 @@ namespace CloverFarm.Game.Tests.Scenes;
 /// <summary>The view stays put while the scene is frozen, and after a pop-up it moves only with a finger it saw go down.</summary>
 public class CameraFreezeTests
 {
-    public static TheoryData<string> FarmScenes()
-    {
-        var data = new TheoryData<string>();
-        foreach (var row in SceneTable.Ring) data.Add(row.Name);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(FarmScenes))]
+    [MemberData(nameof(ScenePlay.FarmScenes), MemberType = typeof(ScenePlay))]
     public void A_frozen_scene_does_not_pan_under_a_drag(string scene)
     {
         using var host = Open(scene);

@@ -12,20 +12,6 @@ namespace CloverFarm.Game.Tests.Scenes;
 /// <summary>The cast in the garden and the cabin's ground floor: out of the bar, onto seats and the floor, things in their hands, and home.</summary>
 public class CastInScenesTests
 {
-    /// <summary>Opens the scene with the camera over <paramref name="cameraX"/> and the bar opened by its button.</summary>
-    private static HeadlessHost OpenWithBar(string scene, float cameraX)
-    {
-        var host = Open(scene);
-        var camera = host.Camera.transform;
-        camera.position = new Vector3(cameraX, camera.position.Y, camera.position.Z);
-        // The bar closes itself when the scene starts; its button answers once that move is over.
-        host.StepSeconds(1f);
-        host.Tap(host.Get("CharacterBarButton").transform.position);
-        host.StepSeconds(1f);
-        Assert.True(CharacterBarController.instance!.isCharacterPanelOpen);
-        return host;
-    }
-
     private static CharacterManager Body(HeadlessHost host, string who) => host.Get(who).GetComponent<CharacterManager>()!;
 
     /// <summary>Drags a character by its body (a little above its feet) so that its feet are let go at <paramref name="feet"/>.</summary>

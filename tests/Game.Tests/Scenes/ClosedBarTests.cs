@@ -49,12 +49,8 @@ public class ClosedBarTests
     [Fact]
     public void A_character_dropped_along_the_bottom_edge_stays_in_the_world()
     {
-        using var host = Open(Cabin);
+        using var host = OpenWithBar(Cabin, 2f);
         var camera = host.Camera.transform;
-        camera.position = new Vector3(2f, camera.position.Y, camera.position.Z);
-        host.StepSeconds(1f);
-        host.Tap(host.Get("CharacterBarButton").transform.position);
-        host.StepSeconds(1f);
         var mia = host.Get("Mia");
         host.Drag(mia.GetComponent<Collider2D>()!.bounds.center.WithZ(0f), At(3f, -1.5f), steps: 12, settleFrames: 90);
         Assert.False(InBar(mia), "Mia stands in the world");

@@ -88,14 +88,4 @@ public class PickTests
         return false;
     }
 
-    private static HeadlessHost OpenWithBar(string scene, float cameraX)
-    {
-        var host = Open(scene);
-        var camera = host.Camera.transform;
-        camera.position = new Vector3(cameraX, camera.position.Y, camera.position.Z);
-        host.StepSeconds(1f);
-        host.Tap(host.Get("CharacterBarButton").transform.position);
-        host.StepSeconds(1f);
-        return host;
-    }
 }

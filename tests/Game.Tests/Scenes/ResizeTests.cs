@@ -9,15 +9,8 @@ namespace CloverFarm.Game.Tests.Scenes;
 /// <summary>A wider window (or full screen) never shows past the world's edge, nor past the character bar's ends.</summary>
 public class ResizeTests
 {
-    public static TheoryData<string> FarmScenes()
-    {
-        var data = new TheoryData<string>();
-        foreach (var row in SceneTable.Ring) data.Add(row.Name);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(FarmScenes))]
+    [MemberData(nameof(ScenePlay.FarmScenes), MemberType = typeof(ScenePlay))]
     public void After_the_window_widens_the_view_pans_only_over_the_background(string scene)
     {
         using var host = ScenePlay.Open(scene);

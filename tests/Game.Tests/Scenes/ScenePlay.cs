@@ -18,6 +18,28 @@ internal static class ScenePlay
         return host;
     }
 
+    /// <summary>The farm scenes, round the ring: a theory's rows.</summary>
+    public static TheoryData<string> FarmScenes()
+    {
+        var data = new TheoryData<string>();
+        foreach (var row in CloverFarm.Game.Core.SceneTable.Ring) data.Add(row.Name);
+        return data;
+    }
+
+    /// <summary>Opens the scene with the camera over <paramref name="cameraX"/> and the bar opened by its button.</summary>
+    public static HeadlessHost OpenWithBar(string scene, float cameraX)
+    {
+        var host = Open(scene);
+        var camera = host.Camera.transform;
+        camera.position = new Vector3(cameraX, camera.position.Y, camera.position.Z);
+        // The bar closes itself when the scene starts; its button answers once that move is over.
+        host.StepSeconds(1f);
+        host.Tap(host.Get("CharacterBarButton").transform.position);
+        host.StepSeconds(1f);
+        Assert.True(CloverFarm.Game.Characters.CharacterBarController.instance!.isCharacterPanelOpen);
+        return host;
+    }
+
     /// <summary>The centre of what the object draws (its own sprite), where a child would put a finger.</summary>
     public static Vector3 Centre(this HeadlessHost host, string name)
     {

@@ -16,15 +16,8 @@ public class ShellCoverTests
     /// <summary>The largest a navigation arrow needs to be on a 1080-pixel-high screen: a small finger's tap.</summary>
     private const float LargestArrow = 124f;
 
-    public static TheoryData<string> FarmScenes()
-    {
-        var data = new TheoryData<string>();
-        foreach (var row in SceneTable.Ring) data.Add(row.Name);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(FarmScenes))]
+    [MemberData(nameof(ScenePlay.FarmScenes), MemberType = typeof(ScenePlay))]
     public void No_price_tag_padlock_coin_or_door_lies_under_the_shell_in_the_opening_view(string scene)
     {
         using var host = ScenePlay.Open(scene);
