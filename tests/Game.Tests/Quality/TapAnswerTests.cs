@@ -80,8 +80,6 @@ public sealed class TapAnswerTests
     [
         new(nameof(LockScript), null, NeedsNoMotion: false, NeedsNoTap: true,
             "the padlocks of the character bar ride below the view's edge while the bar is closed; they are tapped once it opens"),
-        new(nameof(CoinGetScript), SceneTable.Warehouse.Name, NeedsNoMotion: false, NeedsNoTap: true,
-            "the warehouse holds still while the truck drives in and its start pop-up waits for its OK"),
     ];
 
     private static Exception? ExceptionFor(Tappable thing, string scene, bool outOfView)

@@ -47,10 +47,19 @@ public sealed partial class TruckControllerScript
     /// <summary>The first thing under the finger takes the touch: a good, else a letter, else a coin, else the forklift.</summary>
     private void TouchBegin()
     {
-        if (stop || leaving) return;
+        if (leaving) return;
         // A finger on a button, or one the picking already took (a character, a padlock), is not the truck's.
         if (EventSystem.IsPointerOverGameObject() || EventSystem.currentSelectedGameObject != null) return;
         if (ItemMover.selectedItem || ItemMover.instance && ItemMover.instance!.tappedItem) return;
+        if (stop)
+        {
+            // While the truck drives in (or the last good settles) the coins lying about still answer;
+            // a good carried or the start pop-up holds everything.
+            if (selectedItem || startPopUp && startPopUp!.activeSelf) return;
+            location = PointerWorld();
+            if (TryCoin() && ItemMover.instance) ItemMover.instance!.stop = true;
+            return;
+        }
         if (LiftLook.Current != null && LiftLook.Current != look) return; // the picking has a thing up
         location = PointerWorld();
         pressSeen = true;
