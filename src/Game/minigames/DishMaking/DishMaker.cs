@@ -62,10 +62,7 @@ public abstract class DishMaker : Component
     /// <summary>The pointer's world point, z = 0, into <see cref="location"/>.</summary>
     protected bool ReadLocation()
     {
-        var camera = Camera.main;
-        if (!camera) return false;
-        var p = camera!.ScreenToWorldPoint(Input.mousePosition);
-        location = new Vector3(p.X, p.Y, 0f);
+        if (!BoardPointer.TryRead(out location)) return false;
         return true;
     }
 

@@ -122,10 +122,7 @@ public sealed class DishMakingMainScript : Component
 
     public void OnTouchBegin()
     {
-        var camera = Camera.main;
-        if (!camera) return;
-        var p = camera!.ScreenToWorldPoint(Input.mousePosition);
-        location = new Vector3(p.X, p.Y, 0f);
+        if (!BoardPointer.TryRead(out location)) return;
         if (stop || IsLeaving || EventSystem.IsPointerOverGameObject()) return;
         for (var i = 0; i < dishSelecting.Count; i++)
         {

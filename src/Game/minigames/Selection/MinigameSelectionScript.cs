@@ -50,10 +50,7 @@ public sealed class MinigameSelectionScript : Component
 
     public void OnTouchBegin()
     {
-        var camera = Camera.main;
-        if (!camera) return;
-        var p = camera!.ScreenToWorldPoint(Input.mousePosition);
-        location = new Vector3(p.X, p.Y, 0f);
+        if (!BoardPointer.TryRead(out location)) return;
         if (stop) return;
         // A finger on the back button (or any button) is not a tap on the icon behind it.
         if (EventSystem.IsPointerOverGameObject()) return;
