@@ -151,8 +151,8 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// Work that must not hold up the first frame: the game's code is compiled ahead and the sounds
-    /// are made in the background, and every
+    /// Work that must not hold up the first frame: the game's code is compiled ahead, the fonts'
+    /// atlases and the sounds are made in the background, and every
     /// picture of the art folder is rasterized into the disk cache behind all other picture work, so
     /// later scenes read their pictures instead of rasterizing them.
     /// </summary>
@@ -163,6 +163,7 @@ public sealed class DesktopHost : IDisposable
         CodeWarmer.Start(
             [typeof(SceneCatalog).Assembly, typeof(CloverFarm.Game.Core.SceneTable).Assembly, typeof(World).Assembly,
              typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, typeof(DesktopHost).Assembly]);
+        renderer?.PrepareFonts();
         audio?.AfterFirstFrame();
         renderer?.Textures.CacheForLater(CloverFarm.Scenes.Art.SpriteCatalog.AllNames());
     }
