@@ -69,6 +69,8 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine($"Clover Farm cannot open its window: {reason}.");
             return NoDisplay;
         }
+        // Before the window, the driver and the rasterizer take any memory from the C library.
+        CHeap.Configure();
         using var host = new DesktopHost(options) { eachFrame = eachFrame };
         return host.RunWindow();
     }
