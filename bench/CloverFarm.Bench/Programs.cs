@@ -32,18 +32,34 @@ public static class Programs
     public static string Executable(string root, string project, string name) =>
         Path.Combine(root, project, "bin", "Release", "net10.0", name);
 
-    public static bool Build(string root, string project)
+    public static bool Build(string root, string project) => RunBuild(root, project, ["-v", "quiet"], out _);
+
+    /// <summary>
+    /// Builds a project as <c>dotnet run -c Release</c> does and returns the program that command
+    /// starts (for the game: its ReadyToRun build), or null when the build fails.
+    /// </summary>
+    public static string? BuildForRun(string root, string project)
+    {
+        if (!RunBuild(root, project, ["-t:Build;ComputeRunArguments", "-getProperty:RunCommand"], out var output)) return null;
+        var command = output.Trim();
+        if (File.Exists(command)) return command;
+        Console.Error.WriteLine($"{project} was built, but the program dotnet run starts ({command}) is missing.");
+        return null;
+    }
+
+    private static bool RunBuild(string root, string project, string[] extra, out string output)
     {
         Console.WriteLine($"Building {project} (Release)...");
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "build", Path.Combine(root, project), "-c", "Release", "-v", "quiet", "-nologo" })
+        foreach (var a in new[] { "build", Path.Combine(root, project), "-c", "Release", "-nologo" }.Concat(extra))
             start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
+        var reading = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         process.WaitForExit();
+        output = reading.Result;
         if (process.ExitCode == 0) return true;
-        Console.Error.WriteLine($"Building {project} failed:\n{output.Result}{errors.Result}");
+        Console.Error.WriteLine($"Building {project} failed:\n{output}{errors.Result}");
         return false;
     }
 
