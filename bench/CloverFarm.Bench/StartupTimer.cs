@@ -5,7 +5,8 @@ namespace CloverFarm.Bench;
 /// window program in one run: each round times the bare program (it opens the same window and saves
 /// one frame), the game's first start with an empty picture cache, and its second start over the
 /// cache the first one left, each from process start to exit with <c>--screenshot FILE --frames 1</c>.
-/// One warm-up round is shown but not counted. The goal is on the first start; the second is reported
+/// The game is the program <c>dotnet run --project src/Desktop -c Release</c> starts (its ReadyToRun
+/// build). One warm-up round is shown but not counted. The goal is on the first start; the second is reported
 /// apart. Needs an X display: the one in DISPLAY, or an Xvfb server this mode starts for itself.
 /// </summary>
 public static class StartupTimer
@@ -27,9 +28,9 @@ public static class StartupTimer
 
         var root = Programs.RepositoryRoot();
         if (root == null) return 2;
-        if (!Programs.Build(root, Programs.GameProject) || !Programs.Build(root, Programs.BareWindowProject)) return 1;
-        var game = Programs.Executable(root, Programs.GameProject, "CloverFarm");
-        if (!File.Exists(game)) { Console.Error.WriteLine($"The game was built but {game} is missing."); return 1; }
+        // The game as the README's command starts it (dotnet run), so the figure is the player's.
+        var game = Programs.BuildForRun(root, Programs.GameProject);
+        if (game == null || !Programs.Build(root, Programs.BareWindowProject)) return 1;
 
         using var display = XDisplay.Open();
         if (display == null)

@@ -69,6 +69,8 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine($"Clover Farm cannot open its window: {reason}.");
             return NoDisplay;
         }
+        // Before the window, the driver and the rasterizer take any memory from the C library.
+        CHeap.Configure();
         using var host = new DesktopHost(options) { eachFrame = eachFrame };
         return host.RunWindow();
     }
@@ -80,6 +82,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>The sprite textures (for benchmarks that report them).</summary>
     public SpriteTextures? Textures => renderer?.Textures;
+
+    /// <summary>Where the last frame's time went (for benchmarks that explain a slow frame).</summary>
+    public FramePhases Phases { get; } = new();
 
     private int RunWindow()
     {
@@ -119,10 +124,14 @@ public sealed class DesktopHost : IDisposable
             world.ScreenHeight = height;
 
             var dt = fixedTime ? ScreenshotFrameTime : Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
+            Phases.Begin();
             input.Poll(world.Input, height, pointerBlocked: AdvertTakesInput(width, height));
+            Phases.End(FramePhases.Phase.Poll);
             world.Frame.Run(dt);
+            Phases.End(FramePhases.Phase.Step);
             pictures.AfterStep();
             if (frame == 1) PrimeFirstFrame(width, height);
+            Phases.End(FramePhases.Phase.Pictures);
 
             var shake = Shake(dt, height);
             var last = framesToRun is int n && frame >= n;
@@ -133,7 +142,10 @@ public sealed class DesktopHost : IDisposable
             }
             Raylib.BeginDrawing();
             renderer.Draw(world, width, height, shake);
+            Phases.End(FramePhases.Phase.Draw);
             Raylib.EndDrawing();
+            Phases.End(FramePhases.Phase.Swap);
+            Phases.Finish();
             if (last) break;
             if (frame == 1) AfterFirstFrame();
         }

@@ -24,6 +24,8 @@ internal sealed class ContactTracker
     private readonly StaticTriggerPairs staticPairs;
     private int stamp;
     private bool dispatching;
+    private int pairsMade;
+    private int pairsReserved;
 
     public ContactTracker(PhysicsWorld physics)
     {
@@ -165,9 +167,33 @@ internal sealed class ContactTracker
         active.RemoveRange(w, active.Count - w);
     }
 
+    /// <summary>
+    /// Makes ready, before any step needs them, <paramref name="pairs"/> touching pairs at once: the
+    /// pairs with their collision records, and room for them in the table and lists that hold them,
+    /// so a pair beginning in a steady frame makes nothing. Grows at least twofold, so colliders
+    /// joining one by one do not rebuild the table each time; a pair beyond it is still made at need.
+    /// </summary>
+    public void Reserve(int pairs)
+    {
+        if (pairs <= pairsReserved) return;
+        pairs = Math.Max(pairs, pairsReserved * 2);
+        pairsReserved = pairs;
+        byKey.EnsureCapacity(pairs);
+        active.EnsureCapacity(pairs);
+        released.EnsureCapacity(pairs);
+        pool.EnsureCapacity(pairs);
+        // Each live pair has an enter or stay queued in a step, and an exit may join it.
+        queue.EnsureCapacity(pairs * 2);
+        for (; pairsMade < pairs; pairsMade++) pool.Add(new ContactPair());
+    }
+
     private ContactPair Rent()
     {
-        if (pool.Count == 0) return new ContactPair();
+        if (pool.Count == 0)
+        {
+            pairsMade++;
+            return new ContactPair();
+        }
         var p = pool[^1];
         pool.RemoveAt(pool.Count - 1);
         return p;
@@ -322,8 +348,9 @@ internal sealed class ContactPair
     private Vector2[]? points;
     private Vector2[]? normals;
     private int pointCount;
-    private Collision2D? forA;
-    private Collision2D? forB;
+    // Made with the pair (which the tracker keeps and reuses), not at its first collision callback.
+    private readonly Collision2D forA = new();
+    private readonly Collision2D forB = new();
 
     public void Begin(Collider2D first, Collider2D second, bool isTrigger)
     {
@@ -364,7 +391,7 @@ internal sealed class ContactPair
     /// <summary>The reused collision record of one side, filled for this dispatch.</summary>
     public Collision2D CollisionFor(bool sideA, bool exiting)
     {
-        var col = sideA ? forA ??= new Collision2D() : forB ??= new Collision2D();
+        var col = sideA ? forA : forB;
         var self = sideA ? a : b;
         var other = sideA ? b : a;
         var selfBody = sideA ? rbA : rbB;

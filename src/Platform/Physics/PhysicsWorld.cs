@@ -23,6 +23,12 @@ internal sealed partial class PhysicsWorld
     private readonly QueryReportFixtureDelegate wakeCallback;
     private int attachVersion;
 
+    /// <summary>
+    /// Touching pairs made ready per collider in the world: the busiest scenes touch at most one and
+    /// a half pairs per collider at once (fish swimming through each other and the boat).
+    /// </summary>
+    private const int PairsPerCollider = 2;
+
     public PhysicsWorld(World owner)
     {
         this.owner = owner;
@@ -65,6 +71,7 @@ internal sealed partial class PhysicsWorld
         // Query order: objects in creation order, then the collider's place on its object.
         s.order = c.gameObject.CreationIndex * 256 + Math.Min(255, c.gameObject.components.IndexOf(c));
         colliders.Add(c);
+        Contacts.Reserve(colliders.Count * PairsPerCollider);
         // Joining is rare: do the work now so a body's mass and a query right after are already right.
         var rb = FindRigidbodyFor(c, requireLive: true);
         if (rb != null) SyncBody(rb);

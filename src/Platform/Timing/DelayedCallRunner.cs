@@ -19,6 +19,7 @@ internal sealed class DelayedCallRunner
     // Finished entries are reused: a blink every few seconds should not feed the collector. Nothing
     // outside holds an entry, so a reused one cannot be reached through an old reference.
     private readonly Stack<Entry> free = new();
+    private int made;
 
     public DelayedCallRunner(World world) => this.world = world;
 
@@ -32,7 +33,7 @@ internal sealed class DelayedCallRunner
             world.Log.Write(LogLevel.Error, text);
             return;
         }
-        var entry = free.Count > 0 ? free.Pop() : new Entry();
+        var entry = free.Count > 0 ? free.Pop() : Grow();
         entry.owner = owner;
         entry.name = methodName;
         entry.call = call;
@@ -40,6 +41,23 @@ internal sealed class DelayedCallRunner
         entry.repeat = repeat;
         entry.cancelled = false;
         added.Add(entry);
+    }
+
+    /// <summary>
+    /// The pool ran dry: as many entries again as were ever made (at least four), with room for
+    /// them in the lists, so blinks that happen to fall together later find their entries ready
+    /// instead of making one in a steady frame. Most calls start while a scene loads, so the pool
+    /// is grown there.
+    /// </summary>
+    private Entry Grow()
+    {
+        var more = Math.Max(4, made);
+        made += more;
+        entries.EnsureCapacity(made);
+        added.EnsureCapacity(made);
+        free.EnsureCapacity(made);
+        for (var i = 1; i < more; i++) free.Push(new Entry());
+        return new Entry();
     }
 
     public void Cancel(Component owner, string? methodName)

@@ -483,7 +483,17 @@ public sealed class CarParkingScript : Component
         return bar.GetComponent<UIImage>();
     }
 
-    private GameObject?[] DrivingButtons() => [leftButton, rightButton, upButton, downButton];
+    private readonly GameObject?[] drivingButtons = new GameObject?[4];
+
+    /// <summary>The four driving buttons as they are set now, in one reused array (play starts with it, in a steady frame).</summary>
+    private GameObject?[] DrivingButtons()
+    {
+        drivingButtons[0] = leftButton;
+        drivingButtons[1] = rightButton;
+        drivingButtons[2] = upButton;
+        drivingButtons[3] = downButton;
+        return drivingButtons;
+    }
 
     private void SetDrivingInteractable(bool on)
     {
