@@ -46,14 +46,14 @@ public sealed class BirdShootingTests
     /// <summary>The bird's picture (its first child): what a fall turns over.</summary>
     private static Transform Picture(GameObject bird) => bird.transform.GetChild(0);
 
-    /// <summary>Gone from the sky: out of the flying birds, nothing of it drawn, nothing at its place to hit, back among the spares.</summary>
-    private static void AssertGone(GameObject bird)
+    /// <summary>Gone from the sky: out of the flying birds, nothing of it drawn, out of reach below the view, back among the spares.</summary>
+    private static void AssertGone(HeadlessHost host, GameObject bird)
     {
         Assert.DoesNotContain(bird, Game.clouds);
         var pictures = bird.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
         Assert.NotEmpty(pictures);
         Assert.All(pictures, r => Assert.False(r.IsVisible));
-        Assert.DoesNotContain(Physics2D.OverlapPointAll(bird.transform.position.Xy()), c => c.gameObject == bird);
+        Assert.True(host.WorldToScreen(bird.GetComponent<Collider2D>()!.bounds.max).Y < 0f, "its collider lies below the screen");
         Assert.True(Game.IsSpare(bird));
     }
 
@@ -97,7 +97,6 @@ public sealed class BirdShootingTests
         var from = bird.transform.position;
         Shoot(host);
         Assert.True(Picture(bird).localScale.Y < 0f);
-        Assert.False(bird.GetComponent<Rigidbody2D>()!.simulated);
         // At once again, on the falling bird: no gun sound, nothing scored.
         var shots = GunShots(host);
         Game.aimObject!.position = bird.transform.position.Xy();
@@ -118,7 +117,7 @@ public sealed class BirdShootingTests
         Game.UpdateScore();
         Assert.Equal(20, Game.score);
         host.StepSeconds(1f);
-        AssertGone(bird);
+        AssertGone(host, bird);
     }
 
     [Fact]
@@ -131,14 +130,13 @@ public sealed class BirdShootingTests
         var shot = AimAtBird(host);
         Shoot(host);
         host.StepSeconds(1f);
-        AssertGone(shot);
+        AssertGone(host, shot);
         // Birds keep coming; sooner or later the one shot down is among them again, as a new bird would be.
         Assert.True(host.StepUntil(() => Game.clouds.Contains(shot), 40f), "the fallen bird never flew again");
         Assert.True(shot.transform.position.X < -6f, "it starts again at the far left");
         Assert.InRange(shot.transform.position.Y, Game.minY - 0.01f, Game.maxY + 0.01f);
         Assert.True(Picture(shot).localScale.Y > 0f);
         Assert.Equal(0f, Picture(shot).rotation);
-        Assert.True(shot.GetComponent<Rigidbody2D>()!.simulated);
         Assert.All(shot.GetComponentsInChildren<SpriteRenderer>(includeInactive: true), r => Assert.True(r.IsVisible));
         Assert.Contains(shot.name, new[] { GameConsoleScript.Pigeon, GameConsoleScript.Vulture, GameConsoleScript.Swan });
         // It can be shot again.

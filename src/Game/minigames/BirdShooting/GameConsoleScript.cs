@@ -14,8 +14,9 @@ namespace CloverFarm.Game.Minigames.BirdShooting;
 /// and nothing stops the way out. A falling bird takes no more hits. The game clears the replay
 /// flag it was opened with, so no later game takes it for its own.
 /// Birds are reused: each template's copies are made at the start, as many as can be in the air at
-/// once, and a bird that has fallen goes back to its template's spares, hidden, out of the physics
-/// world and out of the way; the falls and the pause before the next bird are counted in
+/// once, and a bird that has fallen goes back to its template's spares: its picture hidden, parked
+/// far below the view, each in a place of its own, and left in the physics world (going out and in
+/// again would make its shapes anew); the falls and the pause before the next bird are counted in
 /// <see cref="Update"/>. A running gallery makes nothing frame after frame.
 /// Scene: the joystick group, the joystick and the shoot button, the texts, the crosshair (a
 /// physics body, hidden), the bird templates (named "PigeonMovement", "VultureMovement",
@@ -38,6 +39,9 @@ public sealed class GameConsoleScript : Component
 
     /// <summary>Copies made at the start per template are capped here; more are made if ever needed.</summary>
     public const int MaxSparesPerKind = 32;
+
+    /// <summary>Where spares wait: far below the view (a fall ends about ten under it), a step apart so none touches another.</summary>
+    public const float ParkedY = -50f, ParkedSpacing = 2.5f;
 
     public static GameConsoleScript? instance;
 
@@ -103,9 +107,9 @@ public sealed class GameConsoleScript : Component
     }
 
     private readonly List<Fall> falls = new();
-    // By template: the copies not in the air. A copy's template is found through kindOf.
+    // By template: the copies not in the air. A copy's template and parking place are found through spareOf.
     private List<GameObject>[] spares = [];
-    private readonly Dictionary<GameObject, int> kindOf = new();
+    private readonly Dictionary<GameObject, (int kind, Vector3 parkedAt)> spareOf = new();
     private bool nextBirdPending;
     private float nextBirdIn;
     // The clock's texts, made once: minute * 61 + seconds.
@@ -280,7 +284,6 @@ public sealed class GameConsoleScript : Component
         t.localScale = scaleOfCloud;
         bird.SetActive(true);
         ShowPicture(bird, true);
-        SetSimulated(bird, true);
         bird.name = template.name;
         clouds.Add(bird);
         // The pause before the next bird, counted down in Update.
@@ -291,7 +294,7 @@ public sealed class GameConsoleScript : Component
     /// <summary>
     /// Copies of each template for all the birds of its kind that can be in the air at once (flying
     /// across and falling, with birds coming at the shortest pause), each a spare: shown, but with
-    /// its picture hidden and out of the physics world.
+    /// its picture hidden and parked.
     /// </summary>
     private void MakeSpares()
     {
@@ -319,7 +322,7 @@ public sealed class GameConsoleScript : Component
         var template = cloudsToInstantiate[kind];
         var bird = Instantiate(template, template.transform.position, 0f);
         bird.name = template.name;
-        kindOf[bird] = kind;
+        spareOf[bird] = (kind, new Vector3(template.transform.position.X, ParkedY - ParkedSpacing * spareOf.Count, 0f));
         // Shown now, so its body and collider join the physics world here and not at its first flight.
         bird.SetActive(true);
         Park(bird);
@@ -339,19 +342,18 @@ public sealed class GameConsoleScript : Component
     }
 
     /// <summary>
-    /// A bird put away: at its template's place off to the side, picture hidden, out of the physics
-    /// world, upright. One hidden when time ran out stays hidden until it flies again.
+    /// A bird put away: picture hidden and upright, at its own place far below the view, where it
+    /// touches nothing. One hidden when time ran out stays hidden until it flies again.
     /// </summary>
     private void Park(GameObject bird)
     {
-        var kind = kindOf[bird];
+        var (kind, parkedAt) = spareOf[bird];
         var template = cloudsToInstantiate[kind];
-        SetSimulated(bird, false);
         ShowPicture(bird, false);
         var picture = Picture(bird);
         picture.localScale = template ? Picture(template!).localScale : Vector3.One;
         picture.localRotation = template ? Picture(template!).localRotation : 0f;
-        if (template) bird.transform.position = template!.transform.position;
+        bird.transform.position = parkedAt;
     }
 
     /// <summary>What a fall turns over: the bird's first child (its picture), else the bird itself.</summary>
@@ -364,17 +366,10 @@ public sealed class GameConsoleScript : Component
         if (picture != bird.transform && picture.gameObject.activeSelf != shown) picture.gameObject.SetActive(shown);
     }
 
-    private static void SetSimulated(GameObject bird, bool on)
-    {
-        var body = bird.GetComponent<Rigidbody2D>();
-        if (body && body!.simulated != on) body.simulated = on;
-    }
-
     /// <summary>The bird falls upside down and is gone; it takes no more hits on the way down.</summary>
     public void DestroyBird(GameObject temp)
     {
         if (!temp || !clouds.Remove(temp)) return;
-        SetSimulated(temp, false);
         var picture = Picture(temp);
         var s = picture.localScale;
         picture.localScale = new Vector3(MathF.Abs(s.X), -MathF.Abs(s.Y), 1f);
@@ -416,18 +411,18 @@ public sealed class GameConsoleScript : Component
 
     private void Fallen(GameObject bird)
     {
-        if (!kindOf.TryGetValue(bird, out var kind))
+        if (!spareOf.TryGetValue(bird, out var spare))
         {
             Destroy(bird);
             return;
         }
         Park(bird);
-        spares[kind].Add(bird);
+        spares[spare.kind].Add(bird);
     }
 
-    /// <summary>Whether a bird is among the spares: not in the air, not drawn, out of the physics world.</summary>
+    /// <summary>Whether a bird is among the spares: not in the air, not drawn, parked out of sight.</summary>
     public bool IsSpare(GameObject bird) =>
-        kindOf.TryGetValue(bird, out var kind) && spares[kind].Contains(bird);
+        spareOf.TryGetValue(bird, out var spare) && spares[spare.kind].Contains(bird);
 
     /// <summary>A hit: ten more; at the target score (or past it) the game is won.</summary>
     public void UpdateScore()
