@@ -89,7 +89,10 @@ public sealed class DesktopHost : IDisposable
     private int RunWindow()
     {
         // A screenshot shows every picture of its frame, however long they take to make.
-        textures = new SpriteTextures(OpenPictureCache()) { WaitForPictures = options.ScreenshotFile != null };
+        // Pictures are rasterized by a helper process into the disk cache; this process reads them.
+        var cache = OpenPictureCache();
+        var maker = cache == null ? null : PictureMaker.ForThisProgram(cache.Folder, PictureWorkers.DefaultCount);
+        textures = new SpriteTextures(cache, maker: maker) { WaitForPictures = options.ScreenshotFile != null };
         pictures = new ScenePictures(world, textures);
         SceneCatalog.RegisterAll(world.Scenes.Registry);
         var scene = options.Scene ?? SceneCatalog.StartScene(world.Scenes.Registry);
