@@ -62,7 +62,7 @@ public static class WindowWalk
 
             var start = Programs.ThisProgram();
             // The walk runs the game inside this program: give it the game's own runtime settings.
-            start.Environment["DOTNET_GCConserveMemory"] = "7";
+            Programs.ApplyGameRuntimeSettings(root, start);
             foreach (var a in new[] { "--walk", "--walk-child", work.FullName, "--walks", WalkCount.ToString(CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
             if (Verbose) start.ArgumentList.Add("--verbose");
             if (Trace) start.ArgumentList.Add("--trace");

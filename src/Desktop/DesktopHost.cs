@@ -69,6 +69,8 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine($"Clover Farm cannot open its window: {reason}.");
             return NoDisplay;
         }
+        // Before the window, the driver and the rasterizer take any memory from the C library.
+        CHeap.Configure();
         using var host = new DesktopHost(options) { eachFrame = eachFrame };
         return host.RunWindow();
     }
@@ -87,7 +89,10 @@ public sealed class DesktopHost : IDisposable
     private int RunWindow()
     {
         // A screenshot shows every picture of its frame, however long they take to make.
-        textures = new SpriteTextures(OpenPictureCache()) { WaitForPictures = options.ScreenshotFile != null };
+        // Pictures are rasterized by a helper process into the disk cache; this process reads them.
+        var cache = OpenPictureCache();
+        var maker = cache == null ? null : PictureMaker.ForThisProgram(cache.Folder, PictureWorkers.DefaultCount);
+        textures = new SpriteTextures(cache, maker: maker) { WaitForPictures = options.ScreenshotFile != null };
         pictures = new ScenePictures(world, textures);
         SceneCatalog.RegisterAll(world.Scenes.Registry);
         var scene = options.Scene ?? SceneCatalog.StartScene(world.Scenes.Registry);

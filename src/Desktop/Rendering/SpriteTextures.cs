@@ -46,9 +46,10 @@ public sealed class SpriteTextures : IDisposable
 
     /// <param name="cache">Rasterized pictures on disk; null makes every picture from its SVG.</param>
     /// <param name="workerCount">Threads that make pictures; 0 picks one per spare core.</param>
-    public SpriteTextures(PictureCache? cache = null, int workerCount = 0)
+    /// <param name="maker">A helper process that rasterizes into the cache (this process then only reads it).</param>
+    public SpriteTextures(PictureCache? cache = null, int workerCount = 0, PictureMaker? maker = null)
     {
-        workers = new PictureWorkers(cache, workerCount > 0 ? workerCount : PictureWorkers.DefaultCount);
+        workers = new PictureWorkers(cache, workerCount > 0 ? workerCount : PictureWorkers.DefaultCount, maker: maker);
     }
 
     /// <summary>Pictures made ready so far, from the disk cache or the SVG (for the log and the benchmarks).</summary>
@@ -303,7 +304,7 @@ public sealed class SpriteTextures : IDisposable
             if (!keep.Contains(key.name)) dropScratch.Add(key);
         foreach (var key in dropScratch) Drop(key);
         // The driver's copies of the freed textures go back to the system, off the main thread.
-        if (dropScratch.Count > 0) ThreadPool.QueueUserWorkItem(static _ => NativeMemory.GiveBack());
+        if (dropScratch.Count > 0) ThreadPool.QueueUserWorkItem(static _ => CHeap.GiveBack());
         toUpload.RemoveAll(m =>
         {
             if (keep.Contains(m.Name)) return false;
@@ -359,19 +360,15 @@ public sealed class SpriteTextures : IDisposable
 
     private static unsafe Texture2D Upload(MippedImage image)
     {
-        Texture2D texture;
-        fixed (byte* pixels = image.Data)
+        var raylibImage = new Image
         {
-            var raylibImage = new Image
-            {
-                Data = pixels,
-                Width = image.Width,
-                Height = image.Height,
-                Mipmaps = image.Levels,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(raylibImage);
-        }
+            Data = (void*)image.Pointer,
+            Width = image.Width,
+            Height = image.Height,
+            Mipmaps = image.Levels,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var texture = Raylib.LoadTextureFromImage(raylibImage);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         Raylib.SetTextureFilter(texture, image.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         return texture;
@@ -422,6 +419,9 @@ public sealed class SpriteTextures : IDisposable
     public void Dispose()
     {
         workers.Dispose();
+        foreach (var made in toUpload) made.Image?.Return();
+        toUpload.Clear();
+        while (workers.TryCollect(out var made)) made.Image?.Return();
         foreach (var entry in textures.Values)
             if (entry.Ready) Unload(entry);
         textures.Clear();
