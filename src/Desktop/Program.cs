@@ -1,7 +1,12 @@
 using CloverFarm.Desktop;
+using CloverFarm.Desktop.Hosting;
 using CloverFarm.Scenes;
 
-var parsed = CommandLine.Parse(args, SceneCatalog.Names());
+StartTrace.Mark("main");
+if (StartTrace.On) AppDomain.CurrentDomain.ProcessExit += (_, _) => StartTrace.Mark("process exit");
+// The scene table is built only when the command line names a scene or asks for help: the window
+// need not wait for it.
+var parsed = CommandLine.Parse(args, new LazyList<string>(SceneCatalog.Names));
 if (!parsed.ShouldRun)
 {
     (parsed.ExitCode == 0 ? Console.Out : Console.Error).WriteLine(parsed.Message);
