@@ -6,9 +6,11 @@ using CloverFarm.Bench;
 // dotnet run -c Release --project bench/CloverFarm.Bench -- --startup [--runs N]
 // dotnet run -c Release --project bench/CloverFarm.Bench -- --rendered-ratio [--scene NAME]
 // dotnet run -c Release --project bench/CloverFarm.Bench -- --walk
+// dotnet run -c Release --project bench/CloverFarm.Bench -- --memory [--scene NAME] [--frames N] [--warm]
 if (args.Contains("--alloc-report")) return AllocationReport.Run(args);
 if (args.Contains("--startup")) return StartupTimer.Run(args);
 if (args.Contains("--rendered-ratio")) return RenderedRatio.Run(args);
 if (args.Contains("--walk")) return WindowWalk.Run(args);
+if (args.Contains("--memory")) return MemoryAccount.Run(args);
 var summaries = BenchmarkSwitcher.FromAssembly(typeof(HeadlessGame).Assembly).Run(args);
 return Goals.Check(summaries);

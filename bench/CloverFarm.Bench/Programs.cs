@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.Json;
 using System.Text.RegularExpressions;
 
 namespace CloverFarm.Bench;
@@ -96,5 +97,45 @@ public static class Programs
         var timed = Time(Executable(root, BareWindowProject, "BareWindow"), [png], out problem);
         if (timed != null && !File.Exists(png)) { problem = "the bare window program saved no frame"; return null; }
         return timed;
+    }
+
+    /// <summary>The collector's variables of the game's runtime settings (the environment names the runtime reads).</summary>
+    private static readonly Dictionary<string, string> CollectorVariables = new()
+    {
+        ["System.GC.ConserveMemory"] = "GCConserveMemory",
+        ["System.GC.Concurrent"] = "gcConcurrent",
+        ["System.GC.RetainVM"] = "GCRetainVM",
+        ["System.GC.HeapHardLimit"] = "GCHeapHardLimit",
+        ["System.GC.HeapHardLimitPercent"] = "GCHeapHardLimitPercent",
+        ["System.GC.Gen0Size"] = "GCgen0size",
+        ["System.GC.Server"] = "gcServer",
+        ["System.GC.HeapCount"] = "GCHeapCount",
+        ["System.GC.DynamicAdaptationMode"] = "GCDynamicAdaptationMode",
+    };
+
+    /// <summary>
+    /// Gives a start of this program (which runs the game inside itself) the collector settings of
+    /// the game's own runtime settings file, as environment variables: the game's memory is measured
+    /// as the game runs.
+    /// </summary>
+    public static void ApplyGameRuntimeSettings(string root, ProcessStartInfo start)
+    {
+        var file = Path.Combine(root, GameProject, "bin", "Release", "net10.0", "CloverFarm.runtimeconfig.json");
+        if (!File.Exists(file)) return;
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        if (!doc.RootElement.TryGetProperty("runtimeOptions", out var options) || !options.TryGetProperty("configProperties", out var props)) return;
+        foreach (var p in props.EnumerateObject())
+        {
+            if (!CollectorVariables.TryGetValue(p.Name, out var variable)) continue;
+            var value = p.Value.ValueKind switch
+            {
+                JsonValueKind.True => "1",
+                JsonValueKind.False => "0",
+                // The runtime reads these variables in hexadecimal.
+                JsonValueKind.Number => p.Value.GetInt64().ToString("x", CultureInfo.InvariantCulture),
+                _ => p.Value.ToString(),
+            };
+            start.Environment["DOTNET_" + variable] = value;
+        }
     }
 }

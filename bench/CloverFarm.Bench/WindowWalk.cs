@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using CloverFarm.Desktop;
+using CloverFarm.Desktop.Hosting;
 using CloverFarm.Game.Core;
 using CloverFarm.Game.Shell;
 using CloverFarm.Platform;
@@ -27,12 +28,19 @@ public static class WindowWalk
     private const float GiveUp = 8f;
     private static bool Verbose;
     private static int WalkCount = 2;
+    /// <summary>A quick route instead of the whole walk (<c>--only A,B,..</c>): these scenes by number, through the loading scene.</summary>
+    private static string[]? Only;
+    /// <summary>With <c>--trace</c>: every frame round each scene change, in order, with its phases.</summary>
+    private static bool Trace;
 
     public static int Run(IReadOnlyList<string> args)
     {
         Verbose = args.Contains("--verbose");
         var w = args.ToList().IndexOf("--walks");
         if (w >= 0 && w + 1 < args.Count) WalkCount = Math.Clamp(int.Parse(args[w + 1], CultureInfo.InvariantCulture), 1, 2);
+        var o = args.ToList().IndexOf("--only");
+        if (o >= 0 && o + 1 < args.Count) Only = args[o + 1].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Trace = args.Contains("--trace");
         if (args.Contains("--walk-child")) return Child(args);
         using var display = XDisplay.Open();
         if (display == null)
@@ -54,9 +62,11 @@ public static class WindowWalk
 
             var start = Programs.ThisProgram();
             // The walk runs the game inside this program: give it the game's own runtime settings.
-            start.Environment["DOTNET_GCConserveMemory"] = "7";
+            Programs.ApplyGameRuntimeSettings(root, start);
             foreach (var a in new[] { "--walk", "--walk-child", work.FullName, "--walks", WalkCount.ToString(CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
             if (Verbose) start.ArgumentList.Add("--verbose");
+            if (Trace) start.ArgumentList.Add("--trace");
+            if (Only != null) { start.ArgumentList.Add("--only"); start.ArgumentList.Add(string.Join(',', Only)); }
             using var child = Process.Start(start)!;
             var output = child.StandardOutput.ReadToEnd();
             child.WaitForExit();
@@ -95,10 +105,25 @@ public static class WindowWalk
 
     private sealed class SceneFrames
     {
-        public readonly List<double> Milliseconds = new();
+        public readonly List<double> Milliseconds = new(4096);
         /// <summary>What happened in each frame: collections of each generation, pictures uploaded, a load.</summary>
-        public readonly List<string> Notes = new();
+        public readonly List<string> Notes = new(4096);
+        /// <summary>Where each frame's time went, and what the runtime did in it (formatted only in the report).</summary>
+        public readonly List<FrameDetail> Details = new(4096);
         public string How = "";
+    }
+
+    /// <summary>A frame's phases (poll, step, pictures, draw, swap) in ms, the runtime's compiles and pauses in it.</summary>
+    private readonly record struct FrameDetail(double Poll, double Step, double Pictures, double Draw, double Swap,
+        long JitMethods, double JitMs, double GcPauseMs, long MainJitMethods, double MainJitMs)
+    {
+        public override string ToString()
+        {
+            var s = $" [poll {Poll:0.0} step {Step:0.0} pictures {Pictures:0.0} draw {Draw:0.0} swap {Swap:0.0}";
+            if (JitMethods > 0) s += $"; jit {JitMethods} methods {JitMs:0.0} ms ({MainJitMethods} methods {MainJitMs:0.0} ms on the main thread)";
+            if (GcPauseMs > 0) s += $"; gc pause {GcPauseMs:0.0} ms";
+            return s + "]";
+        }
     }
 
     /// <summary>The walk itself, in this process's own window.</summary>
@@ -148,10 +173,13 @@ public static class WindowWalk
             frame++;
             // The first call comes before the first frame; the first frame itself is the start-up's.
             var note = Note(host);
+            var detail = Detail(host);
             if (frame > 2 && scene.Length > 0)
             {
                 Frames(scene).Milliseconds.Add(elapsed);
                 Frames(scene).Notes.Add(note + (world.Scenes.Active.name != scene ? " load" : ""));
+                Frames(scene).Details.Add(detail);
+                if (Trace) trace.Add((scene, elapsed, Frames(scene).Notes[^1], detail));
             }
             var dt = world.Time.unscaledDeltaTime;
             if (world.Scenes.Active.name != scene)
@@ -193,14 +221,74 @@ public static class WindowWalk
             return parts;
         }
 
+        private readonly List<(string scene, double ms, string note, FrameDetail detail)> trace = new(1 << 16);
+
+        /// <summary>The frames from four before each load to ten after it.</summary>
+        private void PrintTrace()
+        {
+            var show = new bool[trace.Count];
+            for (var i = 0; i < trace.Count; i++)
+                if (trace[i].note.EndsWith(" load", StringComparison.Ordinal))
+                    for (var k = Math.Max(0, i - 4); k <= Math.Min(trace.Count - 1, i + 10); k++) show[k] = true;
+            for (var i = 0; i < trace.Count; i++)
+            {
+                if (!show[i]) continue;
+                if (i > 0 && !show[i - 1]) Console.WriteLine("  ...");
+                var (sc, ms, note, d) = trace[i];
+                Console.WriteLine($"  {i,6} {sc,-28} {ms,6:0.0} ms{note}{d}");
+            }
+            trace.Clear();
+        }
+
+        private long jitMethods;
+        private long mainJitMethods;
+        private TimeSpan mainJitTime;
+        private TimeSpan jitTime;
+        private TimeSpan gcPause;
+
+        private FrameDetail Detail(DesktopHost host)
+        {
+            var p = host.Phases;
+            var methods = System.Runtime.JitInfo.GetCompiledMethodCount();
+            var jit = System.Runtime.JitInfo.GetCompilationTime();
+            var pause = GC.GetTotalPauseDuration();
+            var mainMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            var mainJit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            var d = new FrameDetail(p.Milliseconds(FramePhases.Phase.Poll), p.Milliseconds(FramePhases.Phase.Step),
+                p.Milliseconds(FramePhases.Phase.Pictures), p.Milliseconds(FramePhases.Phase.Draw), p.Milliseconds(FramePhases.Phase.Swap),
+                methods - jitMethods, (jit - jitTime).TotalMilliseconds, (pause - gcPause).TotalMilliseconds,
+                mainMethods - mainJitMethods, (mainJit - mainJitTime).TotalMilliseconds);
+            mainJitMethods = mainMethods;
+            mainJitTime = mainJit;
+            jitMethods = methods;
+            jitTime = jit;
+            gcPause = pause;
+            return d;
+        }
+
         private SceneFrames Frames(string name)
         {
             if (!walks[walk].TryGetValue(name, out var f)) walks[walk][name] = f = new SceneFrames();
             return f;
         }
 
+        private int onlyAt;
+
         private bool Act(World world)
         {
+            if (Only != null)
+            {
+                if (onlyAt == Only.Length) { onlyAt = 0; return EndWalk(world); }
+                var target = SceneTable.ByName(Only[onlyAt]) ?? SceneTable.Rows.FirstOrDefault(r => r.Name.Contains(Only[onlyAt], StringComparison.OrdinalIgnoreCase));
+                onlyAt++;
+                if (target == null || target.Number < 0) return true;
+                how = "the quick route";
+                var runner = ScreenFader.instance ?? world.Objects.SelectMany(c => c.GetComponents<Component>()).First(c => c.isActiveAndEnabled);
+                runner.StartCoroutine(SceneChange.ToNumber(target.Number, wait: 0f));
+                acted = true;
+                sinceAction = 0f;
+                return true;
+            }
             var ways = Ways(world);
             leadsTo[scene] = ways.Select(w => w.target).Where(t => t != null).Select(t => t!).ToHashSet();
             knownWays[scene] = ways.Select(w => w.name).ToList();
@@ -241,6 +329,7 @@ public static class WindowWalk
         {
             peakKb[walk] = Status("VmHWM");
             Report(walk, world);
+            if (Trace) PrintTrace();
             if (walk == WalkCount - 1) return false;
             walk++;
             used.Clear();
@@ -321,8 +410,9 @@ public static class WindowWalk
                 var worked = Enumerable.Range(0, f.Milliseconds.Count).Where(k => f.Notes[k].Length > 0).Select(k => f.Milliseconds[k]).DefaultIfEmpty(0).Max();
                 Console.WriteLine($"  {name,-34} {sorted.Count,5} {median,7:0.00} {worst,8:0.00} {ratio,6:0.0}{(ratio > FrameGoal ? " over the goal" : "")} {worked,8:0.00}  ({f.How})");
                 if (ratio > FrameGoal && Verbose)
-                    foreach (var k in Enumerable.Range(0, f.Milliseconds.Count).OrderByDescending(k => f.Milliseconds[k]).Take(6))
-                        Console.WriteLine($"      frame {k}: {f.Milliseconds[k]:0.0} ms{f.Notes[k]}");
+                    foreach (var k in Enumerable.Range(0, f.Milliseconds.Count).OrderByDescending(k => f.Milliseconds[k])
+                                 .Where((k, i) => i < 6 || (i < 12 && f.Milliseconds[k] > FrameGoal * median)))
+                        Console.WriteLine($"      frame {k}: {f.Milliseconds[k]:0.0} ms{f.Notes[k]}{f.Details[k]}");
             }
             if (host?.Textures is { } t) Console.WriteLine($"  at the end: {t.TextureCount} textures on the device, {t.TextureBytes / (1024.0 * 1024.0):0.0} MB");
             Console.WriteLine($"peak-rss-kb-walk-{w + 1} {peakKb[w]}");

@@ -71,6 +71,8 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine($"Clover Farm cannot open its window: {reason}.");
             return NoDisplay;
         }
+        // Before the window, the driver and the rasterizer take any memory from the C library.
+        CHeap.Configure();
         // The window opens on this thread while the game makes itself ready on another: opening it
         // is most of a start, and nothing of the world, the data folder, the first scene's picture
         // list (the picture workers start on it at once) or the font files needs the window.
@@ -108,6 +110,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>The sprite textures (for benchmarks that report them).</summary>
     public SpriteTextures? Textures => renderer?.Textures;
+
+    /// <summary>Where the last frame's time went (for benchmarks that explain a slow frame).</summary>
+    public FramePhases Phases { get; } = new();
 
     /// <summary>Everything before the first frame that needs no window (run while the window opens).</summary>
     private void GetReady()
@@ -159,11 +164,15 @@ public sealed class DesktopHost : IDisposable
             world.ScreenHeight = height;
 
             var dt = fixedTime ? ScreenshotFrameTime : Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
+            Phases.Begin();
             input.Poll(world.Input, height, pointerBlocked: AdvertTakesInput(width, height));
+            Phases.End(FramePhases.Phase.Poll);
             world.Frame.Run(dt);
+            Phases.End(FramePhases.Phase.Step);
             pictures.AfterStep();
             if (frame == 1) StartTrace.Mark("first frame stepped");
             if (frame == 1) PrimeFirstFrame(width, height);
+            Phases.End(FramePhases.Phase.Pictures);
             if (frame == 1) StartTrace.Mark("first frame's pictures complete");
 
             var shake = Shake(dt, height);
@@ -173,7 +182,10 @@ public sealed class DesktopHost : IDisposable
             if (frame == 1) StartTrace.Mark("screenshot read back");
             Raylib.BeginDrawing();
             renderer.Draw(world, width, height, shake);
+            Phases.End(FramePhases.Phase.Draw);
             Raylib.EndDrawing();
+            Phases.End(FramePhases.Phase.Swap);
+            Phases.Finish();
             if (frame == 1) StartTrace.Mark("first frame shown");
             if (last) break;
             if (frame == 1) AfterFirstFrame();

@@ -5,23 +5,35 @@ namespace CloverFarm.Desktop.Rendering;
 /// Bilinear filtering and mipmaps mix a texel with its neighbours; with straight alpha a transparent
 /// texel's black would darken every antialiased edge into a dark fringe.
 /// </summary>
-public static class AlphaBleed
+public static unsafe class AlphaBleed
 {
-    public static void Apply(byte[] rgba, int width, int height)
+    public static void Apply(Span<byte> rgba, int width, int height)
     {
         var n = width * height;
-        var filled = new bool[n];
-        var queued = new bool[n];
-        var queue = new int[n];
+        if (n == 0) return;
+        // Working memory outside the managed heap, freed at once: a big picture's would be megabytes of garbage.
+        using var scratch = PixelBuffer.Allocate(n * 6L);
+        scratch.Span[..(2 * n)].Clear();
+        fixed (byte* pixels = rgba)
+        {
+            var filled = (byte*)scratch.Pointer;
+            var queued = filled + n;
+            var queue = (int*)(filled + 2 * n);
+            Fill(pixels, filled, queued, queue, width, n);
+        }
+    }
+
+    private static void Fill(byte* rgba, byte* filled, byte* queued, int* queue, int width, int n)
+    {
         int head = 0, tail = 0;
         var anyVisible = false;
         for (var i = 0; i < n; i++)
-            if (rgba[i * 4 + 3] != 0) { filled[i] = queued[i] = true; anyVisible = true; }
+            if (rgba[i * 4 + 3] != 0) { filled[i] = queued[i] = 1; anyVisible = true; }
         if (!anyVisible) return;
 
         // Breadth first from the visible pixels: each ring takes the average of the ring inside it.
         for (var i = 0; i < n; i++)
-            if (!queued[i] && Touches(filled, i)) { queued[i] = true; queue[tail++] = i; }
+            if (queued[i] == 0 && Touches(filled, i, width, n)) { queued[i] = 1; queue[tail++] = i; }
 
         while (head < tail)
         {
@@ -38,7 +50,7 @@ public static class AlphaBleed
                 rgba[i * 4 + 1] = (byte)(g / count);
                 rgba[i * 4 + 2] = (byte)(b / count);
             }
-            filled[i] = true;
+            filled[i] = 1;
             if (x > 0) Push(i - 1);
             if (x < width - 1) Push(i + 1);
             if (i >= width) Push(i - width);
@@ -46,23 +58,23 @@ public static class AlphaBleed
 
             void Take(int j)
             {
-                if (!filled[j]) return;
+                if (filled[j] == 0) return;
                 r += rgba[j * 4]; g += rgba[j * 4 + 1]; b += rgba[j * 4 + 2]; count++;
             }
         }
 
         void Push(int j)
         {
-            if (queued[j]) return;
-            queued[j] = true;
+            if (queued[j] != 0) return;
+            queued[j] = 1;
             queue[tail++] = j;
         }
+    }
 
-        bool Touches(bool[] set, int i)
-        {
-            var x = i % width;
-            return (x > 0 && set[i - 1]) || (x < width - 1 && set[i + 1])
-                || (i >= width && set[i - width]) || (i < n - width && set[i + width]);
-        }
+    private static bool Touches(byte* set, int i, int width, int n)
+    {
+        var x = i % width;
+        return (x > 0 && set[i - 1] != 0) || (x < width - 1 && set[i + 1] != 0)
+            || (i >= width && set[i - width] != 0) || (i < n - width && set[i + width] != 0);
     }
 }

@@ -8,7 +8,8 @@ namespace CloverFarm.Desktop.Rendering;
 /// <summary>
 /// One frame of drawing, in this order: the camera's background colour, the world's sprites and
 /// effects by sorting layer, order and creation; the UI canvases; the immediate-mode pass (the
-/// fader); the advert overlays.
+/// fader); the advert overlays. The frame a scene is built in shows black (and any advert): the new
+/// scene has not started, so its opening fade has not run, and it is not shown unfaded.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
 {
@@ -40,6 +41,12 @@ public sealed class FrameRenderer : IDisposable
     public void Draw(World world, int width, int height, Vector2 shake = default)
     {
         QuadBatch.BeginFrame();
+        if (world.Scenes.IsOpening)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            adverts.Draw(world.Ads, width, height);
+            return;
+        }
         var camera = Camera.main;
         var background = camera != null ? camera.backgroundColor : CloverFarm.Platform.Color.black;
         Raylib.ClearBackground(background.WithAlpha(1f).ToRaylib());

@@ -85,22 +85,38 @@ public sealed class PictureCache
     }
 
     /// <summary>The stored pixels, or null when there is no whole entry (a broken one is removed).</summary>
-    public RasterImage? TryRead(string key) => TryRead(key, static (w, h) => new byte[w * h * 4]);
+    public RasterImage? TryRead(string key)
+    {
+        byte[]? pixels = null;
+        return TryRead(key, (w, h) => (pixels = new byte[w * h * 4]).AsSpan(), out var width, out var height)
+            ? new RasterImage(width, height, pixels!) : null;
+    }
 
     /// <summary>
     /// The stored pixels read into a buffer of <paramref name="buffer"/> (at least width x height x 4
-    /// bytes; the image's <see cref="RasterImage.Pixels"/> is that buffer), or null.
+    /// bytes, the pixels at its start), or null; a buffer given and then not filled is freed.
     /// </summary>
-    public RasterImage? TryRead(string key, Func<int, int, byte[]> buffer)
+    public PixelBuffer? TryRead(string key, Func<int, int, PixelBuffer> buffer, out int width, out int height)
+    {
+        PixelBuffer? made = null;
+        if (TryRead(key, (w, h) => (made = buffer(w, h)).Span, out width, out height)) return made;
+        made?.Dispose();
+        return null;
+    }
+
+    private delegate Span<byte> PixelsFor(int width, int height);
+
+    private bool TryRead(string key, PixelsFor buffer, out int width, out int height)
     {
         var path = PathOf(key);
+        width = height = 0;
         try
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
             Span<byte> header = stackalloc byte[HeaderSize];
             file.ReadExactly(header);
-            var width = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
-            var height = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
+            width = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
+            height = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
             var packed = BinaryPrimitives.ReadInt64LittleEndian(header[12..]);
             if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic || width < 1 || height < 1
                 || width > SvgRasterizer.MaxSide || height > SvgRasterizer.MaxSide || packed != file.Length - HeaderSize)
@@ -108,23 +124,26 @@ public sealed class PictureCache
             var pixels = buffer(width, height);
             using (var unpack = new ZLibStream(file, CompressionMode.Decompress, leaveOpen: true))
             {
-                unpack.ReadExactly(pixels.AsSpan(0, width * height * 4));
+                unpack.ReadExactly(pixels[..(width * height * 4)]);
                 // Anything after the pixels means the entry is not what it says.
                 if (unpack.ReadByte() != -1) throw new InvalidDataException("the entry runs on past its pixels");
             }
-            return new RasterImage(width, height, pixels);
+            return true;
         }
-        catch (FileNotFoundException) { return null; }
-        catch (DirectoryNotFoundException) { return null; }
+        catch (FileNotFoundException) { return false; }
+        catch (DirectoryNotFoundException) { return false; }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or EndOfStreamException)
         {
             TryDelete(path);
-            return null;
+            return false;
         }
     }
 
     /// <summary>Stores pixels under a key; a failure to write only means the picture is made again next time.</summary>
-    public bool Write(string key, RasterImage image)
+    public bool Write(string key, RasterImage image) => Write(key, image.Pixels.AsSpan(0, image.Width * image.Height * 4), image.Width, image.Height);
+
+    /// <summary>Stores <paramref name="width"/> x <paramref name="height"/> RGBA pixels under a key.</summary>
+    public bool Write(string key, ReadOnlySpan<byte> pixels, int width, int height)
     {
         var path = PathOf(key);
         var temporary = Path.Combine(folder, $"{key}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp");
@@ -135,10 +154,10 @@ public sealed class PictureCache
                 Span<byte> header = stackalloc byte[HeaderSize];
                 file.Write(header); // filled in once the packed length is known
                 using (var pack = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true))
-                    pack.Write(image.Pixels, 0, image.Width * image.Height * 4);
+                    pack.Write(pixels[..(width * height * 4)]);
                 BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
-                BinaryPrimitives.WriteInt32LittleEndian(header[4..], image.Width);
-                BinaryPrimitives.WriteInt32LittleEndian(header[8..], image.Height);
+                BinaryPrimitives.WriteInt32LittleEndian(header[4..], width);
+                BinaryPrimitives.WriteInt32LittleEndian(header[8..], height);
                 BinaryPrimitives.WriteInt64LittleEndian(header[12..], file.Length - HeaderSize);
                 file.Position = 0;
                 file.Write(header);

@@ -6,24 +6,25 @@ namespace CloverFarm.Desktop.Rendering;
 
 /// <summary>
 /// A picture ready for the graphics device: the pixels of every mipmap level, largest first, in a
-/// buffer lent by the shared pool (it may be longer than the levels); <see cref="Return"/> gives it
-/// back once uploaded.
+/// buffer of its own outside the managed heap; <see cref="Return"/> frees it once uploaded.
 /// </summary>
-public sealed class MippedImage(int width, int height, int levels, byte[] data, long length)
+public sealed class MippedImage(int width, int height, int levels, PixelBuffer buffer, long length)
 {
     public int Width { get; } = width;
     public int Height { get; } = height;
     public int Levels { get; } = levels;
-    public byte[] Data { get; private set; } = data;
-    /// <summary>Bytes of the levels at the start of <see cref="Data"/>.</summary>
+    /// <summary>Bytes of the levels.</summary>
     public long Length { get; } = length;
 
-    public void Return()
-    {
-        if (Data.Length == 0) return;
-        System.Buffers.ArrayPool<byte>.Shared.Return(Data);
-        Data = [];
-    }
+    /// <summary>The levels' bytes (empty once returned).</summary>
+    public Span<byte> Data => buffer.IsFreed ? Span<byte>.Empty : buffer.Span[..(int)Length];
+
+    /// <summary>The address of the first level's first byte (0 once returned).</summary>
+    public nint Pointer => buffer.Pointer;
+
+    public bool IsReturned => buffer.IsFreed;
+
+    public void Return() => buffer.Dispose();
 }
 
 /// <summary>What a worker made of one picture: its pixels, or the reason there are none.</summary>
@@ -141,7 +142,7 @@ public sealed class PictureWorkers : IDisposable
             Interlocked.Increment(ref busy);
             try { made.Enqueue(MakeSafely(job.name, job.bucket, cacheOnly: false)); }
             finally { Interlocked.Decrement(ref busy); }
-            if (waiting.IsEmpty) NativeMemory.GiveBack();
+            if (waiting.IsEmpty) CHeap.GiveBack();
         }
     }
 
@@ -159,7 +160,7 @@ public sealed class PictureWorkers : IDisposable
                 if (stopping) return;
             }
             if (later.TryDequeue(out var job)) MakeSafely(job.name, job.bucket, cacheOnly: true);
-            if (later.IsEmpty || ++storedSinceTrim % 16 == 0) NativeMemory.GiveBack();
+            if (later.IsEmpty || ++storedSinceTrim % 16 == 0) CHeap.GiveBack();
         }
     }
 
@@ -194,17 +195,23 @@ public sealed class PictureWorkers : IDisposable
         var scale = SpriteTextures.ScaleOf(bucket);
         var key = PictureCache.KeyOf(svg, scale);
         if (cacheOnly && (cache == null || cache.Contains(key))) return new MadePicture(name, bucket, null, null);
-        if (!cacheOnly && cache?.TryRead(key, Mipmaps.Rent) is { } stored)
+        if (!cacheOnly && cache?.TryRead(key, Mipmaps.Allocate, out var width, out var height) is { } stored)
         {
             // Read straight into the buffer of the mipmap chain: no copy, no garbage.
             Interlocked.Increment(ref fromCache);
-            return new MadePicture(name, bucket, Mipmaps.Complete(stored), null);
+            return new MadePicture(name, bucket, Mipmaps.Complete(stored, width, height), null);
         }
         Interlocked.Increment(ref fromSvg);
-        var image = SvgRasterizer.RasterizeText(Encoding.UTF8.GetString(svg), scale, out var error);
-        if (image != null) cache?.Write(key, image);
-        if (image == null || cacheOnly) return new MadePicture(name, bucket, null, error);
-        return new MadePicture(name, bucket, Mipmaps.Of(image), null);
+        // Rasterized straight into the first level of the chain, stored, and the rest made in place.
+        var pixels = SvgRasterizer.RasterizeInto(Encoding.UTF8.GetString(svg), scale, Mipmaps.Allocate, out width, out height, out var error);
+        if (pixels == null) return new MadePicture(name, bucket, null, error);
+        cache?.Write(key, pixels.Span[..(width * height * 4)], width, height);
+        if (cacheOnly)
+        {
+            pixels.Dispose();
+            return new MadePicture(name, bucket, null, null);
+        }
+        return new MadePicture(name, bucket, Mipmaps.Complete(pixels, width, height), null);
     }
 
     public void Dispose()
@@ -238,22 +245,22 @@ public static class Mipmaps
         return total;
     }
 
-    /// <summary>A pooled buffer with room for the whole chain of a picture of this size (its first level comes first).</summary>
-    public static byte[] Rent(int width, int height) => System.Buffers.ArrayPool<byte>.Shared.Rent((int)ChainLength(width, height));
+    /// <summary>A buffer with room for the whole chain of a picture of this size (its first level comes first).</summary>
+    public static PixelBuffer Allocate(int width, int height) => PixelBuffer.Allocate(ChainLength(width, height));
 
     public static MippedImage Of(RasterImage image)
     {
-        var data = Rent(image.Width, image.Height);
-        Buffer.BlockCopy(image.Pixels, 0, data, 0, image.Width * image.Height * 4);
-        return Complete(new RasterImage(image.Width, image.Height, data));
+        var buffer = Allocate(image.Width, image.Height);
+        image.Pixels.AsSpan(0, image.Width * image.Height * 4).CopyTo(buffer.Span);
+        return Complete(buffer, image.Width, image.Height);
     }
 
-    /// <summary>Makes the smaller levels in place after the first, in a buffer from <see cref="Rent"/>.</summary>
-    public static MippedImage Complete(RasterImage firstLevel)
+    /// <summary>Makes the smaller levels in place after the first, in a buffer from <see cref="Allocate"/>.</summary>
+    public static MippedImage Complete(PixelBuffer buffer, int width, int height)
     {
-        var data = firstLevel.Pixels;
-        var levels = LevelsFor(firstLevel.Width, firstLevel.Height);
-        int srcW = firstLevel.Width, srcH = firstLevel.Height, src = 0, dst = srcW * srcH * 4;
+        var data = buffer.Span;
+        var levels = LevelsFor(width, height);
+        int srcW = width, srcH = height, src = 0, dst = srcW * srcH * 4;
         for (var level = 1; level < levels; level++)
         {
             var w = Math.Max(1, srcW / 2);
@@ -264,11 +271,11 @@ public static class Mipmaps
             srcW = w;
             srcH = h;
         }
-        return new MippedImage(firstLevel.Width, firstLevel.Height, levels, data, ChainLength(firstLevel.Width, firstLevel.Height));
+        return new MippedImage(width, height, levels, buffer, ChainLength(width, height));
     }
 
     /// <summary>Each pixel the average of the two by two below it (an odd last row or column is clamped).</summary>
-    private static void Halve(byte[] data, int src, int srcW, int srcH, int dst, int w, int h)
+    private static void Halve(Span<byte> data, int src, int srcW, int srcH, int dst, int w, int h)
     {
         for (var y = 0; y < h; y++)
         {
@@ -285,25 +292,5 @@ public static class Mipmaps
                     data[o + k] = (byte)((data[a + k] + data[b + k] + data[c + k] + data[d + k] + 2) >> 2);
             }
         }
-    }
-}
-
-/// <summary>
-/// Hands freed native memory back to the system. The rasterizer frees what it allocates, but the C
-/// library keeps freed blocks of each thread's arena for reuse; after a batch of pictures that is
-/// tens of megabytes nobody will use soon. Linux (glibc) only; elsewhere it does nothing.
-/// </summary>
-internal static class NativeMemory
-{
-    private static int unavailable;
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
-    private static extern int MallocTrim(nuint pad);
-
-    public static void GiveBack()
-    {
-        if (!OperatingSystem.IsLinux() || Volatile.Read(ref unavailable) != 0) return;
-        try { MallocTrim(0); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { Volatile.Write(ref unavailable, 1); }
     }
 }

@@ -306,7 +306,7 @@ public sealed class SpriteTextures : IDisposable
             if (!keep.Contains(key.name)) dropScratch.Add(key);
         foreach (var key in dropScratch) Drop(key);
         // The driver's copies of the freed textures go back to the system, off the main thread.
-        if (dropScratch.Count > 0) ThreadPool.QueueUserWorkItem(static _ => NativeMemory.GiveBack());
+        if (dropScratch.Count > 0) ThreadPool.QueueUserWorkItem(static _ => CHeap.GiveBack());
         toUpload.RemoveAll(m =>
         {
             if (keep.Contains(m.Name)) return false;
@@ -362,19 +362,15 @@ public sealed class SpriteTextures : IDisposable
 
     private static unsafe Texture2D Upload(MippedImage image)
     {
-        Texture2D texture;
-        fixed (byte* pixels = image.Data)
+        var raylibImage = new Image
         {
-            var raylibImage = new Image
-            {
-                Data = pixels,
-                Width = image.Width,
-                Height = image.Height,
-                Mipmaps = image.Levels,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(raylibImage);
-        }
+            Data = (void*)image.Pointer,
+            Width = image.Width,
+            Height = image.Height,
+            Mipmaps = image.Levels,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var texture = Raylib.LoadTextureFromImage(raylibImage);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         Raylib.SetTextureFilter(texture, image.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         return texture;
@@ -425,6 +421,9 @@ public sealed class SpriteTextures : IDisposable
     public void Dispose()
     {
         workers.Dispose();
+        foreach (var made in toUpload) made.Image?.Return();
+        toUpload.Clear();
+        while (workers.TryCollect(out var made)) made.Image?.Return();
         foreach (var entry in textures.Values)
             if (entry.Ready) Unload(entry);
         textures.Clear();

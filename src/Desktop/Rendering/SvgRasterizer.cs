@@ -56,6 +56,19 @@ public static class SvgRasterizer
 
     public static RasterImage? RasterizeText(string svgText, float scale, out string? error)
     {
+        using var pixels = RasterizeInto(svgText, scale, static (w, h) => PixelBuffer.Allocate((long)w * h * 4), out var w, out var h, out error);
+        return pixels == null ? null : new RasterImage(w, h, pixels.Span[..(w * h * 4)].ToArray());
+    }
+
+    /// <summary>
+    /// Rasterizes straight into a buffer of <paramref name="buffer"/> (given the picture's size; at
+    /// least width x height x 4 bytes, the pixels at its start): no copy of the pixels is made. Null,
+    /// with the reason, when the text cannot be drawn (a buffer already given is then freed).
+    /// </summary>
+    public static unsafe PixelBuffer? RasterizeInto(string svgText, float scale, Func<int, int, PixelBuffer> buffer, out int w, out int h, out string? error)
+    {
+        w = h = 0;
+        PixelBuffer? pixels = null;
         try
         {
             using var svg = SKSvg.CreateFromSvg(svgText);
@@ -64,27 +77,29 @@ public static class SvgRasterizer
             var box = picture.CullRect;
             if (box.Width < 1f || box.Height < 1f) { error = "the picture has no size"; return null; }
             scale = Math.Min(scale, MaxSide / Math.Max(box.Width, box.Height));
-            var w = Math.Max(1, (int)MathF.Ceiling(box.Width * scale - 0.01f));
-            var h = Math.Max(1, (int)MathF.Ceiling(box.Height * scale - 0.01f));
+            w = Math.Max(1, (int)MathF.Ceiling(box.Width * scale - 0.01f));
+            h = Math.Max(1, (int)MathF.Ceiling(box.Height * scale - 0.01f));
 
             // Straight alpha: raylib blends unpremultiplied colours.
             var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-            using var bitmap = new SKBitmap(info);
-            using (var canvas = new SKCanvas(bitmap))
+            pixels = buffer(w, h);
+            using (var bitmap = new SKBitmap())
             {
+                if (!bitmap.InstallPixels(info, pixels.Pointer, info.RowBytes)) { error = "Skia took no pixels to draw into"; pixels.Dispose(); return null; }
+                using var canvas = new SKCanvas(bitmap);
                 canvas.Clear(SKColors.Transparent);
                 canvas.Scale(w / box.Width, h / box.Height);
                 canvas.Translate(-box.Left, -box.Top);
                 canvas.DrawPicture(picture);
                 canvas.Flush();
             }
-            var pixels = bitmap.Bytes;
-            AlphaBleed.Apply(pixels, w, h);
+            AlphaBleed.Apply(pixels.Span[..(w * h * 4)], w, h);
             error = null;
-            return new RasterImage(w, h, pixels);
+            return pixels;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
+            pixels?.Dispose();
             // Svg.Skia throws several kinds for malformed files; any of them means "cannot draw this one".
             error = $"{e.GetType().Name}: {e.Message}";
             return null;

@@ -2,7 +2,8 @@ namespace CloverFarm.Platform;
 
 /// <summary>
 /// The order of one frame, written once (<see cref="Run"/>, what every host calls each frame):
-/// 1. queued starts (components enabled since the last frame), and callback lists flushed;
+/// 1. queued starts (components enabled since the last frame), and callback lists flushed (a scene
+///    built at the end of the last frame stops being "opening" here);
 /// 2. input of this frame taken from the host;
 /// 3. fixed steps of 0.02 s from an accumulator of scaled time: transform-moved colliders synced,
 ///    physics step callbacks, the simulation, then trigger and collision callbacks;
@@ -47,6 +48,7 @@ public sealed class FrameLoop
         t.time += t.deltaTime;
         t.frameCount++;
 
+        w.Scenes.BeginFrame();
         w.FlushStarts();
         w.BeginInputFrame();
 

@@ -48,7 +48,12 @@ public abstract class Component : EngineObject
     /// <summary>Enabled and on an active object.</summary>
     public bool isActiveAndEnabled => enabledFlag && owner != null && owner.activeInHierarchy;
 
-    internal void Attach(GameObject go) => owner = go;
+    internal void Attach(GameObject go)
+    {
+        owner = go;
+        // Contact dispatch passes over the stay events of objects that never had a component to hear one.
+        if (TypeInfo.HasTriggerStay || TypeInfo.HasCollisionStay) go.hearsStays = true;
+    }
 
     // ---- lifecycle; override what the component needs ----
     protected internal virtual void Awake() { }

@@ -11,6 +11,9 @@ public sealed class GameObject : EngineObject
 {
     private string objectName;
     internal readonly List<Component> components = new();
+
+    /// <summary>Some component ever put on this object hears trigger or collision stays (never cleared).</summary>
+    internal bool hearsStays;
     internal bool activeSelfFlag = true;
     internal bool activeInHierarchyFlag;
     internal bool everActivated;

@@ -140,6 +140,17 @@ internal sealed class ColliderState
     public int resolveVersion = -1;
     public long order;
     public int queryStamp;
+    /// <summary>Bumped whenever the fixtures are replaced or dropped.</summary>
+    public int shapeVersion;
+    public readonly PairingState pairing = new();
+
+    /// <summary>Drops the fixtures (and their proxies); the Aether side is the caller's.</summary>
+    public void ClearFixtures()
+    {
+        fixtures.Clear();
+        proxies.Clear();
+        shapeVersion++;
+    }
 
     public Body? Body => rigidbody != null ? rigidbody.sim.body : ownBody;
 }

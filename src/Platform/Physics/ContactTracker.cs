@@ -1,8 +1,5 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Collision.Shapes;
-using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
-using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using Vector2 = System.Numerics.Vector2;
 
 namespace CloverFarm.Platform;
@@ -10,10 +7,11 @@ namespace CloverFarm.Platform;
 /// <summary>
 /// Turns the touching pairs of each step into enter, stay and exit callbacks. Pairs with a dynamic
 /// body come from Aether's contacts; pairs of a trigger with another non-dynamic collider (a dragged
-/// tool over a placement area), which Aether never pairs, are found by an overlap pass of our own.
-/// Callbacks run after the step in the order the pairs first touched. A collider that is disabled,
-/// destroyed or deactivated while touching gets its exits at the next dispatch, to the parties still
-/// alive and active.
+/// tool over a placement area), which Aether never pairs, come from <see cref="StaticTriggerPairs"/>,
+/// which keeps such a pair touching until one of its sides changes. Callbacks run after the step in
+/// the order the pairs first touched (pairs first touching in the same step: Aether's, then the
+/// others'). A collider that is disabled, destroyed or deactivated while touching gets its exits at
+/// the next dispatch, to the parties still alive and active.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -23,9 +21,7 @@ internal sealed class ContactTracker
     private readonly List<ContactPair> pool = new();
     private readonly List<(ContactPair pair, ContactEvent kind)> queue = new();
     private readonly List<ContactPair> released = new();
-    private readonly QueryReportFixtureDelegate triggerQuery;
-    private Fixture? querySource;
-    private int querySourceChild;
+    private readonly StaticTriggerPairs staticPairs;
     private int stamp;
     private bool dispatching;
     private int pairsMade;
@@ -34,7 +30,7 @@ internal sealed class ContactTracker
     public ContactTracker(PhysicsWorld physics)
     {
         this.physics = physics;
-        triggerQuery = OnTriggerCandidate;
+        staticPairs = new StaticTriggerPairs(physics, this);
     }
 
     public bool AreTouching(Collider2D a, Collider2D b)
@@ -61,6 +57,7 @@ internal sealed class ContactTracker
             if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb || ca == cb) continue;
             var trigger = fa.IsSensor || fb.IsSensor;
             var pair = Touch(ca, cb, trigger);
+            pair.kept = false;
             if (trigger) continue;
             c.GetWorldManifold(out var normal, out var points);
             // Aether's normal runs from A to B; the pair keeps it pointing into its first collider.
@@ -69,11 +66,16 @@ internal sealed class ContactTracker
             var count = c.Manifold.PointCount;
             for (var i = 0; i < count; i++) pair.AddPoint(points[i].ToEngine(), n);
         }
-        FindStaticTriggerPairs();
+        // Pairs of this pass that touch for the first time are the ones it adds to the end of the list.
+        var firstNew = active.Count;
+        staticPairs.Update(stamp);
+        if (active.Count - firstNew > 1) active.Sort(firstNew, active.Count - firstNew, StaticTriggerPairs.FirstTouchOrder);
 
         for (var i = 0; i < active.Count; i++)
         {
             var p = active[i];
+            // A kept pair whose sides are as they were when it was last tested still touches.
+            if (p.kept && p.stamp != stamp && p.keptA!.movedStamp != stamp && p.keptB!.movedStamp != stamp) p.stamp = stamp;
             if (p.stamp == stamp)
             {
                 queue.Add((p, p.isNew ? ContactEvent.Enter : ContactEvent.Stay));
@@ -109,51 +111,17 @@ internal sealed class ContactTracker
         return p;
     }
 
-    private void FindStaticTriggerPairs()
-    {
-        // Only triggers without a dynamic body need this: Aether pairs everything that has one.
-        var list = physics.CollidersForTriggerPass;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.isTrigger) continue;
-            var fixtures = c.sim.fixtures;
-            for (var f = 0; f < fixtures.Count; f++)
-            {
-                var fx = fixtures[f];
-                if (fx.Body.BodyType == BodyType.Dynamic || !fx.Body.Enabled) continue;
-                // Aether's stored fixture boxes of a teleported static body go stale; compute from the pose.
-                fx.Body.GetTransform(out ATransform xf);
-                for (var child = 0; child < fx.Shape.ChildCount; child++)
-                {
-                    querySource = fx;
-                    querySourceChild = child;
-                    fx.Shape.ComputeAABB(out var box, ref xf, child);
-                    physics.Aether.QueryAABB(triggerQuery, ref box);
-                }
-            }
-        }
-        querySource = null;
-    }
+    /// <summary>Whether the pair was already marked touching in this step.</summary>
+    public bool TouchedThisStep(Collider2D x, Collider2D y) =>
+        byKey.TryGetValue(Key(x, y, true), out var p) && p.stamp == stamp;
 
-    private bool OnTriggerCandidate(Fixture other)
+    /// <summary>A trigger pair without a dynamic body touches; it is kept touching while neither side changes.</summary>
+    public void TouchKept(Collider2D x, Collider2D y)
     {
-        var src = querySource!;
-        if (other.Body == src.Body || other.Body.BodyType == BodyType.Dynamic) return true;
-        if (other.Tag is not Collider2D oc || src.Tag is not Collider2D sc || oc == sc) return true;
-        if (!physics.Layers.Collide(sc.gameObject.layer & 31, oc.gameObject.layer & 31)) return true;
-        if (byKey.TryGetValue(Key(sc, oc, true), out var known) && known.stamp == stamp) return true;
-        src.Body.GetTransform(out ATransform xfA);
-        other.Body.GetTransform(out ATransform xfB);
-        for (var child = 0; child < other.Shape.ChildCount; child++)
-        {
-            if (ShapeOverlap.Test(src, querySourceChild, xfA, other, child, xfB))
-            {
-                Touch(sc, oc, true);
-                break;
-            }
-        }
-        return true;
+        var p = Touch(x, y, true);
+        p.kept = true;
+        p.keptA = p.a.sim.pairing;
+        p.keptB = p.b.sim.pairing;
     }
 
     // ---- leaving ----
@@ -161,6 +129,7 @@ internal sealed class ContactTracker
     /// <summary>A collider left the world: its touching pairs end, with exits at the next dispatch.</summary>
     public void ColliderLeft(Collider2D c)
     {
+        staticPairs.Forget(c);
         var any = false;
         for (var i = 0; i < active.Count; i++)
         {
@@ -263,6 +232,7 @@ internal sealed class ContactTracker
 
     private static void Send(ContactPair p, ContactEvent kind)
     {
+        if (kind == ContactEvent.Stay && !HearsStays(p)) return;
         if (p.trigger)
         {
             SendTrigger(p.a, p.rbA, p.b, kind);
@@ -274,6 +244,11 @@ internal sealed class ContactTracker
             SendCollision(p, false, kind);
         }
     }
+
+    /// <summary>Whether a stay of the pair could reach any component (else delivering it would call nothing).</summary>
+    private static bool HearsStays(ContactPair p) =>
+        p.a.gameObject.hearsStays || p.b.gameObject.hearsStays ||
+        (p.rbA != null && p.rbA.gameObject.hearsStays) || (p.rbB != null && p.rbB.gameObject.hearsStays);
 
     private static void SendTrigger(Collider2D self, Rigidbody2D? selfBody, Collider2D other, ContactEvent kind)
     {
@@ -362,11 +337,16 @@ internal sealed class ContactPair
     public Rigidbody2D? rbA;
     public Rigidbody2D? rbB;
     public bool trigger;
+    /// <summary>Found by the static trigger pairing: touching until a side changes (sides' states below).</summary>
+    public bool kept;
+    public PairingState? keptA;
+    public PairingState? keptB;
     public bool isNew;
     public bool dead;
     public int stamp;
-    private Vector2[] points = new Vector2[4];
-    private Vector2[] normals = new Vector2[4];
+    // Contact points of a collision pair; trigger pairs, most of them, never need them.
+    private Vector2[]? points;
+    private Vector2[]? normals;
     private int pointCount;
     // Made with the pair (which the tracker keeps and reuses), not at its first collision callback.
     private readonly Collision2D forA = new();
@@ -377,6 +357,8 @@ internal sealed class ContactPair
         a = first;
         b = second;
         trigger = isTrigger;
+        kept = false;
+        keptA = keptB = null;
         isNew = true;
         dead = false;
         stamp = -1;
@@ -392,7 +374,12 @@ internal sealed class ContactPair
 
     public void AddPoint(Vector2 p, Vector2 normalIntoA)
     {
-        if (pointCount == points.Length)
+        if (points == null || normals == null)
+        {
+            points = new Vector2[4];
+            normals = new Vector2[4];
+        }
+        else if (pointCount == points.Length)
         {
             Array.Resize(ref points, pointCount * 2);
             Array.Resize(ref normals, pointCount * 2);
@@ -413,7 +400,7 @@ internal sealed class ContactPair
         var vOther = otherBody != null ? otherBody.sim.preStepVelocity : Vector2.Zero;
         col.Set(self, selfBody, other, otherBody, vSelf - vOther);
         if (!exiting)
-            for (var i = 0; i < pointCount; i++) col.AddContact(points[i], sideA ? normals[i] : -normals[i]);
+            for (var i = 0; i < pointCount; i++) col.AddContact(points![i], sideA ? normals![i] : -normals![i]);
         return col;
     }
 
@@ -422,6 +409,7 @@ internal sealed class ContactPair
         a = null!;
         b = null!;
         rbA = rbB = null;
+        keptA = keptB = null;
         pointCount = 0;
     }
 }

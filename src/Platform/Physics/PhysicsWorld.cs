@@ -131,8 +131,7 @@ internal sealed partial class PhysicsWorld
             var cs = colliders[i].sim;
             if (cs.rigidbody != rb) continue;
             // The fixtures go with the body; the collider finds a new home at the next sync.
-            cs.fixtures.Clear();
-            cs.proxies.Clear();
+            cs.ClearFixtures();
             cs.rigidbody = null;
             cs.needsResolve = true;
             cs.synced = false;
@@ -188,8 +187,7 @@ internal sealed partial class PhysicsWorld
             for (var i = 0; i < s.fixtures.Count; i++) body.Remove(s.fixtures[i]);
             s.rigidbody.ApplyMass();
         }
-        s.fixtures.Clear();
-        s.proxies.Clear();
+        s.ClearFixtures();
         s.rigidbody = null;
         s.synced = false;
         s.shapeDirty = true;
@@ -326,8 +324,7 @@ internal sealed partial class PhysicsWorld
         s.shapeDirty = false;
         if (body == null) return;
         for (var i = 0; i < s.fixtures.Count; i++) body.Remove(s.fixtures[i]);
-        s.fixtures.Clear();
-        s.proxies.Clear();
+        s.ClearFixtures();
         shapeScratch.Clear();
         c.BuildShapes(rel, shapeScratch);
         for (var i = 0; i < shapeScratch.Count; i++)

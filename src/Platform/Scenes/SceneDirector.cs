@@ -21,6 +21,16 @@ public sealed class SceneDirector
     public SceneRegistry Registry { get; } = new();
     public SceneInfo Active { get; private set; } = new("", -1);
 
+    /// <summary>
+    /// A scene was built at the end of this frame and has not had a frame of its own yet: none of its
+    /// components has started, so nothing of it (its opening fade included) has run. A host shows
+    /// such a frame as plain black, the way every scene opens, rather than the new scene unfaded.
+    /// </summary>
+    public bool IsOpening { get; private set; }
+
+    /// <summary>The scene's first frame has begun (the frame loop calls it before the starts).</summary>
+    internal void BeginFrame() => IsOpening = false;
+
     /// <summary>A scene load has been asked for (now or in the background) and has not happened yet.</summary>
     public bool IsChanging => pending != null || background != null;
 
@@ -148,6 +158,7 @@ public sealed class SceneDirector
             world.IsBuilding = false;
         }
         var built = world.objects.GetRange(firstNew, world.objects.Count - firstNew);
+        IsOpening = true;
         world.ActivateAll(built);
         sceneLoaded?.Invoke(info);
         world.NotifySceneLoaded(info);

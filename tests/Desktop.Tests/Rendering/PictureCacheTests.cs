@@ -80,8 +80,19 @@ public sealed class PictureCacheTests : IDisposable
 
         Assert.Null(cache.TryRead(key));
         Assert.False(File.Exists(path));
+
+        // Read into a buffer of the caller's: one handed out for a damaged entry is freed again.
+        File.WriteAllBytes(path, broken);
+        PixelBuffer? given = null;
+        Assert.Null(cache.TryRead(key, (w, h) => given = PixelBuffer.Allocate((long)w * h * 4), out _, out _));
+        Assert.True(given == null || given.IsFreed);
+        Assert.False(File.Exists(path));
+
         Assert.True(cache.Write(key, picture));
         Assert.Equal(picture.Pixels, cache.TryRead(key)!.Pixels);
+        using var whole = cache.TryRead(key, (w, h) => PixelBuffer.Allocate((long)w * h * 4 + 16), out var width, out var height);
+        Assert.Equal((64, 48), (width, height));
+        Assert.Equal(picture.Pixels, whole!.Span[..picture.Pixels.Length].ToArray());
     }
 
     [Fact]
@@ -117,7 +128,7 @@ public sealed class PictureCacheTests : IDisposable
 
         Assert.Null(first.Error);
         Assert.Equal((1, 0, 1), (firstFromSvg, secondFromSvg, secondFromCache));
-        Assert.Equal(first.Image!.Data.AsSpan(0, (int)first.Image.Length), second.Image!.Data.AsSpan(0, (int)second.Image.Length));
+        Assert.Equal(first.Image!.Data.ToArray(), second.Image!.Data.ToArray());
         Assert.Equal(Mipmaps.LevelsFor(first.Image.Width, first.Image.Height), first.Image.Levels);
     }
 
@@ -158,7 +169,7 @@ public sealed class PictureCacheTests : IDisposable
         long expected = 0;
         for (int i = 0, w = width, h = height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) expected += w * h * 4;
         Assert.Equal(expected, image.Length);
-        Assert.True(image.Data.LongLength >= expected);
+        Assert.Equal(expected, image.Data.Length);
     }
 
     [Fact]
