@@ -118,11 +118,15 @@ public sealed class DesktopHost : IDisposable
     private void GetReady()
     {
         var cache = OpenPictureCache();
-        // A start with nothing in the picture cache rasterizes every picture of the first scene:
-        // the rasterizer's libraries load meanwhile, instead of in front of the first picture.
-        if (cache != null && cache.IsEmpty) SvgRasterizer.WarmUpInBackground();
+        // Pictures are rasterized by a helper process into the disk cache; this process reads them.
+        // One helper thread more than this process has workers: the main thread asks too while it
+        // waits for the first scene's pictures.
+        var maker = cache == null ? null : PictureMaker.ForThisProgram(cache.Folder, PictureWorkers.DefaultCount + 1);
+        // With nothing in the cache every picture of the first scene is rasterized: the helper
+        // starts now and loads the rasterizer while the rest gets ready, not in front of the first picture.
+        if (cache != null && cache.IsEmpty) maker?.StartAhead();
         // A screenshot shows every picture of its frame, however long they take to make.
-        textures = new SpriteTextures(cache) { WaitForPictures = options.ScreenshotFile != null };
+        textures = new SpriteTextures(cache, maker: maker) { WaitForPictures = options.ScreenshotFile != null };
         pictures = new ScenePictures(world, textures);
         SceneCatalog.RegisterAll(world.Scenes.Registry);
         scene = options.Scene ?? SceneCatalog.StartScene(world.Scenes.Registry);

@@ -1,6 +1,10 @@
 using CloverFarm.Desktop;
 using CloverFarm.Desktop.Hosting;
+using CloverFarm.Desktop.Rendering;
 using CloverFarm.Scenes;
+
+// The helper that rasterizes pictures into the disk cache for a running game.
+if (args.Length > 0 && args[0] == PictureMaker.Option) return PictureMaker.Serve(args);
 
 StartTrace.Mark("main");
 if (StartTrace.On) AppDomain.CurrentDomain.ProcessExit += (_, _) => StartTrace.Mark("process exit");

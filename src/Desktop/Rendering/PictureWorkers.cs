@@ -50,6 +50,7 @@ public sealed class PictureWorkers : IDisposable
     private readonly SemaphoreSlim cacheSignal = new(0);
     private readonly Thread[] threads;
     private readonly PictureCache? cache;
+    private readonly PictureMaker? maker;
     private volatile bool stopping;
     private int busy;
     private int storedSinceTrim;
@@ -57,9 +58,14 @@ public sealed class PictureWorkers : IDisposable
     private int fromCache;
 
     /// <param name="start">False leaves the threads unstarted until <see cref="Start"/> (to queue work first).</param>
-    public PictureWorkers(PictureCache? cache, int count, bool start = true)
+    /// <param name="maker">
+    /// A helper process that rasterizes into <paramref name="cache"/>, so this process only reads
+    /// the cache; without one (or while it cannot be had) pictures are rasterized here.
+    /// </param>
+    public PictureWorkers(PictureCache? cache, int count, bool start = true, PictureMaker? maker = null)
     {
         this.cache = cache;
+        this.maker = cache == null ? null : maker;
         threads = new Thread[Math.Max(1, count) + 1];
         for (var i = 0; i < threads.Length - 1; i++)
             threads[i] = new Thread(Work) { IsBackground = true, Name = $"pictures {i + 1}", Priority = ThreadPriority.BelowNormal };
@@ -202,6 +208,12 @@ public sealed class PictureWorkers : IDisposable
             return new MadePicture(name, bucket, Mipmaps.Complete(stored, width, height), null);
         }
         Interlocked.Increment(ref fromSvg);
+        if (maker != null && maker.TryMake(name, bucket, out var failure))
+        {
+            if (failure != null || cacheOnly) return new MadePicture(name, bucket, null, failure);
+            if (cache!.TryRead(key, Mipmaps.Allocate, out width, out height) is { } made) return new MadePicture(name, bucket, Mipmaps.Complete(made, width, height), null);
+            // Stored but not readable (a full disk): made here after all.
+        }
         // Rasterized straight into the first level of the chain, stored, and the rest made in place.
         var pixels = SvgRasterizer.RasterizeInto(Encoding.UTF8.GetString(svg), scale, Mipmaps.Allocate, out width, out height, out var error);
         if (pixels == null) return new MadePicture(name, bucket, null, error);
@@ -221,6 +233,7 @@ public sealed class PictureWorkers : IDisposable
         cacheSignal.Release();
         foreach (var t in threads)
             if (!t.ThreadState.HasFlag(ThreadState.Unstarted)) t.Join(2000);
+        maker?.Dispose();
         signal.Dispose();
         cacheSignal.Dispose();
     }
