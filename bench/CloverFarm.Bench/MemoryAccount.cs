@@ -140,6 +140,7 @@ public static class MemoryAccount
             made++;
             soundBytes += clip.samples.Length * sizeof(float);
         }
+        b.AppendLine($"  assemblies loaded: {string.Join(", ", AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name).Where(n => n != null && !n.StartsWith("System.", StringComparison.Ordinal)).Order())}");
         b.AppendLine($"  sounds: {made} of {SoundBank.Names.Count} clips made, {soundBytes / 1048576.0:0.0} MB of samples");
         return b.ToString();
     }

@@ -160,7 +160,7 @@ public sealed class MinigameBoardTests
             host.SetButton(GameConsoleScript.ShootButton, false).Step();
             Assert.Equal(10, game.score);
             host.StepSeconds(0.1f);
-            Assert.True(bird.transform.localScale.Y < 0f, "the bird falls upside down");
+            Assert.True(bird.transform.GetChild(0).localScale.Y < 0f, "the bird falls upside down (its picture turned over)");
             Shot("bird-falling");
         }
     }

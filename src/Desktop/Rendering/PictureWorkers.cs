@@ -50,6 +50,7 @@ public sealed class PictureWorkers : IDisposable
     private readonly SemaphoreSlim cacheSignal = new(0);
     private readonly Thread[] threads;
     private readonly PictureCache? cache;
+    private readonly PictureMaker? maker;
     private volatile bool stopping;
     private int busy;
     private int storedSinceTrim;
@@ -57,9 +58,14 @@ public sealed class PictureWorkers : IDisposable
     private int fromCache;
 
     /// <param name="start">False leaves the threads unstarted until <see cref="Start"/> (to queue work first).</param>
-    public PictureWorkers(PictureCache? cache, int count, bool start = true)
+    /// <param name="maker">
+    /// A helper process that rasterizes into <paramref name="cache"/>, so this process only reads
+    /// the cache; without one (or while it cannot be had) pictures are rasterized here.
+    /// </param>
+    public PictureWorkers(PictureCache? cache, int count, bool start = true, PictureMaker? maker = null)
     {
         this.cache = cache;
+        this.maker = cache == null ? null : maker;
         threads = new Thread[Math.Max(1, count) + 1];
         for (var i = 0; i < threads.Length - 1; i++)
             threads[i] = new Thread(Work) { IsBackground = true, Name = $"pictures {i + 1}", Priority = ThreadPriority.BelowNormal };
@@ -189,6 +195,12 @@ public sealed class PictureWorkers : IDisposable
             return new MadePicture(name, bucket, Mipmaps.Complete(stored, width, height), null);
         }
         Interlocked.Increment(ref fromSvg);
+        if (maker != null && maker.TryMake(name, bucket, out var failure))
+        {
+            if (failure != null || cacheOnly) return new MadePicture(name, bucket, null, failure);
+            if (cache!.TryRead(key, Mipmaps.Allocate, out width, out height) is { } made) return new MadePicture(name, bucket, Mipmaps.Complete(made, width, height), null);
+            // Stored but not readable (a full disk): made here after all.
+        }
         // Rasterized straight into the first level of the chain, stored, and the rest made in place.
         var pixels = SvgRasterizer.RasterizeInto(Encoding.UTF8.GetString(svg), scale, Mipmaps.Allocate, out width, out height, out var error);
         if (pixels == null) return new MadePicture(name, bucket, null, error);
@@ -208,6 +220,7 @@ public sealed class PictureWorkers : IDisposable
         cacheSignal.Release();
         foreach (var t in threads)
             if (!t.ThreadState.HasFlag(ThreadState.Unstarted)) t.Join(2000);
+        maker?.Dispose();
         signal.Dispose();
         cacheSignal.Dispose();
     }
@@ -223,12 +236,12 @@ public static class Mipmaps
         return levels;
     }
 
-    /// <summary>Bytes of every level of a picture's chain.</summary>
-    public static long ChainLength(int width, int height)
+    /// <summary>Bytes of every level of a picture's chain (four bytes a pixel unless told otherwise).</summary>
+    public static long ChainLength(int width, int height, int channels = 4)
     {
         long total = 0;
         for (int i = 0, w = width, h = height, levels = LevelsFor(width, height); i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-            total += (long)w * h * 4;
+            total += (long)w * h * channels;
         return total;
     }
 
@@ -245,24 +258,32 @@ public static class Mipmaps
     /// <summary>Makes the smaller levels in place after the first, in a buffer from <see cref="Allocate"/>.</summary>
     public static MippedImage Complete(PixelBuffer buffer, int width, int height)
     {
-        var data = buffer.Span;
+        CompleteInPlace(buffer.Span, width, height, 4);
+        return new MippedImage(width, height, LevelsFor(width, height), buffer, ChainLength(width, height));
+    }
+
+    /// <summary>
+    /// Makes the smaller levels after the first in <paramref name="data"/> (at least
+    /// <see cref="ChainLength"/> long), for pixels of <paramref name="channels"/> bytes.
+    /// </summary>
+    public static void CompleteInPlace(Span<byte> data, int width, int height, int channels)
+    {
         var levels = LevelsFor(width, height);
-        int srcW = width, srcH = height, src = 0, dst = srcW * srcH * 4;
+        int srcW = width, srcH = height, src = 0, dst = srcW * srcH * channels;
         for (var level = 1; level < levels; level++)
         {
             var w = Math.Max(1, srcW / 2);
             var h = Math.Max(1, srcH / 2);
-            Halve(data, src, srcW, srcH, dst, w, h);
+            Halve(data, channels, src, srcW, srcH, dst, w, h);
             src = dst;
-            dst += w * h * 4;
+            dst += w * h * channels;
             srcW = w;
             srcH = h;
         }
-        return new MippedImage(width, height, levels, buffer, ChainLength(width, height));
     }
 
     /// <summary>Each pixel the average of the two by two below it (an odd last row or column is clamped).</summary>
-    private static void Halve(Span<byte> data, int src, int srcW, int srcH, int dst, int w, int h)
+    private static void Halve(Span<byte> data, int channels, int src, int srcW, int srcH, int dst, int w, int h)
     {
         for (var y = 0; y < h; y++)
         {
@@ -272,10 +293,10 @@ public static class Mipmaps
             {
                 var x0 = Math.Min(2 * x, srcW - 1);
                 var x1 = Math.Min(2 * x + 1, srcW - 1);
-                int a = src + (y0 * srcW + x0) * 4, b = src + (y0 * srcW + x1) * 4;
-                int c = src + (y1 * srcW + x0) * 4, d = src + (y1 * srcW + x1) * 4;
-                var o = dst + (y * w + x) * 4;
-                for (var k = 0; k < 4; k++)
+                int a = src + (y0 * srcW + x0) * channels, b = src + (y0 * srcW + x1) * channels;
+                int c = src + (y1 * srcW + x0) * channels, d = src + (y1 * srcW + x1) * channels;
+                var o = dst + (y * w + x) * channels;
+                for (var k = 0; k < channels; k++)
                     data[o + k] = (byte)((data[a + k] + data[b + k] + data[c + k] + data[d + k] + 2) >> 2);
             }
         }

@@ -46,9 +46,10 @@ public sealed class SpriteTextures : IDisposable
 
     /// <param name="cache">Rasterized pictures on disk; null makes every picture from its SVG.</param>
     /// <param name="workerCount">Threads that make pictures; 0 picks one per spare core.</param>
-    public SpriteTextures(PictureCache? cache = null, int workerCount = 0)
+    /// <param name="maker">A helper process that rasterizes into the cache (this process then only reads it).</param>
+    public SpriteTextures(PictureCache? cache = null, int workerCount = 0, PictureMaker? maker = null)
     {
-        workers = new PictureWorkers(cache, workerCount > 0 ? workerCount : PictureWorkers.DefaultCount);
+        workers = new PictureWorkers(cache, workerCount > 0 ? workerCount : PictureWorkers.DefaultCount, maker: maker);
     }
 
     /// <summary>Pictures made ready so far, from the disk cache or the SVG (for the log and the benchmarks).</summary>

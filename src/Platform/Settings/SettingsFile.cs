@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace CloverFarm.Platform;
@@ -88,7 +87,7 @@ internal static class SettingsFile
         return values;
     }
 
-    private static string Checksum(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes), 0, 16);
+    private static string Checksum(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(Sha256.HashData(bytes), 0, 16);
 
     /// <summary>Printable ASCII stays as it is; '%', spaces, control and non-ASCII bytes become %XX.</summary>
     internal static string Escape(string s)

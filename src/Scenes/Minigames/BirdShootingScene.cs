@@ -77,18 +77,30 @@ public static class BirdShootingScene
     }
 
     /// <summary>
-    /// A bird template off to the left, hidden: its body, a wing that flaps (its child), the tag
-    /// "bird", a trigger over the body and a weightless body so the far side sees it arrive.
+    /// A bird template off to the left, hidden: the tag "bird", a trigger the size of the body picture
+    /// and a body moved by the game (kinematic: the far side and the crosshair meet it through the
+    /// engine's own trigger pass); its picture, the body with a wing that flaps, is its child, so a
+    /// fall turns the picture over and leaves the collider as it is.
     /// </summary>
     private static GameObject Bird(string kind, string art, Vector3 wingAt, float flapSeconds)
     {
-        var bird = SpriteObj(kind, art + "-body", new Vector3(StartX, 0f, 0f), "Default", 20, tag: GameConsoleScript.BirdTag);
-        var wing = SpriteObj(kind + " Wing", art + "-wing", wingAt, "Default", 21, bird.transform);
+        var bird = Obj(kind, new Vector3(StartX, 0f, 0f), tag: GameConsoleScript.BirdTag);
+        var look = SpriteObj(kind + " Body", art + "-body", Vector3.Zero, "Default", 20, bird.transform);
+        var wing = SpriteObj(kind + " Wing", art + "-wing", wingAt, "Default", 21, look.transform);
         var flap = wing.AddComponent<Animator>();
         flap.animationClips.Add(new AnimationClip("flap", flapSeconds, loop: true)
             .Rotation("", (0f, -10f), (flapSeconds * 0.5f, 38f), (flapSeconds, -10f)));
-        BoxOverSprite(bird, trigger: true, shrink: 0.9f);
+        var box = bird.AddComponent<BoxCollider2D>();
+        box.isTrigger = true;
+        var picture = look.GetComponent<SpriteRenderer>()!.sprite;
+        if (picture != null)
+        {
+            var lb = picture.LocalBounds;
+            box.size = new Vector2(lb.size.X, lb.size.Y) * 0.9f;
+            box.offset = new Vector2(lb.center.X, lb.center.Y);
+        }
         var body = bird.AddComponent<Rigidbody2D>();
+        body.bodyType = RigidbodyType2D.Kinematic;
         body.gravityScale = 0f;
         bird.SetActive(false);
         return bird;
@@ -111,7 +123,10 @@ public static class BirdShootingScene
         var circle = aim.AddComponent<CircleCollider2D>();
         circle.radius = 0.2f;
         circle.isTrigger = true;
+        // Kinematic like the birds: moved by the game, it meets them in the engine's trigger pass,
+        // which keeps each shape's distance proxies (Aether's own sensor test makes new ones every step).
         var body = aim.AddComponent<Rigidbody2D>();
+        body.bodyType = RigidbodyType2D.Kinematic;
         body.gravityScale = 0f;
         body.linearDrag = 0f;
         aim.SetActive(false);

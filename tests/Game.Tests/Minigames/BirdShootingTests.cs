@@ -43,6 +43,22 @@ public sealed class BirdShootingTests
 
     private static void Shoot(HeadlessHost host) => host.PressUi("ShootButton");
 
+    /// <summary>The bird's picture (its first child): what a fall turns over.</summary>
+    private static Transform Picture(GameObject bird) => bird.transform.GetChild(0);
+
+    /// <summary>Gone from the sky: out of the flying birds, nothing of it drawn, out of reach below the view, back among the spares.</summary>
+    private static void AssertGone(HeadlessHost host, GameObject bird)
+    {
+        Assert.DoesNotContain(bird, Game.clouds);
+        var pictures = bird.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
+        Assert.NotEmpty(pictures);
+        Assert.All(pictures, r => Assert.False(r.IsVisible));
+        Assert.True(host.WorldToScreen(bird.GetComponent<Collider2D>()!.bounds.max).Y < 0f, "its collider lies below the screen");
+        Assert.True(Game.IsSpare(bird));
+    }
+
+    private static int BirdObjects(HeadlessHost host) => host.World.Objects.Count(o => o && o.CompareTag(GameConsoleScript.BirdTag));
+
     private static int GunShots(HeadlessHost host) => host.World.Audio.Headless!.Plays.Count(p => p.Clip == "pop-gun");
 
     [Fact]
@@ -78,17 +94,21 @@ public sealed class BirdShootingTests
         using var host = Open(data);
         UntilPlaying(host);
         var bird = AimAtBird(host);
+        var from = bird.transform.position;
         Shoot(host);
-        Assert.True(bird.transform.localScale.Y < 0f);
-        Assert.False(bird.GetComponent<Collider2D>()!.enabled);
+        Assert.True(Picture(bird).localScale.Y < 0f);
         // At once again, on the falling bird: no gun sound, nothing scored.
         var shots = GunShots(host);
         Game.aimObject!.position = bird.transform.position.Xy();
         Shoot(host);
         Assert.Equal(shots, GunShots(host));
         Assert.Equal(10, Game.score);
-        // After the pause the gun works, but the falling bird still takes no hit.
+        // After the pause the gun works, but the falling bird still takes no hit. By then it has
+        // dropped most of the way and turned.
         host.StepSeconds(0.3f);
+        Assert.True(bird.transform.position.Y < from.Y - GameConsoleScript.FallDrop * 0.5f);
+        Assert.True(bird.transform.position.X > from.X);
+        Assert.InRange(Picture(bird).rotation, GameConsoleScript.FallAngle, -10f);
         Game.aimObject!.position = bird.transform.position.Xy();
         Shoot(host);
         Assert.Equal(shots + 1, GunShots(host));
@@ -97,7 +117,38 @@ public sealed class BirdShootingTests
         Game.UpdateScore();
         Assert.Equal(20, Game.score);
         host.StepSeconds(1f);
-        Assert.False(bird);
+        AssertGone(host, bird);
+    }
+
+    [Fact]
+    public void AFallenBirdFliesAgainUprightFromTheStartAndTheGalleryMakesNoMoreBirdsThanItStartedWith()
+    {
+        using var data = new TempFolder();
+        using var host = Open(data);
+        UntilPlaying(host);
+        var birds = BirdObjects(host);
+        var shot = AimAtBird(host);
+        Shoot(host);
+        host.StepSeconds(1f);
+        AssertGone(host, shot);
+        // Birds keep coming; sooner or later the one shot down is among them again, as a new bird would be.
+        Assert.True(host.StepUntil(() => Game.clouds.Contains(shot), 40f), "the fallen bird never flew again");
+        Assert.True(shot.transform.position.X < -6f, "it starts again at the far left");
+        Assert.InRange(shot.transform.position.Y, Game.minY - 0.01f, Game.maxY + 0.01f);
+        Assert.True(Picture(shot).localScale.Y > 0f);
+        Assert.Equal(0f, Picture(shot).rotation);
+        Assert.All(shot.GetComponentsInChildren<SpriteRenderer>(includeInactive: true), r => Assert.True(r.IsVisible));
+        Assert.Contains(shot.name, new[] { GameConsoleScript.Pigeon, GameConsoleScript.Vulture, GameConsoleScript.Swan });
+        // It can be shot again.
+        Assert.True(host.StepUntil(() => shot.transform.position.X > -6f, 10f));
+        var at = shot.GetComponent<Collider2D>()!.bounds.center;
+        Game.aimObject!.position = new Vector2(at.X + 0.2f, at.Y);
+        Game.aimObject.velocity = Vector2.Zero;
+        var score = Game.score;
+        Shoot(host);
+        Assert.Equal(score + GameConsoleScript.PointsPerBird, Game.score);
+        Assert.DoesNotContain(shot, Game.clouds);
+        Assert.Equal(birds, BirdObjects(host));
     }
 
     [Fact]

@@ -1,26 +1,23 @@
-using CloverFarm.Game.Core;
 using CloverFarm.Platform;
 using CloverFarm.Scenes;
 
 namespace CloverFarm.Game.Tests.Quality;
 
 /// <summary>
-/// A scene left alone allocates nothing frame after frame: once it has settled, twenty seconds of
-/// untouched frames together allocate less than a kilobyte (room for one-off work such as a list's
-/// first growth), where anything made per frame or per sound would add up to far more.
+/// A scene left alone allocates nothing frame after frame: once it has settled (every opening, a car
+/// driving in and the instructions after it the longest, is over by fifteen seconds), twenty seconds of
+/// untouched frames together allocate less than a quarter kilobyte (room for the runtime's own
+/// one-off work, such as a method compiled again), where anything made per frame, per bird, per
+/// sound or per touching pair would add up to more. Every registered scene takes part, so a scene
+/// registered later is held to it without edits.
 /// </summary>
 public sealed class IdleAllocationTests
 {
-    private const int SettleFrames = 600;
+    private const int SettleFrames = 900;
     private const int MeasuredFrames = 1200;
-    private const long MarginBytes = 1024;
+    private const long MarginBytes = 256;
 
-    public static TheoryData<string> Scenes() => new()
-    {
-        SceneTable.Garden.Name, SceneTable.CabinGroundFloor.Name, SceneTable.CabinUpperFloor.Name,
-        SceneTable.FishFarm.Name, SceneTable.DairyFarm.Name, SceneTable.Warehouse.Name,
-        SceneTable.MinigameSelection.Name, SceneTable.Matching.Name, SceneTable.DishMaking.Name, SceneTable.CarParking.Name,
-    };
+    public static TheoryData<string> Scenes() => new(SceneCatalog.Names());
 
     [Theory]
     [MemberData(nameof(Scenes))]

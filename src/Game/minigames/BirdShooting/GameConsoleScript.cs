@@ -13,9 +13,15 @@ namespace CloverFarm.Game.Minigames.BirdShooting;
 /// Leaving is final: once back is pressed no instruction, hit, win or time-up can start anything,
 /// and nothing stops the way out. A falling bird takes no more hits. The game clears the replay
 /// flag it was opened with, so no later game takes it for its own.
+/// Birds are reused: each template's copies are made at the start, as many as can be in the air at
+/// once, and a bird that has fallen goes back to its template's spares: its picture hidden, parked
+/// far below the view, each in a place of its own, and left in the physics world (going out and in
+/// again would make its shapes anew); the falls and the pause before the next bird are counted in
+/// <see cref="Update"/>. A running gallery makes nothing frame after frame.
 /// Scene: the joystick group, the joystick and the shoot button, the texts, the crosshair (a
 /// physics body, hidden), the bird templates (named "PigeonMovement", "VultureMovement",
-/// "SwanMovement"; tagged "bird", with a collider), the far side <see cref="box"/>, the numbers,
+/// "SwanMovement"; tagged "bird", with a collider and a body on the bird itself and its picture as
+/// its first child, which is what a fall turns over, so no collider is rebuilt), the far side <see cref="box"/>, the numbers,
 /// sounds and effects, the reward pieces, the back button and the game-over pop-up (its second
 /// child a panel whose second and third children are replay and back).
 /// </summary>
@@ -30,6 +36,12 @@ public sealed class GameConsoleScript : Component
     public const float InstructionHold = 2f;
     public const float ExitWait = 0.8f;
     public const float FallDrop = 10f, FallSide = 1.5f, FallAngle = -45f;
+
+    /// <summary>Copies made at the start per template are capped here; more are made if ever needed.</summary>
+    public const int MaxSparesPerKind = 32;
+
+    /// <summary>Where spares wait: far below the view (a fall ends about ten under it), a step apart so none touches another.</summary>
+    public const float ParkedY = -50f, ParkedSpacing = 2.5f;
 
     public static GameConsoleScript? instance;
 
@@ -84,6 +96,25 @@ public sealed class GameConsoleScript : Component
     /// <summary>The target score was reached.</summary>
     public bool IsWon { get; private set; }
 
+    /// <summary>A bird on its way down: it moves and turns like a tween (eased out) and then goes back to its spares.</summary>
+    private struct Fall
+    {
+        public GameObject bird;
+        public Vector3 from, to;
+        public float angleFrom;
+        public float elapsed;
+        public int startFrame;
+    }
+
+    private readonly List<Fall> falls = new();
+    // By template: the copies not in the air. A copy's template and parking place are found through spareOf.
+    private List<GameObject>[] spares = [];
+    private readonly Dictionary<GameObject, (int kind, Vector3 parkedAt)> spareOf = new();
+    private bool nextBirdPending;
+    private float nextBirdIn;
+    // The clock's texts, made once: minute * 61 + seconds.
+    private string[] timeTexts = [];
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -104,8 +135,10 @@ public sealed class GameConsoleScript : Component
         timeCount = SecondsPerMinute;
         minute = maxMinute;
         SetText(scoreText, "0/" + maxScore);
-        SetText(timer, minute + ":00");
+        MakeTimeTexts();
+        SetText(timer, TimeText(minute, 0));
         instantiateCloud = false;
+        MakeSpares();
         if (textToShow.Count > 0)
         {
             SetText(text, textToShow[0]);
@@ -170,6 +203,11 @@ public sealed class GameConsoleScript : Component
             if (Input.GetButtonDown(ShootButton) && !stopShoot) Shoot();
         }
 
+        if (nextBirdPending && (nextBirdIn -= Time.deltaTime) <= 0f)
+        {
+            nextBirdPending = false;
+            instantiateCloud = true;
+        }
         if (instantiateCloud) CreateBird();
 
         var step = speed * Time.deltaTime;
@@ -188,6 +226,7 @@ public sealed class GameConsoleScript : Component
             // A bird that stands at the far side has escaped, whether or not the far side's collider saw it.
             if (x == farX) DestroyBird(bird);
         }
+        MoveFalls();
     }
 
     protected override void FixedUpdate()
@@ -234,36 +273,159 @@ public sealed class GameConsoleScript : Component
     {
         instantiateCloud = false;
         if (cloudsToInstantiate.Count == 0) return;
-        var template = cloudsToInstantiate[Rng.Range(0, cloudsToInstantiate.Count)];
+        var kind = Rng.Range(0, cloudsToInstantiate.Count);
+        var template = cloudsToInstantiate[kind];
         if (!template) return;
         var y = Rng.Range(minY, maxY);
-        var bird = Instantiate(template, new Vector3(template.transform.position.X, y, 0f), 0f);
-        bird.transform.localScale = scaleOfCloud;
+        var bird = TakeSpare(kind);
+        var t = bird.transform;
+        t.position = new Vector3(template.transform.position.X, y, 0f);
+        t.rotation = 0f;
+        t.localScale = scaleOfCloud;
         bird.SetActive(true);
+        ShowPicture(bird, true);
         bird.name = template.name;
         clouds.Add(bird);
-        StartCoroutine(AddNextCloud());
+        // The pause before the next bird, counted down in Update.
+        nextBirdIn = Rng.Range(minDelay, maxDelay);
+        nextBirdPending = true;
     }
 
-    private IEnumerator AddNextCloud()
+    /// <summary>
+    /// Copies of each template for all the birds of its kind that can be in the air at once (flying
+    /// across and falling, with birds coming at the shortest pause), each a spare: shown, but with
+    /// its picture hidden and parked.
+    /// </summary>
+    private void MakeSpares()
     {
-        yield return new WaitForSeconds(Rng.Range(minDelay, maxDelay));
-        instantiateCloud = true;
+        spares = new List<GameObject>[cloudsToInstantiate.Count];
+        var farX = box ? box!.transform.position.X : 0f;
+        for (var kind = 0; kind < spares.Length; kind++)
+        {
+            var template = cloudsToInstantiate[kind];
+            var count = 1;
+            if (template && speed > 0f && minDelay > 0f)
+            {
+                var airborne = MathF.Abs(farX - template!.transform.position.X) / speed + GameManager.gameSpeed;
+                count = (int)Math.Clamp(MathF.Ceiling(airborne / minDelay) + 1f, 1f, MaxSparesPerKind);
+            }
+            spares[kind] = new List<GameObject>(count);
+            if (!template) continue;
+            for (var i = 0; i < count; i++) spares[kind].Add(MakeSpare(kind));
+        }
+        // Every copy may be in the air or falling at once.
+        falls.Capacity = Math.Max(falls.Capacity, spareOf.Count);
+        clouds.Capacity = Math.Max(clouds.Capacity, spareOf.Count);
+    }
+
+    private GameObject MakeSpare(int kind)
+    {
+        var template = cloudsToInstantiate[kind];
+        var bird = Instantiate(template, template.transform.position, 0f);
+        bird.name = template.name;
+        spareOf[bird] = (kind, new Vector3(template.transform.position.X, ParkedY - ParkedSpacing * spareOf.Count, 0f));
+        // At its flying scale and shown now, so its body and collider join the physics world, shaped
+        // as they fly, here and not at its first flight.
+        bird.transform.localScale = scaleOfCloud;
+        bird.SetActive(true);
+        Park(bird);
+        return bird;
+    }
+
+    private GameObject TakeSpare(int kind)
+    {
+        var list = spares[kind];
+        while (list.Count > 0)
+        {
+            var bird = list[^1];
+            list.RemoveAt(list.Count - 1);
+            if (bird) return bird;
+        }
+        return MakeSpare(kind);
+    }
+
+    /// <summary>
+    /// A bird put away: picture hidden and upright, at its own place far below the view, where it
+    /// touches nothing. One hidden when time ran out stays hidden until it flies again.
+    /// </summary>
+    private void Park(GameObject bird)
+    {
+        var (kind, parkedAt) = spareOf[bird];
+        var template = cloudsToInstantiate[kind];
+        ShowPicture(bird, false);
+        var picture = Picture(bird);
+        picture.localScale = template ? Picture(template!).localScale : Vector3.One;
+        picture.localRotation = template ? Picture(template!).localRotation : 0f;
+        bird.transform.position = parkedAt;
+    }
+
+    /// <summary>What a fall turns over: the bird's first child (its picture), else the bird itself.</summary>
+    private static Transform Picture(GameObject bird) =>
+        bird.transform.childCount > 0 ? bird.transform.GetChild(0) : bird.transform;
+
+    private static void ShowPicture(GameObject bird, bool shown)
+    {
+        var picture = Picture(bird);
+        if (picture != bird.transform && picture.gameObject.activeSelf != shown) picture.gameObject.SetActive(shown);
     }
 
     /// <summary>The bird falls upside down and is gone; it takes no more hits on the way down.</summary>
     public void DestroyBird(GameObject temp)
     {
         if (!temp || !clouds.Remove(temp)) return;
-        foreach (var collider in temp.GetComponentsInChildren<Collider2D>()) collider.enabled = false;
-        var t = temp.transform;
-        var s = t.localScale;
-        t.localScale = new Vector3(MathF.Abs(s.X), -MathF.Abs(s.Y), 1f);
-        var speedOfFall = GameManager.gameSpeed;
-        t.RotateTo(FallAngle, speedOfFall);
-        var p = t.position;
-        t.MoveTo(new Vector3(p.X + FallSide, p.Y - FallDrop, 0f), speedOfFall).OnComplete(() => Destroy(temp));
+        var picture = Picture(temp);
+        var s = picture.localScale;
+        picture.localScale = new Vector3(MathF.Abs(s.X), -MathF.Abs(s.Y), 1f);
+        var p = temp.transform.position;
+        falls.Add(new Fall
+        {
+            bird = temp,
+            from = p,
+            to = new Vector3(p.X + FallSide, p.Y - FallDrop, 0f),
+            angleFrom = picture.rotation,
+            startFrame = Time.frameCount,
+        });
     }
+
+    /// <summary>Falls move in frames after the one they began in, eased out over <see cref="GameManager.gameSpeed"/>, and end back among the spares.</summary>
+    private void MoveFalls()
+    {
+        var length = GameManager.gameSpeed;
+        for (var i = falls.Count - 1; i >= 0; i--)
+        {
+            var fall = falls[i];
+            if (!fall.bird)
+            {
+                falls.RemoveAt(i);
+                continue;
+            }
+            if (fall.startFrame == Time.frameCount) continue;
+            fall.elapsed += Time.deltaTime;
+            falls[i] = fall;
+            var k = length > 0f ? Math.Min(1f, fall.elapsed / length) : 1f;
+            var eased = Ease.Evaluate(Ease.OutQuad, k);
+            fall.bird.transform.position = Vector3.Lerp(fall.from, fall.to, eased);
+            Picture(fall.bird).rotation = fall.angleFrom + Mathx.DeltaAngle(fall.angleFrom, FallAngle) * eased;
+            if (k < 1f) continue;
+            falls.RemoveAt(i);
+            Fallen(fall.bird);
+        }
+    }
+
+    private void Fallen(GameObject bird)
+    {
+        if (!spareOf.TryGetValue(bird, out var spare))
+        {
+            Destroy(bird);
+            return;
+        }
+        Park(bird);
+        spares[spare.kind].Add(bird);
+    }
+
+    /// <summary>Whether a bird is among the spares: not in the air, not drawn, parked out of sight.</summary>
+    public bool IsSpare(GameObject bird) =>
+        spareOf.TryGetValue(bird, out var spare) && spares[spare.kind].Contains(bird);
 
     /// <summary>A hit: ten more; at the target score (or past it) the game is won.</summary>
     public void UpdateScore()
@@ -277,7 +439,7 @@ public sealed class GameConsoleScript : Component
             return;
         }
         IsWon = true;
-        StopAllCoroutines();
+        StopRoutines();
         gameStart = false;
         SetShown(backButton, false);
         if (aimObject) aimObject!.gameObject.SetActive(false);
@@ -317,7 +479,29 @@ public sealed class GameConsoleScript : Component
         }
     }
 
-    private void ShowTime() => SetText(timer, minute + (timeCount < 10 ? ":0" : ":") + timeCount);
+    private void ShowTime() => SetText(timer, TimeText(minute, timeCount));
+
+    private void MakeTimeTexts()
+    {
+        var minutes = Math.Clamp(maxMinute, 0, 99) + 1;
+        timeTexts = new string[minutes * (SecondsPerMinute + 1)];
+        for (var m = 0; m < minutes; m++)
+            for (var sec = 0; sec <= SecondsPerMinute; sec++)
+                timeTexts[m * (SecondsPerMinute + 1) + sec] = m + (sec < 10 ? ":0" : ":") + sec;
+    }
+
+    private string TimeText(int m, int sec)
+    {
+        var i = m * (SecondsPerMinute + 1) + sec;
+        return m >= 0 && sec >= 0 && sec <= SecondsPerMinute && i < timeTexts.Length ? timeTexts[i] : m + (sec < 10 ? ":0" : ":") + sec;
+    }
+
+    /// <summary>All of this game's routines end: the countdown, the instructions, and the pause before the next bird.</summary>
+    private void StopRoutines()
+    {
+        StopAllCoroutines();
+        nextBirdPending = false;
+    }
 
     private void TimeUp()
     {
@@ -329,7 +513,7 @@ public sealed class GameConsoleScript : Component
         gameStart = false;
         foreach (var bird in clouds)
             if (bird) bird.SetActive(false);
-        StopAllCoroutines();
+        StopRoutines();
         SetShown(backButton, false);
         AnalyticsReporter.ReportEvent(analyticsScenes.MiniGame, analyticsGameEvents.LevelFailed, SceneManager.GetActiveScene().name + "Failed");
         SetShown(joystickParent, false);
@@ -374,7 +558,7 @@ public sealed class GameConsoleScript : Component
             if (bird) bird.SetActive(false);
         gameStart = false;
         instantiateCloud = false;
-        StopAllCoroutines();
+        StopRoutines();
         CancelInvoke();
         SetJoystickInUse(false);
         if (backButton)

@@ -1,0 +1,249 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Reflection;
+using System.Text;
+using CloverFarm.Scenes.Art;
+
+namespace CloverFarm.Desktop.Rendering;
+
+/// <summary>
+/// Rasterizes pictures into the disk cache in a helper process, so the game itself never loads the
+/// rasterizer: its library, its compiled code and its working memory (tens of megabytes while the
+/// whole art folder is made after a fresh install) live and die with the helper. The game reads
+/// every picture from the cache. The helper is this program started again with
+/// <see cref="Option"/>; it takes "name TAB bucket" lines, answers each with the same two fields
+/// and "ok" or "fail REASON" once the entry is stored, and ends by itself when no request has come
+/// for <see cref="IdleSeconds"/> (it is started again when needed). A helper that cannot be
+/// started, or keeps dying, leaves the pictures to the caller (<see cref="TryMake"/> says false).
+/// Safe to use from several threads at once.
+/// </summary>
+public sealed class PictureMaker : IDisposable
+{
+    public const string Option = "--make-pictures";
+    public const int IdleSeconds = 10;
+    private const int StartsAllowed = 8;
+    private static readonly string Unavailable = "\0unavailable";
+
+    private readonly Func<ProcessStartInfo> startInfo;
+    private readonly object gate = new();
+    private readonly Dictionary<(string name, int bucket), TaskCompletionSource<string>> pending = new();
+    private Process? helper;
+    private StreamWriter? requests;
+    private int starts;
+    private bool disposed;
+
+    /// <param name="startInfo">How to start the helper (its standard streams are redirected here).</param>
+    public PictureMaker(Func<ProcessStartInfo> startInfo) => this.startInfo = startInfo;
+
+    /// <summary>A maker whose helper is this very program, storing into <paramref name="cacheFolder"/>.</summary>
+    public static PictureMaker ForThisProgram(string cacheFolder, int threads) => new(() =>
+    {
+        var path = Environment.ProcessPath ?? "dotnet";
+        var start = new ProcessStartInfo(path);
+        // Started through the dotnet host: name the program's own assembly to it.
+        if (Path.GetFileNameWithoutExtension(path) == "dotnet" && Assembly.GetEntryAssembly()?.Location is { Length: > 0 } entry)
+            start.ArgumentList.Add(entry);
+        start.ArgumentList.Add(Option);
+        start.ArgumentList.Add(cacheFolder);
+        start.ArgumentList.Add(threads.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return start;
+    });
+
+    /// <summary>Helper processes started so far.</summary>
+    public int Starts => Volatile.Read(ref starts);
+
+    /// <summary>
+    /// Has the helper store the picture in the cache and waits for it: true when the helper answered
+    /// (<paramref name="error"/> is null when the entry is stored, else why it cannot be drawn),
+    /// false when no helper can do it (the caller makes the picture itself).
+    /// </summary>
+    public bool TryMake(string name, int bucket, out string? error)
+    {
+        error = null;
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            var answer = Ask(name, bucket);
+            if (answer == null) return false;
+            // Generous: a picture takes milliseconds, a helper's start a fraction of a second.
+            if (!answer.Wait(TimeSpan.FromSeconds(60))) return false;
+            if (ReferenceEquals(answer.Result, Unavailable)) continue; // the helper ended meanwhile: ask a new one
+            if (answer.Result != "ok") error = answer.Result.StartsWith("fail ", StringComparison.Ordinal) ? answer.Result[5..] : answer.Result;
+            return true;
+        }
+        return false;
+    }
+
+    private Task<string>? Ask(string name, int bucket)
+    {
+        if (name.Contains('\t') || name.Contains('\n')) return null;
+        lock (gate)
+        {
+            if (disposed) return null;
+            if (pending.TryGetValue((name, bucket), out var asked)) return asked.Task;
+            if (!EnsureRunning()) return null;
+            var answer = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+            pending[(name, bucket)] = answer;
+            try
+            {
+                requests!.Write($"{name}\t{bucket}\n");
+                requests.Flush();
+            }
+            catch (IOException)
+            {
+                Ended(helper!);
+            }
+            return answer.Task;
+        }
+    }
+
+    /// <summary>A running helper, started if need be; false when none can be had.</summary>
+    private bool EnsureRunning()
+    {
+        if (helper != null) return true;
+        if (starts >= StartsAllowed) return false;
+        starts++;
+        try
+        {
+            var start = startInfo();
+            start.UseShellExecute = false;
+            start.RedirectStandardInput = true;
+            start.RedirectStandardOutput = true;
+            start.RedirectStandardError = true;
+            start.StandardInputEncoding = new UTF8Encoding(false);
+            var process = Process.Start(start);
+            if (process == null) return false;
+            helper = process;
+            requests = process.StandardInput;
+            new Thread(() => ReadAnswers(process)) { IsBackground = true, Name = "picture maker answers" }.Start();
+            // What the helper says on its error stream is not needed, but must not fill its pipe.
+            process.ErrorDataReceived += static (_, _) => { };
+            process.BeginErrorReadLine();
+            return true;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException or PlatformNotSupportedException)
+        {
+            helper = null;
+            requests = null;
+            return false;
+        }
+    }
+
+    private void ReadAnswers(Process process)
+    {
+        try
+        {
+            while (process.StandardOutput.ReadLine() is { } line)
+            {
+                var parts = line.Split('\t', 3);
+                if (parts.Length < 3 || !int.TryParse(parts[1], out var bucket)) continue;
+                TaskCompletionSource<string>? answer;
+                lock (gate)
+                {
+                    if (!pending.Remove((parts[0], bucket), out answer)) continue;
+                }
+                answer.TrySetResult(parts[2]);
+            }
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException) { }
+        lock (gate) Ended(process);
+    }
+
+    /// <summary>The helper is gone: what it had not answered is asked again of the next one.</summary>
+    private void Ended(Process process)
+    {
+        if (helper != process) return;
+        helper = null;
+        requests = null;
+        foreach (var answer in pending.Values) answer.TrySetResult(Unavailable);
+        pending.Clear();
+        try { process.Dispose(); }
+        catch (InvalidOperationException) { }
+    }
+
+    public void Dispose()
+    {
+        Process? process;
+        lock (gate)
+        {
+            disposed = true;
+            process = helper;
+            // Closing its input ends the helper once its work in hand is done.
+            try { requests?.Close(); }
+            catch (IOException) { }
+        }
+        if (process == null) return;
+        try
+        {
+            if (!process.WaitForExit(2000)) process.Kill();
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception) { }
+    }
+
+    /// <summary>
+    /// The helper's side: <c>--make-pictures CACHEFOLDER THREADS</c>. Stores each requested picture
+    /// in the cache on one of its threads and answers on its output; ends when its input closes or
+    /// nothing has been asked for <see cref="IdleSeconds"/>.
+    /// </summary>
+    public static int Serve(IReadOnlyList<string> args)
+    {
+        var at = args.ToList().IndexOf(Option);
+        if (at < 0 || at + 1 >= args.Count) return 2;
+        var cache = PictureCache.Open(args[at + 1], out var problem);
+        if (cache == null)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
+        var threads = at + 2 < args.Count && int.TryParse(args[at + 2], out var n) ? Math.Clamp(n, 1, 16) : PictureWorkers.DefaultCount;
+        CHeap.Configure();
+        var jobs = new BlockingCollection<(string name, int bucket)>();
+        var output = Console.Out;
+        new Thread(() =>
+        {
+            while (Console.In.ReadLine() is { } line)
+            {
+                var parts = line.Split('\t');
+                if (parts.Length == 2 && int.TryParse(parts[1], out var bucket)) jobs.Add((parts[0], bucket));
+            }
+            jobs.CompleteAdding();
+        }) { IsBackground = true, Name = "requests" }.Start();
+
+        var workers = Enumerable.Range(0, threads).Select(i => new Thread(() =>
+        {
+            while (jobs.TryTake(out var job, TimeSpan.FromSeconds(IdleSeconds)))
+            {
+                var error = Store(cache, job.name, job.bucket);
+                var answer = error == null ? "ok" : "fail " + error.Replace('\t', ' ').Replace('\n', ' ').Replace('\r', ' ');
+                lock (output)
+                {
+                    output.Write($"{job.name}\t{job.bucket}\t{answer}\n");
+                    output.Flush();
+                }
+                CHeap.GiveBack();
+            }
+        }) { IsBackground = true, Name = $"pictures {i + 1}", Priority = ThreadPriority.BelowNormal }).ToList();
+        foreach (var t in workers) t.Start();
+        foreach (var t in workers) t.Join();
+        return 0;
+    }
+
+    /// <summary>Rasterizes one picture into the cache (nothing when it is there already); the reason it cannot be drawn, or null.</summary>
+    public static string? Store(PictureCache cache, string name, int bucket)
+    {
+        try
+        {
+            var svg = File.ReadAllBytes(SpriteCatalog.PathOf(name));
+            var scale = SpriteTextures.ScaleOf(bucket);
+            var key = PictureCache.KeyOf(svg, scale);
+            if (cache.Contains(key)) return null;
+            using var pixels = SvgRasterizer.RasterizeInto(Encoding.UTF8.GetString(svg), scale, static (w, h) => PixelBuffer.Allocate((long)w * h * 4), out var w, out var h, out var error);
+            if (pixels == null) return error;
+            cache.Write(key, pixels.Span[..(w * h * 4)], w, h);
+            return null;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return $"{e.GetType().Name}: {e.Message}";
+        }
+    }
+}
