@@ -415,6 +415,7 @@ public static class WindowWalk
                         Console.WriteLine($"      frame {k}: {f.Milliseconds[k]:0.0} ms{f.Notes[k]}{f.Details[k]}");
             }
             if (host?.Textures is { } t) Console.WriteLine($"  at the end: {t.TextureCount} textures on the device, {t.TextureBytes / (1024.0 * 1024.0):0.0} MB");
+            Console.WriteLine(CodeWarmer.Took is { } took ? $"  code compiled ahead: {CodeWarmer.Prepared} methods in {took.TotalSeconds:0.0} s" : "  code compiled ahead: not finished");
             Console.WriteLine($"peak-rss-kb-walk-{w + 1} {peakKb[w]}");
             Console.WriteLine($"rss-kb-walk-{w + 1} {Status("VmRSS")}");
         }

@@ -198,12 +198,19 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// Work that must not hold up the first frame: the sounds are made in the background, and every
+    /// Work that must not hold up the first frame: the game's code is compiled ahead, the fonts'
+    /// atlases and the sounds are made in the background, and every
     /// picture of the art folder is rasterized into the disk cache behind all other picture work, so
     /// later scenes read their pictures instead of rasterizing them.
     /// </summary>
     private void AfterFirstFrame()
     {
+        // The code of the scenes (builders first), the game, the engine and the physics is compiled
+        // ahead, while the menu is shown, instead of in the frames that first run it.
+        CodeWarmer.Start(
+            [typeof(SceneCatalog).Assembly, typeof(CloverFarm.Game.Core.SceneTable).Assembly, typeof(World).Assembly,
+             typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, typeof(DesktopHost).Assembly]);
+        renderer?.PrepareFonts();
         audio?.AfterFirstFrame();
         renderer?.Textures.CacheForLater(CloverFarm.Scenes.Art.SpriteCatalog.AllNames());
     }
