@@ -125,6 +125,19 @@ public sealed class PictureWorkers : IDisposable
         return MakeSafely(name, bucket, cacheOnly: false);
     }
 
+    /// <summary>
+    /// Makes the next queued picture on the calling thread, as one more worker (a thread that would
+    /// only wait for the pictures helps make them); false when nothing waits.
+    /// </summary>
+    public bool MakeOneQueued()
+    {
+        if (!TakeNext(out var job)) return false;
+        Interlocked.Increment(ref busy);
+        try { made.Enqueue(MakeSafely(job.name, job.bucket, cacheOnly: false)); }
+        finally { Interlocked.Decrement(ref busy); }
+        return true;
+    }
+
     private void Work()
     {
         while (true)

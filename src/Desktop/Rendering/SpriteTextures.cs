@@ -252,6 +252,9 @@ public sealed class SpriteTextures : IDisposable
         return n;
     }
 
+    /// <summary>Makes the next queued picture on this thread, while it would only wait; false when none waits.</summary>
+    public bool MakeOneQueued() => workers.MakeOneQueued();
+
     /// <summary>Makes the named pictures into disk-cache entries only, behind all other work (no texture).</summary>
     public void CacheForLater(IEnumerable<string> names)
     {
@@ -379,7 +382,7 @@ public sealed class SpriteTextures : IDisposable
         {
             Pump(TimeSpan.FromSeconds(1));
             if (clock.Elapsed > timeout) return false;
-            if (!Settled || AnyPending()) Thread.Sleep(1);
+            if ((!Settled || AnyPending()) && !MakeOneQueued()) Thread.Sleep(1);
         }
         return true;
     }
