@@ -202,7 +202,7 @@ public sealed class PictureWorkers : IDisposable
             // Stored but not readable (a full disk): made here after all.
         }
         // Rasterized straight into the first level of the chain, stored, and the rest made in place.
-        var pixels = SvgRasterizer.RasterizeInto(Encoding.UTF8.GetString(svg), scale, Mipmaps.Allocate, out width, out height, out var error);
+        var pixels = RasterizeHere(svg, scale, out width, out height, out var error);
         if (pixels == null) return new MadePicture(name, bucket, null, error);
         cache?.Write(key, pixels.Span[..(width * height * 4)], width, height);
         if (cacheOnly)
@@ -212,6 +212,14 @@ public sealed class PictureWorkers : IDisposable
         }
         return new MadePicture(name, bucket, Mipmaps.Complete(pixels, width, height), null);
     }
+
+    /// <summary>
+    /// Apart, and never inlined, so that a process whose pictures all come from the cache or the
+    /// helper never loads the rasterizer's assemblies (compiling the caller would otherwise).
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static PixelBuffer? RasterizeHere(byte[] svg, float scale, out int width, out int height, out string? error) =>
+        SvgRasterizer.RasterizeInto(Encoding.UTF8.GetString(svg), scale, Mipmaps.Allocate, out width, out height, out error);
 
     public void Dispose()
     {
