@@ -34,6 +34,13 @@ public sealed class FrameRenderer : IDisposable
 
     public SpriteTextures Textures { get; }
 
+    /// <summary>Starts making the fonts' atlases in the background (after the first frame).</summary>
+    public void PrepareFonts()
+    {
+        text.Fonts.PrepareInBackground();
+        boldText.Fonts.PrepareInBackground();
+    }
+
     public int DrawnRenderers => worldRenderer.DrawnCount;
 
     /// <summary>Draws the frame into whatever target is current (the window or a render texture).</summary>

@@ -153,6 +153,19 @@ public sealed class PictureWorkers : IDisposable
         return MakeSafely(name, bucket, cacheOnly: false);
     }
 
+    /// <summary>
+    /// Makes the next queued picture on the calling thread, as one more worker (a thread that would
+    /// only wait for the pictures helps make them); false when nothing waits.
+    /// </summary>
+    public bool MakeOneQueued()
+    {
+        if (!TakeNext(out var job)) return false;
+        Interlocked.Increment(ref busy);
+        try { made.Enqueue(Held(MakeSafely(job.name, job.bucket, cacheOnly: false))); }
+        finally { Interlocked.Decrement(ref busy); }
+        return true;
+    }
+
     private void Work()
     {
         while (true)
@@ -289,12 +302,12 @@ public static class Mipmaps
         return levels;
     }
 
-    /// <summary>Bytes of every level of a picture's chain.</summary>
-    public static long ChainLength(int width, int height)
+    /// <summary>Bytes of every level of a picture's chain (four bytes a pixel unless told otherwise).</summary>
+    public static long ChainLength(int width, int height, int channels = 4)
     {
         long total = 0;
         for (int i = 0, w = width, h = height, levels = LevelsFor(width, height); i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-            total += (long)w * h * 4;
+            total += (long)w * h * channels;
         return total;
     }
 
@@ -311,24 +324,32 @@ public static class Mipmaps
     /// <summary>Makes the smaller levels in place after the first, in a buffer from <see cref="Allocate"/>.</summary>
     public static MippedImage Complete(PixelBuffer buffer, int width, int height)
     {
-        var data = buffer.Span;
+        CompleteInPlace(buffer.Span, width, height, 4);
+        return new MippedImage(width, height, LevelsFor(width, height), buffer, ChainLength(width, height));
+    }
+
+    /// <summary>
+    /// Makes the smaller levels after the first in <paramref name="data"/> (at least
+    /// <see cref="ChainLength"/> long), for pixels of <paramref name="channels"/> bytes.
+    /// </summary>
+    public static void CompleteInPlace(Span<byte> data, int width, int height, int channels)
+    {
         var levels = LevelsFor(width, height);
-        int srcW = width, srcH = height, src = 0, dst = srcW * srcH * 4;
+        int srcW = width, srcH = height, src = 0, dst = srcW * srcH * channels;
         for (var level = 1; level < levels; level++)
         {
             var w = Math.Max(1, srcW / 2);
             var h = Math.Max(1, srcH / 2);
-            Halve(data, src, srcW, srcH, dst, w, h);
+            Halve(data, channels, src, srcW, srcH, dst, w, h);
             src = dst;
-            dst += w * h * 4;
+            dst += w * h * channels;
             srcW = w;
             srcH = h;
         }
-        return new MippedImage(width, height, levels, buffer, ChainLength(width, height));
     }
 
     /// <summary>Each pixel the average of the two by two below it (an odd last row or column is clamped).</summary>
-    private static void Halve(Span<byte> data, int src, int srcW, int srcH, int dst, int w, int h)
+    private static void Halve(Span<byte> data, int channels, int src, int srcW, int srcH, int dst, int w, int h)
     {
         for (var y = 0; y < h; y++)
         {
@@ -338,10 +359,10 @@ public static class Mipmaps
             {
                 var x0 = Math.Min(2 * x, srcW - 1);
                 var x1 = Math.Min(2 * x + 1, srcW - 1);
-                int a = src + (y0 * srcW + x0) * 4, b = src + (y0 * srcW + x1) * 4;
-                int c = src + (y1 * srcW + x0) * 4, d = src + (y1 * srcW + x1) * 4;
-                var o = dst + (y * w + x) * 4;
-                for (var k = 0; k < 4; k++)
+                int a = src + (y0 * srcW + x0) * channels, b = src + (y0 * srcW + x1) * channels;
+                int c = src + (y1 * srcW + x0) * channels, d = src + (y1 * srcW + x1) * channels;
+                var o = dst + (y * w + x) * channels;
+                for (var k = 0; k < channels; k++)
                     data[o + k] = (byte)((data[a + k] + data[b + k] + data[c + k] + data[d + k] + 2) >> 2);
             }
         }

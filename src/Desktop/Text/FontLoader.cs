@@ -38,9 +38,20 @@ public sealed class FontLoader : IDisposable
     private readonly int[] codepoints = Codepoints();
     private bool failed;
 
+    // The files are looked up once a process (a lookup starts fontconfig's program, tens of milliseconds).
+    private static readonly Lazy<string?> RegularFile = new(() => Find(bold: false));
+    private static readonly Lazy<string?> BoldFile = new(() => Find(bold: true));
+
+    /// <summary>Looks up the font files now (the host does it while its window opens); later loaders reuse them.</summary>
+    public static void FindFiles()
+    {
+        _ = RegularFile.Value;
+        _ = BoldFile.Value;
+    }
+
     public FontLoader(bool bold = true)
     {
-        FilePath = Find(bold);
+        FilePath = (bold ? BoldFile : RegularFile).Value;
         if (FilePath == null) Log.Warning($"No {(bold ? "bold " : "")}TrueType font was found on this system; texts use the built-in pixel font.");
         else Log.Info($"{(bold ? "Bold texts" : "Texts")} use the font {FilePath}.");
     }
@@ -56,6 +67,16 @@ public sealed class FontLoader : IDisposable
         for (var i = 0; i < AtlasSizes.Length; i++)
             if (AtlasSizes[i] >= pixelSize * 0.9f) { index = i; break; }
         if (atlases[index] is { } loaded) return loaded;
+        if (prepared?[index] is { } made)
+        {
+            // Made in the background: only its upload is left (waiting for it if it is still being made).
+            made.Wait();
+            if (made.Result is { } glyphs)
+            {
+                atlases[index] = glyphs.Upload();
+                return atlases[index]!.Value;
+            }
+        }
         var font = Raylib.LoadFontEx(FilePath, AtlasSizes[index], codepoints, codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
@@ -68,6 +89,100 @@ public sealed class FontLoader : IDisposable
         atlases[index] = font;
         return font;
     }
+
+    private Task<PreparedAtlas?>[]? prepared;
+
+    /// <summary>
+    /// Makes every atlas's glyphs, packed image and mipmaps on a background thread, smallest size
+    /// first, so the first text drawn at a size only uploads its atlas instead of rasterizing the
+    /// font in that frame. Atlases asked for before this are made as before.
+    /// </summary>
+    public void PrepareInBackground()
+    {
+        if (FilePath == null || failed || prepared != null) return;
+        var path = FilePath;
+        var points = codepoints;
+        var sources = new TaskCompletionSource<PreparedAtlas?>[AtlasSizes.Length];
+        for (var i = 0; i < sources.Length; i++) sources[i] = new TaskCompletionSource<PreparedAtlas?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        prepared = sources.Select(t => t.Task).ToArray();
+        var thread = new Thread(() =>
+        {
+            byte[]? file = null;
+            try { file = File.ReadAllBytes(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            for (var i = 0; i < sources.Length; i++)
+            {
+                try { sources[i].SetResult(file == null ? null : PreparedAtlas.Make(file, AtlasSizes[i], points)); }
+                catch (Exception e) when (e is not OutOfMemoryException) { sources[i].SetResult(null); }
+            }
+        })
+        { IsBackground = true, Name = "font atlases", Priority = ThreadPriority.BelowNormal };
+        thread.Start();
+    }
+
+    /// <summary>A font's glyphs at one size with their atlas packed and its mipmaps made, ready to upload.</summary>
+    private sealed unsafe class PreparedAtlas
+    {
+        private GlyphInfo* glyphs;
+        private Rectangle* recs;
+        private int count;
+        private int size;
+        private byte[] pixels = [];
+        private int width, height, levels;
+
+        public static PreparedAtlas? Make(byte[] file, int size, int[] codepoints)
+        {
+            var atlas = new PreparedAtlas { size = size, count = codepoints.Length };
+            fixed (byte* data = file)
+            fixed (int* points = codepoints)
+                atlas.glyphs = Raylib.LoadFontData(data, file.Length, size, points, codepoints.Length, FontType.Default);
+            if (atlas.glyphs == null) return null;
+            Rectangle* recs = null;
+            var image = Raylib.GenImageFontAtlas(atlas.glyphs, &recs, atlas.count, size, GlyphPadding, 0);
+            atlas.recs = recs;
+            if (image.Data == null || image.Format != PixelFormat.UncompressedGrayAlpha)
+            {
+                Raylib.UnloadImage(image);
+                Raylib.UnloadFontData(atlas.glyphs, atlas.count);
+                Raylib.MemFree(recs);
+                return null;
+            }
+            atlas.width = image.Width;
+            atlas.height = image.Height;
+            atlas.levels = Rendering.Mipmaps.LevelsFor(image.Width, image.Height);
+            atlas.pixels = new byte[Rendering.Mipmaps.ChainLength(image.Width, image.Height, 2)];
+            new Span<byte>(image.Data, image.Width * image.Height * 2).CopyTo(atlas.pixels);
+            Raylib.UnloadImage(image);
+            Rendering.Mipmaps.CompleteInPlace(atlas.pixels, image.Width, image.Height, 2);
+            return atlas;
+        }
+
+        /// <summary>Gives back the glyphs of an atlas that was never uploaded.</summary>
+        public void Release()
+        {
+            if (glyphs != null) Raylib.UnloadFontData(glyphs, count);
+            if (recs != null) Raylib.MemFree(recs);
+            glyphs = null;
+            recs = null;
+        }
+
+        /// <summary>The font, its atlas on the graphics device (main thread).</summary>
+        public Font Upload()
+        {
+            Texture2D texture;
+            fixed (byte* data = pixels)
+            {
+                var image = new Image { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+                texture = Raylib.LoadTextureFromImage(image);
+            }
+            pixels = [];
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            return new Font { BaseSize = size, GlyphCount = count, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        }
+    }
+
+    /// <summary>Pixels round each glyph in its atlas (raylib's own for the fonts it loads).</summary>
+    private const int GlyphPadding = 4;
 
     private static string? Find(bool bold)
     {
@@ -128,6 +243,14 @@ public sealed class FontLoader : IDisposable
 
     public void Dispose()
     {
+        if (prepared != null)
+        {
+            // Atlases made but never drawn are given back too (after the maker has finished).
+            Task.WaitAll(prepared, TimeSpan.FromSeconds(5));
+            for (var i = 0; i < prepared.Length; i++)
+                if (atlases[i] == null && prepared[i].IsCompletedSuccessfully) prepared[i].Result?.Release();
+            prepared = null;
+        }
         for (var i = 0; i < atlases.Length; i++)
             if (atlases[i] is { } f) { Raylib.UnloadFont(f); atlases[i] = null; }
     }

@@ -173,6 +173,8 @@ public sealed class FarmLetterScript : Component
     /// <summary>Every scene's choice and every letter's placement and tap cleared; found flags and the word stay.</summary>
     private void ClearPlacements()
     {
+        // One write for the whole fresh draw, not one for each of its many values.
+        using var write = StoredSettings.WriteTogether();
         for (var i = 0; i < sceneName.Count; i++)
         {
             StoredSettings.SetInt(sceneName[i] + ShownSuffix, 0);

@@ -52,7 +52,11 @@ public abstract class Component : EngineObject
     {
         owner = go;
         // Contact dispatch passes over the stay events of objects that never had a component to hear one.
-        if (TypeInfo.HasTriggerStay || TypeInfo.HasCollisionStay) go.hearsStays = true;
+        if (TypeInfo.HasTriggerStay || TypeInfo.HasCollisionStay)
+        {
+            go.hearsStays = true;
+            go.world.stayHearersAdded++;
+        }
     }
 
     // ---- lifecycle; override what the component needs ----

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Dynamics;
 using Vector2 = System.Numerics.Vector2;
 
@@ -23,6 +24,8 @@ internal sealed class ContactTracker
     private readonly List<ContactPair> released = new();
     private readonly StaticTriggerPairs staticPairs;
     private int stamp;
+    private int hearersAtGather;
+    private int deadInActive;
     private bool dispatching;
     private int pairsMade;
     private int pairsReserved;
@@ -69,17 +72,23 @@ internal sealed class ContactTracker
         // Pairs of this pass that touch for the first time are the ones it adds to the end of the list.
         var firstNew = active.Count;
         staticPairs.Update(stamp);
-        if (active.Count - firstNew > 1) active.Sort(firstNew, active.Count - firstNew, StaticTriggerPairs.FirstTouchOrder);
+        // (Sorting a span with a kept comparison makes no garbage; List.Sort with a comparer wraps it anew.)
+        if (active.Count - firstNew > 1)
+            CollectionsMarshal.AsSpan(active).Slice(firstNew, active.Count - firstNew).Sort(StaticTriggerPairs.FirstTouchOrder);
 
+        hearersAtGather = physics.Owner.stayHearersAdded;
         for (var i = 0; i < active.Count; i++)
         {
             var p = active[i];
-            // A kept pair whose sides are as they were when it was last tested still touches.
-            if (p.kept && p.stamp != stamp && p.keptA!.movedStamp != stamp && p.keptB!.movedStamp != stamp) p.stamp = stamp;
             if (p.stamp == stamp)
             {
-                queue.Add((p, p.isNew ? ContactEvent.Enter : ContactEvent.Stay));
+                queue.Add((p, p.isNew ? ContactEvent.Enter : StayOf(p)));
                 p.isNew = false;
+            }
+            else if (p.kept && p.keptA!.movedStamp != stamp && p.keptB!.movedStamp != stamp)
+            {
+                // A kept pair whose sides are as they were when it was last tested still touches.
+                queue.Add((p, StayOf(p)));
             }
             else
             {
@@ -89,6 +98,8 @@ internal sealed class ContactTracker
         }
         Compact();
     }
+
+    private static ContactEvent StayOf(ContactPair p) => HearsStays(p) ? ContactEvent.Stay : ContactEvent.QuietStay;
 
     /// <summary>Marks a pair as touching in this step, creating it on first touch.</summary>
     private ContactPair Touch(Collider2D x, Collider2D y, bool trigger)
@@ -155,12 +166,16 @@ internal sealed class ContactTracker
     {
         if (p.dead) return;
         p.dead = true;
+        deadInActive++;
         byKey.Remove(Key(p.a, p.b, p.trigger));
         released.Add(p);
     }
 
     private void Compact()
     {
+        // Nothing ended: a list of a million resting pairs is not rewritten.
+        if (deadInActive == 0) return;
+        deadInActive = 0;
         var w = 0;
         for (var i = 0; i < active.Count; i++)
             if (!active[i].dead) active[w++] = active[i];
@@ -212,6 +227,12 @@ internal sealed class ContactTracker
             for (var i = 0; i < queue.Count; i++)
             {
                 var (p, kind) = queue[i];
+                if (kind == ContactEvent.QuietStay)
+                {
+                    // No component could hear it when it was queued, nor since, unless a callback added one.
+                    if (physics.Owner.stayHearersAdded == hearersAtGather || !HearsStays(p)) continue;
+                    kind = ContactEvent.Stay;
+                }
                 if (kind != ContactEvent.Exit && p.dead) continue;
                 Send(p, kind);
             }
@@ -232,7 +253,6 @@ internal sealed class ContactTracker
 
     private static void Send(ContactPair p, ContactEvent kind)
     {
-        if (kind == ContactEvent.Stay && !HearsStays(p)) return;
         if (p.trigger)
         {
             SendTrigger(p.a, p.rbA, p.b, kind);
@@ -327,7 +347,8 @@ internal sealed class ContactTracker
         !c.destroyed && c.state != ComponentState.Created && c.state != ComponentState.Destroyed && c.TypeInfo.HasAnyContactCallback;
 }
 
-internal enum ContactEvent { Enter, Stay, Exit }
+/// <summary>A contact event; a quiet stay is one that no component of either party could hear when it was queued.</summary>
+internal enum ContactEvent { Enter, Stay, Exit, QuietStay }
 
 /// <summary>Two colliders touching; <see cref="a"/> is the one created first (lower id).</summary>
 internal sealed class ContactPair
@@ -344,9 +365,8 @@ internal sealed class ContactPair
     public bool isNew;
     public bool dead;
     public int stamp;
-    // Contact points of a collision pair; trigger pairs, most of them, never need them.
-    private Vector2[]? points;
-    private Vector2[]? normals;
+    private Vector2[] points = new Vector2[4];
+    private Vector2[] normals = new Vector2[4];
     private int pointCount;
     // Made with the pair (which the tracker keeps and reuses), not at its first collision callback.
     private readonly Collision2D forA = new();
@@ -374,12 +394,7 @@ internal sealed class ContactPair
 
     public void AddPoint(Vector2 p, Vector2 normalIntoA)
     {
-        if (points == null || normals == null)
-        {
-            points = new Vector2[4];
-            normals = new Vector2[4];
-        }
-        else if (pointCount == points.Length)
+        if (pointCount == points.Length)
         {
             Array.Resize(ref points, pointCount * 2);
             Array.Resize(ref normals, pointCount * 2);
@@ -400,7 +415,7 @@ internal sealed class ContactPair
         var vOther = otherBody != null ? otherBody.sim.preStepVelocity : Vector2.Zero;
         col.Set(self, selfBody, other, otherBody, vSelf - vOther);
         if (!exiting)
-            for (var i = 0; i < pointCount; i++) col.AddContact(points![i], sideA ? normals![i] : -normals![i]);
+            for (var i = 0; i < pointCount; i++) col.AddContact(points[i], sideA ? normals[i] : -normals[i]);
         return col;
     }
 

@@ -51,11 +51,11 @@ internal sealed class StaticTriggerPairs
     /// Orders pairs that first touch in the same step as a pass over the world's colliders would
     /// find them: by the earliest trigger of the two in the world's list, then by the other collider.
     /// </summary>
-    public static readonly IComparer<ContactPair> FirstTouchOrder = Comparer<ContactPair>.Create(static (x, y) =>
+    public static readonly Comparison<ContactPair> FirstTouchOrder = static (x, y) =>
     {
         var c = SourceIndex(x).CompareTo(SourceIndex(y));
         return c != 0 ? c : OtherIndex(x).CompareTo(OtherIndex(y));
-    });
+    };
 
     private static int SourceIndex(ContactPair p)
     {

@@ -5,7 +5,8 @@ namespace CloverFarm.Platform;
 /// data folder, or in memory only when there is none. Every change is written through at once, so no
 /// earned progress waits in memory for a save: the new file is written beside the old one, flushed to
 /// the disk, then renamed over it, and the previous good file stays as <c>settings.bak</c>. A file
-/// that cannot be read falls back to the backup, then to defaults, with one log line. Nothing here
+/// that cannot be read falls back to the backup, then to defaults, with one log line. A group of
+/// changes that belong together can be written once, together (<see cref="WriteTogether"/>). Nothing here
 /// throws: a failed write is logged and tried again with the next change or <see cref="Save"/>.
 /// </summary>
 public sealed class SettingsStore
@@ -72,6 +73,35 @@ public sealed class SettingsStore
         Changed();
     }
 
+    private int together;
+
+    /// <summary>
+    /// Changes made until the returned scope ends are written once, together, when it ends (the
+    /// outermost scope, when scopes nest): a group of values that belong together reaches the disk
+    /// whole, in one write instead of one per value. The scope ends even when an exception leaves it.
+    /// </summary>
+    public WriteScope WriteTogether()
+    {
+        together++;
+        return new WriteScope(this);
+    }
+
+    /// <summary>The scope of <see cref="WriteTogether"/>; disposing it ends it (once).</summary>
+    public sealed class WriteScope : IDisposable
+    {
+        private SettingsStore? store;
+
+        internal WriteScope(SettingsStore store) => this.store = store;
+
+        public void Dispose()
+        {
+            var s = store;
+            store = null;
+            if (s == null) return;
+            if (--s.together == 0 && s.dirty) s.Write();
+        }
+    }
+
     /// <summary>Writes the settings if a change has not reached the disk yet (changes are written at once).</summary>
     public void Save()
     {
@@ -89,7 +119,7 @@ public sealed class SettingsStore
     private void Changed()
     {
         dirty = true;
-        Write();
+        if (together == 0) Write();
     }
 
     private void Write()

@@ -17,6 +17,9 @@ public static class StoredSettings
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
 
+    /// <summary>Changes until the scope ends are written once, together, when it ends (a group of values that belong together).</summary>
+    public static SettingsStore.WriteScope WriteTogether() => S.WriteTogether();
+
     /// <summary>Writes anything a failed write left in memory; changes are written at once anyway.</summary>
     public static void Save() => S.Save();
 }

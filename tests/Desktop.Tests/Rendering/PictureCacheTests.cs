@@ -195,6 +195,41 @@ public sealed class PictureCacheTests : IDisposable
         Assert.NotNull(first.Image);
     }
 
+    [Fact]
+    public void AThreadThatWouldWaitMakesTheQueuedPicturesItselfAndSkipsOnesTakenBack()
+    {
+        // No worker runs: every picture made is made by the calling thread.
+        using var workers = new PictureWorkers(null, 1, start: false);
+        var bucket = SpriteTextures.BucketFor(72f);
+        workers.Request("apple", bucket, PictureWorkers.Need.Next);
+        workers.Request("apple-tree", bucket, PictureWorkers.Need.Next);
+        workers.Request("cloud-small", bucket, PictureWorkers.Need.Next);
+        workers.Withdraw("apple-tree", bucket);
+
+        var turns = new List<bool> { workers.MakeOneQueued(), workers.MakeOneQueued(), workers.MakeOneQueued() };
+        var made = new List<MadePicture>();
+        while (workers.TryCollect(out var picture)) made.Add(picture);
+
+        Assert.Equal([true, true, false], turns);
+        Assert.Equal(["apple", "cloud-small"], made.Select(m => m.Name));
+        Assert.All(made, m => Assert.True(m.Image != null, m.Error));
+        Assert.True(workers.Idle);
+    }
+
+    [Fact]
+    public void TheCacheIsEmptyUntilAWholeEntryIsInIt()
+    {
+        var cache = Open();
+        Assert.True(cache.IsEmpty);
+        File.WriteAllText(Path.Combine(folder, "half-written.tmp"), "a write cut short");
+        Assert.True(cache.IsEmpty);
+
+        cache.Write(PictureCache.KeyOf(Svg, 1f), Picture(8, 8));
+
+        Assert.False(cache.IsEmpty);
+        Assert.False(Open().IsEmpty);
+    }
+
     private static MadePicture Collect(PictureWorkers workers)
     {
         MadePicture? made = null;

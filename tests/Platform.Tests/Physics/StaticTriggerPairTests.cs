@@ -95,6 +95,38 @@ public class StaticTriggerPairTests
         host.Dispose();
     }
 
+    /// <summary>Adds a contact log to "late" at its first stay.</summary>
+    private sealed class AddsAListener : Component
+    {
+        protected override void OnTriggerStay2D(Collider2D other)
+        {
+            var late = GameObject.Find("late")!;
+            if (late.GetComponent<ContactLog>() == null) late.AddComponent<ContactLog>();
+        }
+    }
+
+    /// <summary>
+    /// Stays of objects with nothing to hear them are passed over, but a listener that a callback
+    /// puts on such an object hears the stays still to come in the same step, as it always has.
+    /// </summary>
+    [Fact]
+    public void AListenerAddedByACallbackHearsTheStaysOfThatStep()
+    {
+        var host = new HeadlessHost(r => r.Register("physics", 0, () =>
+        {
+            Box("adder", Vector2.Zero, Vector2.One, trigger: true).AddComponent<AddsAListener>();
+            Box("late", new Vector2(0.2f, 0f), Vector2.One, trigger: true);
+            Box("x", new Vector2(0.4f, 0f), Vector2.One, trigger: true);
+        }), frameTime: Step);
+        ContactLog.lines.Clear();
+        host.Load("physics");
+        host.Step(1);
+        Assert.Equal(new[] { "late:TriggerStay:adder", "late:TriggerStay:x" }, ContactLog.lines);
+        host.Step(1);
+        Assert.Equal(2, ContactLog.Count("late:TriggerStay:x"));
+        host.Dispose();
+    }
+
     private static (HeadlessHost host, GameObject tool, Rigidbody2D? body) World(string kind)
     {
         GameObject tool = null!;

@@ -313,8 +313,9 @@ public sealed class GameConsoleScript : Component
             if (!template) continue;
             for (var i = 0; i < count; i++) spares[kind].Add(MakeSpare(kind));
         }
-        falls.Capacity = Math.Max(falls.Capacity, MaxSparesPerKind);
-        clouds.Capacity = Math.Max(clouds.Capacity, MaxSparesPerKind);
+        // Every copy may be in the air or falling at once.
+        falls.Capacity = Math.Max(falls.Capacity, spareOf.Count);
+        clouds.Capacity = Math.Max(clouds.Capacity, spareOf.Count);
     }
 
     private GameObject MakeSpare(int kind)
@@ -323,7 +324,9 @@ public sealed class GameConsoleScript : Component
         var bird = Instantiate(template, template.transform.position, 0f);
         bird.name = template.name;
         spareOf[bird] = (kind, new Vector3(template.transform.position.X, ParkedY - ParkedSpacing * spareOf.Count, 0f));
-        // Shown now, so its body and collider join the physics world here and not at its first flight.
+        // At its flying scale and shown now, so its body and collider join the physics world, shaped
+        // as they fly, here and not at its first flight.
+        bird.transform.localScale = scaleOfCloud;
         bird.SetActive(true);
         Park(bird);
         return bird;

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace CloverFarm.Desktop.Hosting;
+
+/// <summary>
+/// Compiles the game's code ahead, on a background thread, so the first visit of a scene does not
+/// stop a frame while the runtime compiles the scene's builder, its scripts' wakes and starts, and
+/// the engine and physics code they call. Every method with a body of the named assemblies'
+/// non-generic types is prepared once, in the order given (what a scene change needs first).
+/// Methods already compiled (or compiled ahead into the assembly) cost a look-up; a method the
+/// runtime refuses is skipped.
+/// </summary>
+public static class CodeWarmer
+{
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static
+        | BindingFlags.Public | BindingFlags.NonPublic;
+
+    private static long tookTicks = -1;
+
+    /// <summary>How long the last warming took, once it is done (for the benchmarks); null before.</summary>
+    public static TimeSpan? Took => Interlocked.Read(ref tookTicks) is >= 0 and var t ? TimeSpan.FromTicks(t) : null;
+
+    /// <summary>Methods the last warming prepared.</summary>
+    public static int Prepared { get; private set; }
+
+    /// <summary>Starts the warming; the thread ends by itself when done (and with the process).</summary>
+    public static Thread Start(IReadOnlyList<Assembly> assemblies)
+    {
+        Interlocked.Exchange(ref tookTicks, -1);
+        var thread = new Thread(() =>
+        {
+            var clock = Stopwatch.StartNew();
+            var count = 0;
+            foreach (var assembly in assemblies) count += Warm(assembly);
+            Prepared = count;
+            Interlocked.Exchange(ref tookTicks, clock.Elapsed.Ticks);
+        })
+        { IsBackground = true, Name = "code warming", Priority = ThreadPriority.BelowNormal };
+        thread.Start();
+        return thread;
+    }
+
+    /// <summary>Prepares every method with a body of the assembly's non-generic types; the number prepared.</summary>
+    public static int Warm(Assembly assembly)
+    {
+        Type[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
+        var count = 0;
+        foreach (var type in types)
+        {
+            if (type.ContainsGenericParameters || type.IsInterface) continue;
+            foreach (var method in type.GetMethods(Declared)) if (Prepare(method)) count++;
+            foreach (var constructor in type.GetConstructors(Declared))
+                if (!constructor.IsStatic && Prepare(constructor)) count++;
+        }
+        return count;
+    }
+
+    private static bool Prepare(MethodBase method)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters) return false;
+        if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return false;
+        if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) return false;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return false; // the runtime will compile it when it is called, as usual
+        }
+    }
+}

@@ -1,0 +1,57 @@
+using System.Runtime;
+using CloverFarm.Desktop.Hosting;
+
+namespace CloverFarm.Desktop.Tests.Rendering;
+
+/// <summary>
+/// Compiling code ahead: warming an assembly compiles its methods that have not run yet (here the
+/// methods below that nothing calls), and warming it again compiles nothing more.
+/// </summary>
+public sealed class CodeWarmerTests
+{
+    /// <summary>Methods nothing ever calls: only the warming can have compiled them.</summary>
+    private static class NeverCalled
+    {
+        public static int M0(int x) => x * 3 + 0;
+        public static int M1(int x) => x * 4 + 1;
+        public static int M2(int x) => x * 5 + 2;
+        public static int M3(int x) => x * 6 + 3;
+        public static int M4(int x) => x * 7 + 4;
+        public static int M5(int x) => x * 8 + 5;
+        public static int M6(int x) => x * 9 + 6;
+        public static int M7(int x) => x * 10 + 7;
+        public static int M8(int x) => x * 11 + 8;
+        public static int M9(int x) => x * 12 + 9;
+        public static int M10(int x) => x * 13 + 10;
+        public static int M11(int x) => x * 14 + 11;
+        public static int M12(int x) => x * 15 + 12;
+        public static int M13(int x) => x * 16 + 13;
+        public static int M14(int x) => x * 17 + 14;
+        public static int M15(int x) => x * 18 + 15;
+        public static int M16(int x) => x * 19 + 16;
+        public static int M17(int x) => x * 20 + 17;
+        public static int M18(int x) => x * 21 + 18;
+        public static int M19(int x) => x * 22 + 19;
+        public static int M20(int x) => x * 23 + 20;
+        public static int M21(int x) => x * 24 + 21;
+        public static int M22(int x) => x * 25 + 22;
+        public static int M23(int x) => x * 26 + 23;
+    }
+
+    [Fact]
+    public void WarmingCompilesTheMethodsNotRunYetOnceAndTheSecondWarmingCompilesNothing()
+    {
+        var assembly = typeof(CodeWarmerTests).Assembly;
+        var uncalled = typeof(NeverCalled).GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static).Length;
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var prepared = CodeWarmer.Warm(assembly);
+        var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        Assert.True(prepared > uncalled, $"{prepared} methods prepared");
+        Assert.True(compiled >= uncalled, $"{compiled} methods compiled by the warming, {uncalled} of them never called");
+
+        var again = JitInfo.GetCompiledMethodCount(currentThread: true);
+        Assert.Equal(prepared, CodeWarmer.Warm(assembly));
+        Assert.True(JitInfo.GetCompiledMethodCount(currentThread: true) - again < 10, "a second warming compiles nothing new");
+    }
+}
