@@ -25,7 +25,8 @@ internal sealed class ContactTracker
     private readonly StaticTriggerPairs staticPairs;
     private int stamp;
     private int hearersAtGather;
-    private int deadInActive;
+    // Where in the active list pairs ended since it was last compacted.
+    private readonly List<int> deadAt = new();
     private bool dispatching;
     private int pairsMade;
     private int pairsReserved;
@@ -92,7 +93,7 @@ internal sealed class ContactTracker
             }
             else
             {
-                Kill(p);
+                Kill(p, i);
                 queue.Add((p, ContactEvent.Exit));
             }
         }
@@ -146,7 +147,7 @@ internal sealed class ContactTracker
         {
             var p = active[i];
             if (p.dead || (p.a != c && p.b != c)) continue;
-            Kill(p);
+            Kill(p, i);
             queue.Add((p, ContactEvent.Exit));
             any = true;
         }
@@ -158,28 +159,37 @@ internal sealed class ContactTracker
     {
         queue.RemoveAll(e => e.pair.a.gameObject.destroyed && e.pair.b.gameObject.destroyed);
         for (var i = 0; i < active.Count; i++)
-            if (active[i].a.destroyed || active[i].b.destroyed) Kill(active[i]);
+            if (active[i].a.destroyed || active[i].b.destroyed) Kill(active[i], i);
         Compact();
     }
 
-    private void Kill(ContactPair p)
+    /// <summary>Ends the pair at place <paramref name="at"/> of the active list; it leaves the list at the next compaction.</summary>
+    private void Kill(ContactPair p, int at)
     {
         if (p.dead) return;
         p.dead = true;
-        deadInActive++;
+        deadAt.Add(at);
         byKey.Remove(Key(p.a, p.b, p.trigger));
         released.Add(p);
     }
 
     private void Compact()
     {
-        // Nothing ended: a list of a million resting pairs is not rewritten.
-        if (deadInActive == 0) return;
-        deadInActive = 0;
-        var w = 0;
-        for (var i = 0; i < active.Count; i++)
-            if (!active[i].dead) active[w++] = active[i];
+        if (deadAt.Count == 0) return;
+        // The live runs between ended pairs close up by block moves: a list of a million resting pairs
+        // with one ended is neither walked nor rewritten one by one.
+        deadAt.Sort();
+        var span = CollectionsMarshal.AsSpan(active);
+        var w = deadAt[0];
+        for (var d = 0; d < deadAt.Count; d++)
+        {
+            var from = deadAt[d] + 1;
+            var to = d + 1 < deadAt.Count ? deadAt[d + 1] : span.Length;
+            if (to > from) span[from..to].CopyTo(span[w..]);
+            w += to - from;
+        }
         active.RemoveRange(w, active.Count - w);
+        deadAt.Clear();
     }
 
     /// <summary>
@@ -196,6 +206,7 @@ internal sealed class ContactTracker
         byKey.EnsureCapacity(pairs);
         active.EnsureCapacity(pairs);
         released.EnsureCapacity(pairs);
+        deadAt.EnsureCapacity(pairs);
         pool.EnsureCapacity(pairs);
         // Each live pair has an enter or stay queued in a step, and an exit may join it.
         queue.EnsureCapacity(pairs * 2);
