@@ -3,6 +3,7 @@ using CloverFarm.Desktop.Audio;
 using CloverFarm.Desktop.Hosting;
 using CloverFarm.Desktop.Input;
 using CloverFarm.Desktop.Rendering;
+using CloverFarm.Desktop.Text;
 using CloverFarm.Platform;
 using CloverFarm.Scenes;
 using Raylib_cs;
@@ -26,7 +27,8 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopOptions options;
     private readonly HostLog log;
     private readonly World world;
-    private readonly DesktopInput input = new();
+    private DesktopInput? input;
+    private Task<bool>? screenshotSaving;
     private readonly Random shakeRandom = new(7);
     private SpriteTextures? textures;
     private FrameRenderer? renderer;
@@ -71,11 +73,37 @@ public sealed class DesktopHost : IDisposable
         }
         // Before the window, the driver and the rasterizer take any memory from the C library.
         CHeap.Configure();
-        using var host = new DesktopHost(options) { eachFrame = eachFrame };
-        return host.RunWindow();
+        // The window opens on this thread while the game makes itself ready on another: opening it
+        // is most of a start, and nothing of the world, the data folder, the first scene's picture
+        // list (the picture workers start on it at once) or the font files needs the window.
+        var ready = Task.Run(() =>
+        {
+            var made = new DesktopHost(options) { eachFrame = eachFrame };
+            made.GetReady();
+            return made;
+        });
+        var opened = Window.Open(options.Fullscreen);
+        StartTrace.Mark("window open");
+        int exitCode;
+        Task<bool>? saving;
+        using (var host = ready.GetAwaiter().GetResult())
+        {
+            StartTrace.Mark("ready: world, first scene's picture list, fonts, input");
+            if (!opened)
+            {
+                Console.Error.WriteLine("Clover Farm cannot open its window: the graphics driver refused it.");
+                return NoDisplay;
+            }
+            exitCode = host.RunWindow();
+            saving = host.screenshotSaving;
+        }
+        if (saving != null && !saving.GetAwaiter().GetResult()) exitCode = 1;
+        StartTrace.Mark("screenshot saved");
+        return exitCode;
     }
 
     private Func<DesktopHost, bool>? eachFrame;
+    private string scene = "";
 
     /// <summary>The world the window shows.</summary>
     public World World => world;
@@ -86,32 +114,45 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Where the last frame's time went (for benchmarks that explain a slow frame).</summary>
     public FramePhases Phases { get; } = new();
 
-    private int RunWindow()
+    /// <summary>Everything before the first frame that needs no window (run while the window opens).</summary>
+    private void GetReady()
     {
-        // A screenshot shows every picture of its frame, however long they take to make.
-        // Pictures are rasterized by a helper process into the disk cache; this process reads them.
         var cache = OpenPictureCache();
-        var maker = cache == null ? null : PictureMaker.ForThisProgram(cache.Folder, PictureWorkers.DefaultCount);
+        // Pictures are rasterized by a helper process into the disk cache; this process reads them.
+        // One helper thread more than this process has workers: the main thread asks too while it
+        // waits for the first scene's pictures.
+        var maker = cache == null ? null : PictureMaker.ForThisProgram(cache.Folder, PictureWorkers.DefaultCount + 1);
+        // With nothing in the cache every picture of the first scene is rasterized: the helper
+        // starts now and loads the rasterizer while the rest gets ready, not in front of the first picture.
+        if (cache != null && cache.IsEmpty) maker?.StartAhead();
+        // A screenshot shows every picture of its frame, however long they take to make.
         textures = new SpriteTextures(cache, maker: maker) { WaitForPictures = options.ScreenshotFile != null };
         pictures = new ScenePictures(world, textures);
         SceneCatalog.RegisterAll(world.Scenes.Registry);
-        var scene = options.Scene ?? SceneCatalog.StartScene(world.Scenes.Registry);
+        scene = options.Scene ?? SceneCatalog.StartScene(world.Scenes.Registry);
         world.Log.Write(LogLevel.Info, $"Starting in \"{scene}\" (seed {world.Options.Seed}).");
-        // The first scene's pictures come first: the workers make them while the window opens.
+        // The first scene's pictures come first.
         pictures.Prepare(scene);
-        if (!Window.Open(options.Fullscreen))
-        {
-            Console.Error.WriteLine("Clover Farm cannot open its window: the graphics driver refused it.");
-            return NoDisplay;
-        }
+        StartTrace.Mark("first scene's pictures asked for");
+        FontLoader.FindFiles();
+        // The button events' own connection to the X server; the first frame polls it.
+        input = new DesktopInput();
+    }
+
+    private int RunWindow()
+    {
+        var textures = this.textures!;
+        var pictures = this.pictures!;
         renderer = new FrameRenderer(textures);
         audio = new RaylibAudio(world, options.Mute);
         world.Scenes.LoadNow(scene);
+        StartTrace.Mark("first scene loaded");
         pictures.WaitFor(scene, TimeSpan.FromSeconds(20));
+        StartTrace.Mark("first scene's pictures on the device");
 
         var framesToRun = options.FramesToRun;
         var fixedTime = options.ScreenshotFile != null;
-        var exitCode = 0;
+        var input = this.input!;
         for (var frame = 1; !Raylib.WindowShouldClose() && !quitAsked; frame++)
         {
             if (eachFrame != null && !eachFrame(this)) break;
@@ -133,26 +174,27 @@ public sealed class DesktopHost : IDisposable
             world.Frame.Run(dt);
             Phases.End(FramePhases.Phase.Step);
             pictures.AfterStep();
+            if (frame == 1) StartTrace.Mark("first frame stepped");
             if (frame == 1) PrimeFirstFrame(width, height);
             Phases.End(FramePhases.Phase.Pictures);
+            if (frame == 1) StartTrace.Mark("first frame's pictures complete");
 
             var shake = Shake(dt, height);
             var last = framesToRun is int n && frame >= n;
             if (last && options.ScreenshotFile != null)
-            {
-                if (!Screenshot.Capture(options.ScreenshotFile, width, height, () => renderer.Draw(world, width, height, shake)))
-                    exitCode = 1;
-            }
+                screenshotSaving = Screenshot.CaptureInBackground(options.ScreenshotFile, width, height, () => renderer.Draw(world, width, height, shake));
+            if (frame == 1) StartTrace.Mark("screenshot read back");
             Raylib.BeginDrawing();
             renderer.Draw(world, width, height, shake);
             Phases.End(FramePhases.Phase.Draw);
             Raylib.EndDrawing();
             Phases.End(FramePhases.Phase.Swap);
             Phases.Finish();
+            if (frame == 1) StartTrace.Mark("first frame shown");
             if (last) break;
             if (frame == 1) AfterFirstFrame();
         }
-        return exitCode;
+        return 0;
     }
 
     /// <summary>
@@ -237,8 +279,12 @@ public sealed class DesktopHost : IDisposable
         audio?.Dispose();
         if (renderer != null) renderer.Dispose();
         else textures?.Dispose();
-        input.Dispose();
+        input?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        StartTrace.Mark("window closed");
+        // The last frame's PNG is written while the window closes; its line still goes to the log file.
+        try { screenshotSaving?.Wait(); }
+        catch (AggregateException) { } // reported by Run
         log.Dispose();
     }
 }

@@ -19,6 +19,22 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new[] { "--screenshot", "a.png", "--frames", "1", "--mute" }, false)]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--scene", "2. Garden Scene" }, true)]
+    [InlineData(new[] { "--help" }, true)]
+    [InlineData(new[] { "--frames", "0" }, true)]
+    public void TheSceneNamesAreReadOnlyWhenTheCommandLineNeedsThem(string[] args, bool read)
+    {
+        var reads = 0;
+        var names = new LazyList<string>(() => { reads++; return Scenes; });
+
+        CommandLine.Parse(args, names);
+
+        Assert.Equal(read ? 1 : 0, reads);
+    }
+
+    [Theory]
     [InlineData(new[] { "--screenshot", "a.png" }, 120)]
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "7" }, 7)]
     [InlineData(new[] { "--frames", "9" }, 9)]

@@ -36,7 +36,10 @@ public sealed class WindowTests
         var empty = png.At(clockCentre.x - 30, clockCentre.y - 30);
         Assert.True(filled.Red > filled.Blue + 40, $"the filled part shows the clock's yellow, was {filled}");
         Assert.True(empty.Blue > empty.Red, $"the unfilled part shows the sky, was {empty}");
-        Assert.True(File.Exists(Path.Combine(dir, "clover-farm.log")), "the log goes to the data folder");
+        var log = Path.Combine(dir, "clover-farm.log");
+        Assert.True(File.Exists(log), "the log goes to the data folder");
+        // The PNG is written while the window closes; its line still reaches the log file.
+        Assert.Contains($"Screenshot saved to {Path.GetFullPath(file)}", File.ReadAllText(log));
     }
 
     [DisplayFact]

@@ -12,10 +12,20 @@ public static class DisplayCheck
     private static readonly TimeSpan RetryEvery = TimeSpan.FromMilliseconds(100);
 
     [DllImport("libX11.so.6")]
+    private static extern int XInitThreads();
+
+    [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPStr)] string name);
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
+
+    private static int threadsInitialized;
+
+    private static void InitThreadsOnce()
+    {
+        if (Interlocked.Exchange(ref threadsInitialized, 1) == 0) XInitThreads();
+    }
 
     /// <summary>True when DISPLAY names an X server to reach (always true off Linux).</summary>
     public static bool DisplayIsSet => !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -40,6 +50,8 @@ public static class DisplayCheck
         var clock = Stopwatch.StartNew();
         try
         {
+            // Before any other X call: the window and the button events connect from different threads.
+            InitThreadsOnce();
             while (true)
             {
                 var display = XOpenDisplay(name);

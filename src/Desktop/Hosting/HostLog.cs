@@ -11,6 +11,7 @@ public sealed class HostLog : IDisposable
     public const string FileName = "clover-farm.log";
 
     private StreamWriter? file;
+    private readonly object gate = new();
 
     public HostLog(string? dataDirectory)
     {
@@ -29,10 +30,14 @@ public sealed class HostLog : IDisposable
     public void Write(LogLevel level, string text)
     {
         var line = $"{DateTime.Now:HH:mm:ss.fff} {level,-7} {text}";
-        if (level == LogLevel.Info) Console.WriteLine(line);
-        else Console.Error.WriteLine(line);
-        try { file?.WriteLine(line); }
-        catch (IOException) { file = null; }
+        // Threads of the start-up and the screenshot's writer log too: one line at a time.
+        lock (gate)
+        {
+            if (level == LogLevel.Info) Console.WriteLine(line);
+            else Console.Error.WriteLine(line);
+            try { file?.WriteLine(line); }
+            catch (IOException) { file = null; }
+        }
     }
 
     /// <summary>The data folder to use: the one asked for, or the user's own; null if neither can be made.</summary>
@@ -54,7 +59,10 @@ public sealed class HostLog : IDisposable
 
     public void Dispose()
     {
-        file?.Dispose();
-        file = null;
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
     }
 }

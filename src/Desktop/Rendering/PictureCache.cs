@@ -74,6 +74,16 @@ public sealed class PictureCache
 
     public bool Contains(string key) => File.Exists(PathOf(key));
 
+    /// <summary>True when the cache holds no entry at all (a first start, or the folder was cleared).</summary>
+    public bool IsEmpty
+    {
+        get
+        {
+            try { return !Directory.EnumerateFiles(folder, "*.px").Any(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
+        }
+    }
+
     /// <summary>The stored pixels, or null when there is no whole entry (a broken one is removed).</summary>
     public RasterImage? TryRead(string key)
     {

@@ -49,6 +49,18 @@ public sealed class PictureMaker : IDisposable
         return start;
     });
 
+    /// <summary>
+    /// Starts the helper now, before any picture is asked for (it loads the runtime and the rasterizer
+    /// meanwhile), when pictures are certain to be made soon: a start with an empty cache.
+    /// </summary>
+    public void StartAhead()
+    {
+        lock (gate)
+        {
+            if (!disposed) EnsureRunning();
+        }
+    }
+
     /// <summary>Helper processes started so far.</summary>
     public int Starts => Volatile.Read(ref starts);
 
@@ -196,6 +208,8 @@ public sealed class PictureMaker : IDisposable
         }
         var threads = at + 2 < args.Count && int.TryParse(args[at + 2], out var n) ? Math.Clamp(n, 1, 16) : PictureWorkers.DefaultCount;
         CHeap.Configure();
+        // The rasterizer's libraries load while the first request is on its way.
+        SvgRasterizer.WarmUpInBackground();
         var jobs = new BlockingCollection<(string name, int bucket)>();
         var output = Console.Out;
         new Thread(() =>

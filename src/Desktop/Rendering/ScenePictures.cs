@@ -35,7 +35,14 @@ public sealed class ScenePictures : IScenePreparer
     public void Prepare(string sceneName)
     {
         comingScenes.Add(sceneName);
-        textures.Prepare(NamesOf(sceneName));
+        // The largest first: the workers then finish together instead of one ending on the sky alone.
+        textures.Prepare(NamesOf(sceneName).OrderByDescending(Area));
+    }
+
+    private static float Area(string name)
+    {
+        var sprite = SpriteCatalog.Get(name);
+        return sprite.Width * sprite.Height;
     }
 
     public float Progress(string sceneName)
@@ -99,7 +106,7 @@ public sealed class ScenePictures : IScenePreparer
         while (Progress(sceneName) < 1f && clock.Elapsed < timeout)
         {
             textures.Pump(TimeSpan.FromSeconds(1));
-            Thread.Sleep(1);
+            if (!textures.MakeOneQueued()) Thread.Sleep(1);
         }
     }
 }

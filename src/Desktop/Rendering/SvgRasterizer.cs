@@ -30,6 +30,30 @@ public static class SvgRasterizer
         }
     }
 
+    /// <summary>A small picture using what the art uses (paths, gradients, strokes, opacity).</summary>
+    private const string WarmUpPicture =
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 16 16\" width=\"16\" height=\"16\">" +
+        "<defs><linearGradient id=\"g\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"#9bd866\"/>" +
+        "<stop offset=\"1\" stop-color=\"#4e9a30\"/></linearGradient>" +
+        "<radialGradient id=\"r\" cx=\"0.5\" cy=\"0.5\" r=\"0.5\"><stop offset=\"0\" stop-color=\"#fff\" stop-opacity=\"0.8\"/>" +
+        "<stop offset=\"1\" stop-color=\"#fff\" stop-opacity=\"0\"/></radialGradient></defs>" +
+        "<path d=\"M2 14 C4 8 6 4 8 2 L14 14 Z\" fill=\"url(#g)\" stroke=\"#4a3222\" stroke-width=\"1\" stroke-linejoin=\"round\"/>" +
+        "<circle cx=\"8\" cy=\"8\" r=\"4\" fill=\"url(#r)\" opacity=\"0.5\"/><rect x=\"1\" y=\"1\" width=\"4\" height=\"3\" rx=\"1\" fill=\"#e8d7b0\"/>" +
+        "<ellipse cx=\"12\" cy=\"4\" rx=\"2\" ry=\"1\" fill=\"none\" stroke=\"#333\" stroke-linecap=\"round\"/></svg>";
+
+    private static int warmedUp;
+
+    /// <summary>
+    /// Loads the rasterizer's libraries (Svg.Skia, Skia's native code) and runs their first-use
+    /// set-up on a background thread, by rasterizing a tiny picture: the first real picture then
+    /// starts at once. Only worth it when pictures will be rasterized soon; once per process.
+    /// </summary>
+    public static void WarmUpInBackground()
+    {
+        if (Interlocked.Exchange(ref warmedUp, 1) != 0) return;
+        new Thread(() => RasterizeText(WarmUpPicture, 1f, out _)) { IsBackground = true, Name = "rasterizer warm-up" }.Start();
+    }
+
     public static RasterImage? RasterizeText(string svgText, float scale, out string? error)
     {
         using var pixels = RasterizeInto(svgText, scale, static (w, h) => PixelBuffer.Allocate((long)w * h * 4), out var w, out var h, out error);

@@ -38,9 +38,20 @@ public sealed class FontLoader : IDisposable
     private readonly int[] codepoints = Codepoints();
     private bool failed;
 
+    // The files are looked up once a process (a lookup starts fontconfig's program, tens of milliseconds).
+    private static readonly Lazy<string?> RegularFile = new(() => Find(bold: false));
+    private static readonly Lazy<string?> BoldFile = new(() => Find(bold: true));
+
+    /// <summary>Looks up the font files now (the host does it while its window opens); later loaders reuse them.</summary>
+    public static void FindFiles()
+    {
+        _ = RegularFile.Value;
+        _ = BoldFile.Value;
+    }
+
     public FontLoader(bool bold = true)
     {
-        FilePath = Find(bold);
+        FilePath = (bold ? BoldFile : RegularFile).Value;
         if (FilePath == null) Log.Warning($"No {(bold ? "bold " : "")}TrueType font was found on this system; texts use the built-in pixel font.");
         else Log.Info($"{(bold ? "Bold texts" : "Texts")} use the font {FilePath}.");
     }
