@@ -131,6 +131,9 @@ public static class WindowWalk
     {
         var folder = args[args.ToList().IndexOf("--walk-child") + 1];
         var walker = new Walker();
+        // With --trace the names of the methods compiled on this (the game's) thread are listed too.
+        using var names = Trace ? new JitNames(MainThreadId()) : null;
+        walker.Names = names;
         var options = new DesktopOptions
         {
             DataDirectory = Path.Combine(folder, "data"),
@@ -144,8 +147,21 @@ public static class WindowWalk
         return 0;
     }
 
+    /// <summary>The system's id of the calling thread (Linux: from /proc/thread-self), or 0.</summary>
+    private static ulong MainThreadId()
+    {
+        try
+        {
+            var target = new FileInfo("/proc/thread-self").LinkTarget;
+            return target != null && ulong.TryParse(target[(target.LastIndexOf('/') + 1)..], out var id) ? id : 0;
+        }
+        catch (IOException) { return 0; }
+    }
+
     private sealed class Walker
     {
+        public JitNames? Names;
+        private long frameBegan = DateTime.UtcNow.Ticks;
         private readonly Stopwatch clock = new();
         private readonly Dictionary<string, SceneFrames>[] walks = [new(), new()];
         private readonly long[] peakKb = new long[2];
@@ -170,6 +186,8 @@ public static class WindowWalk
             var world = host.World;
             var elapsed = clock.Elapsed.TotalMilliseconds;
             clock.Restart();
+            var began = frameBegan;
+            frameBegan = DateTime.UtcNow.Ticks;
             frame++;
             // The first call comes before the first frame; the first frame itself is the start-up's.
             var note = Note(host);
@@ -180,7 +198,7 @@ public static class WindowWalk
                 Frames(scene).Milliseconds.Add(elapsed);
                 Frames(scene).Notes.Add(note + (world.Scenes.Active.name != scene ? " load" : ""));
                 Frames(scene).Details.Add(detail);
-                if (Trace) trace.Add((scene, elapsed, Frames(scene).Notes[^1], detail));
+                if (Trace) trace.Add((scene, elapsed, Frames(scene).Notes[^1], detail, began, frameBegan));
             }
             var dt = world.Time.unscaledDeltaTime;
             if (world.Scenes.Active.name != scene)
@@ -234,7 +252,7 @@ public static class WindowWalk
             return parts;
         }
 
-        private readonly List<(string scene, double ms, string note, FrameDetail detail)> trace = new(1 << 16);
+        private readonly List<(string scene, double ms, string note, FrameDetail detail, long began, long ended)> trace = new(1 << 16);
 
         /// <summary>The frames from four before each load to ten after it.</summary>
         private void PrintTrace()
@@ -247,8 +265,13 @@ public static class WindowWalk
             {
                 if (!show[i]) continue;
                 if (i > 0 && !show[i - 1]) Console.WriteLine("  ...");
-                var (sc, ms, note, d) = trace[i];
+                var (sc, ms, note, d, began, ended) = trace[i];
                 Console.WriteLine($"  {i,6} {sc,-28} {ms,6:0.0} ms{note}{d}");
+                if (Names != null && d.MainJitMethods > 0)
+                {
+                    var compiled = Names.Between(began, ended);
+                    if (compiled.Count > 0) Console.WriteLine($"           compiled here: {string.Join(", ", compiled.Take(40))}{(compiled.Count > 40 ? $" and {compiled.Count - 40} more" : "")}");
+                }
             }
             trace.Clear();
         }

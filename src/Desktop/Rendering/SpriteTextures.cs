@@ -66,7 +66,7 @@ public sealed class SpriteTextures : IDisposable
     public long TextureBytes { get; private set; }
 
     /// <summary>Textures on the device.</summary>
-    public int TextureCount => textures.Count;
+    public int TextureCount => textures.Count + spares.Count;
 
     /// <summary>Nothing queued, being made, or waiting to be uploaded.</summary>
     public bool Settled => toUpload.Count == 0 && part == null && workers.Idle;
@@ -89,6 +89,14 @@ public sealed class SpriteTextures : IDisposable
     }
 
     private PartUpload? part;
+
+    /// <summary>
+    /// Big textures freed at the last scene change, kept to take the next big pictures of the same
+    /// size: a new texture that size costs the driver fresh memory (a background: some 15 ms here),
+    /// one filled again costs only the copy. Those no picture took by the next change are freed.
+    /// </summary>
+    private readonly List<(Texture2D texture, long bytes)> spares = new();
+    private const int MaxSpares = 4;
 
     public PictureCache? Cache => workers.Cache;
 
@@ -318,9 +326,17 @@ public sealed class SpriteTextures : IDisposable
         LastPumpBytes = bytes;
     }
 
-    private static unsafe PartUpload BeginPart(Entry entry, MadePicture made)
+    private unsafe PartUpload BeginPart(Entry entry, MadePicture made)
     {
         var image = made.Image!;
+        for (var i = 0; i < spares.Count; i++)
+        {
+            var (spare, bytes) = spares[i];
+            if (spare.Width != image.Width || spare.Height != image.Height || spare.Mipmaps != image.Levels) continue;
+            spares.RemoveAt(i);
+            TextureBytes -= bytes;
+            return new PartUpload(entry, made, spare);
+        }
         var id = Rlgl.LoadTexture(null, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, image.Levels);
         var texture = new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = image.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         return new PartUpload(entry, made, texture);
@@ -365,6 +381,17 @@ public sealed class SpriteTextures : IDisposable
         return sent;
     }
 
+    /// <summary>Frees the spare textures no picture took.</summary>
+    private void FreeSpares()
+    {
+        foreach (var (texture, bytes) in spares)
+        {
+            Raylib.UnloadTexture(texture);
+            TextureBytes -= bytes;
+        }
+        spares.Clear();
+    }
+
     /// <summary>Stops the picture on its way to the device, if it is this entry's (or any, with null).</summary>
     private void AbandonPart(Entry? entry)
     {
@@ -399,10 +426,13 @@ public sealed class SpriteTextures : IDisposable
     /// </summary>
     public void Retain(ISet<string> keep)
     {
+        FreeSpares();
+        keepSpares = true;
         dropScratch.Clear();
         foreach (var (key, entry) in textures)
             if (!keep.Contains(key.name)) dropScratch.Add(key);
         foreach (var key in dropScratch) Drop(key);
+        keepSpares = false;
         // The driver's copies of the freed textures go back to the system, off the main thread.
         if (dropScratch.Count > 0) ThreadPool.QueueUserWorkItem(static _ => CHeap.GiveBack());
         toUpload.RemoveAll(m =>
@@ -424,8 +454,18 @@ public sealed class SpriteTextures : IDisposable
         textures.Remove(key);
     }
 
+    /// <summary>While a scene change frees textures: big ones become spares (still on the device) instead.</summary>
+    private bool keepSpares;
+
     private void Unload(Entry entry)
     {
+        if (keepSpares && entry.Bytes > UploadBytesPerFrame && spares.Count < MaxSpares && Gl.Available
+            && entry.Texture.Id != 0 && entry.Texture.Id != placeholder.Id)
+        {
+            spares.Add((entry.Texture, entry.Bytes));
+            entry.Bytes = 0;
+            return;
+        }
         if (entry.Texture.Id != 0 && entry.Texture.Id != placeholder.Id) Raylib.UnloadTexture(entry.Texture);
         TextureBytes -= entry.Bytes;
         entry.Bytes = 0;
@@ -521,6 +561,7 @@ public sealed class SpriteTextures : IDisposable
     {
         workers.Dispose();
         AbandonPart(null);
+        FreeSpares();
         foreach (var made in toUpload) made.Image?.Return();
         toUpload.Clear();
         while (workers.TryCollect(out var made)) made.Image?.Return();

@@ -9,7 +9,8 @@ namespace CloverFarm.Desktop.Tests.Rendering;
 /// <summary>
 /// A picture bigger than a frame's upload goes to the device over several frames, a band of rows at
 /// a time, never more than a frame's bytes at once; it is not drawn before it is whole, and then
-/// every level holds exactly the pixels made for it.
+/// every level holds exactly the pixels made for it. Freed at a scene change, its texture waits as a
+/// spare for the next big picture of its size, and is freed at the next change if none took it.
 /// </summary>
 public sealed class BandUploadTests
 {
@@ -58,6 +59,30 @@ public sealed class BandUploadTests
                 offset += w * h * 4L;
             }
             expected.Return();
+
+            // A scene change frees it: the next big picture of its size (here the same one, made
+            // again) fills that texture again instead of a new one.
+            var bytesBefore = textures.TextureBytes;
+            textures.Retain(new HashSet<string>());
+            Assert.Equal(1, textures.TextureCount); // kept as a spare, still on the device
+            Assert.Equal(bytesBefore, textures.TextureBytes);
+            Assert.Equal(0u, textures.Get(sprite, bucket).Id); // no longer drawn
+            textures.Prepare([name]);
+            for (var i = 0; i < 2000 && textures.CountReady([name]) == 0; i++)
+            {
+                Thread.Sleep(1);
+                textures.Pump(TimeSpan.FromMilliseconds(2));
+            }
+            var again = textures.Get(sprite, bucket);
+            Assert.Equal(texture.Id, again.Id);
+            Assert.Equal(bytesBefore, textures.TextureBytes);
+            var made = maker.MakeNow(name, bucket).Image!;
+            Assert.True(Gl.ReadLevel(again.Id, 0, made.Width, made.Height).AsSpan().SequenceEqual(made.Data[..(made.Width * made.Height * 4)]));
+            made.Return();
+            textures.Retain(new HashSet<string>());
+            textures.Retain(new HashSet<string>());
+            Assert.Equal(0, textures.TextureCount); // a spare no picture took is freed at the next change
+            Assert.Equal(0, textures.TextureBytes);
         }
         finally
         {
