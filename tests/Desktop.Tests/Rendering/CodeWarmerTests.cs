@@ -62,10 +62,12 @@ public sealed class CodeWarmerTests
         Assert.True(prepared > uncalled, $"{prepared} methods prepared");
         Assert.True(compiled >= uncalled, $"{compiled} methods compiled by the warming, {uncalled} of them never called");
 
+        // Counted before any assertion runs: a first call of an assertion compiles xunit's own code.
         var again = JitInfo.GetCompiledMethodCount(currentThread: true);
-        Assert.Equal(prepared, CodeWarmer.Warm(assembly));
-        var second = JitInfo.GetCompiledMethodCount(currentThread: true) - again;
-        Assert.True(second * 10 < compiled, $"a second warming compiles next to nothing ({second} methods, the first {compiled})");
+        var preparedAgain = CodeWarmer.Warm(assembly);
+        var compiledAgain = JitInfo.GetCompiledMethodCount(currentThread: true) - again;
+        Assert.Equal(prepared, preparedAgain);
+        Assert.True(compiledAgain < 10, $"a second warming compiles nothing new ({compiledAgain} compiled)");
 
         // The list of marks a field holds was compiled for its value type too: using it compiles nothing.
         var use = JitInfo.GetCompiledMethodCount(currentThread: true);
@@ -73,6 +75,7 @@ public sealed class CodeWarmerTests
         for (var i = 0; i < 100; i++) holder.Marks.Add(new Mark { X = i });
         holder.Marks.RemoveAt(3);
         holder.Marks.Clear();
-        Assert.True(JitInfo.GetCompiledMethodCount(currentThread: true) - use < 3, "the value-type list was compiled by the warming");
+        var used = JitInfo.GetCompiledMethodCount(currentThread: true) - use;
+        Assert.True(used < 3, $"the value-type list was compiled by the warming ({used} compiled in use)");
     }
 }
