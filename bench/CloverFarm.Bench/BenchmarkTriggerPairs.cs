@@ -8,8 +8,8 @@ namespace CloverFarm.Bench;
 /// One physics step of a world of things heaped in one place, every one a collider without a dynamic
 /// body, in the mix the farm scenes hold: placement areas (static trigger boxes), carried things
 /// (trigger boxes moved by their transforms), characters (a trigger box and two trigger hands),
-/// kinematic seeds (solid circles) and tools (trigger boxes whose script hears enters). Nearly every
-/// pair touches. <see cref="Idle"/>: nothing moves; <see cref="OneMoving"/>: one carried thing goes
+/// kinematic seeds (solid circles) and tools (trigger boxes whose script hears enters): 17,611
+/// touching pairs at 300 things, 1,702,114 at 3,000. <see cref="Idle"/>: nothing moves; <see cref="OneMoving"/>: one carried thing goes
 /// round a small circle inside the heap, as a finger would carry it.
 /// </summary>
 [MemoryDiagnoser]

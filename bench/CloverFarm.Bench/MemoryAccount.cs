@@ -142,6 +142,12 @@ public static class MemoryAccount
         }
         b.AppendLine($"  assemblies loaded: {string.Join(", ", AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name).Where(n => n != null && !n.StartsWith("System.", StringComparison.Ordinal)).Order())}");
         b.AppendLine($"  sounds: {made} of {SoundBank.Names.Count} clips made, {soundBytes / 1048576.0:0.0} MB of samples");
+        if (Environment.GetEnvironmentVariable("CLOVERFARM_MEMORY_SOUNDS") == "1")
+        {
+            // Made afresh after every figure above is read: what the whole bank would hold.
+            var all = SoundBank.Names.Select(n => (n, seconds: (SoundBank.Synthesize(n)?.Length ?? 0) / (double)Synth.SampleRate)).OrderByDescending(x => x.seconds).ToList();
+            b.AppendLine($"  the whole bank: {all.Sum(x => x.seconds):0.0} s of sound, {all.Sum(x => x.seconds) * Synth.SampleRate * 4 / 1048576.0:0.0} MB as mono floats; longest {string.Join(", ", all.Take(8).Select(x => $"{x.n} {x.seconds:0.0} s"))}");
+        }
         return b.ToString();
     }
 

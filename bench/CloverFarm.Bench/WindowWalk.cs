@@ -131,6 +131,9 @@ public static class WindowWalk
     {
         var folder = args[args.ToList().IndexOf("--walk-child") + 1];
         var walker = new Walker();
+        // With --trace the names of the methods compiled on this (the game's) thread are listed too.
+        using var names = Trace ? new JitNames(MainThreadId()) : null;
+        walker.Names = names;
         var options = new DesktopOptions
         {
             DataDirectory = Path.Combine(folder, "data"),
@@ -144,8 +147,21 @@ public static class WindowWalk
         return 0;
     }
 
+    /// <summary>The system's id of the calling thread (Linux: from /proc/thread-self), or 0.</summary>
+    private static ulong MainThreadId()
+    {
+        try
+        {
+            var target = new FileInfo("/proc/thread-self").LinkTarget;
+            return target != null && ulong.TryParse(target[(target.LastIndexOf('/') + 1)..], out var id) ? id : 0;
+        }
+        catch (IOException) { return 0; }
+    }
+
     private sealed class Walker
     {
+        public JitNames? Names;
+        private long frameBegan = DateTime.UtcNow.Ticks;
         private readonly Stopwatch clock = new();
         private readonly Dictionary<string, SceneFrames>[] walks = [new(), new()];
         private readonly long[] peakKb = new long[2];
@@ -170,16 +186,19 @@ public static class WindowWalk
             var world = host.World;
             var elapsed = clock.Elapsed.TotalMilliseconds;
             clock.Restart();
+            var began = frameBegan;
+            frameBegan = DateTime.UtcNow.Ticks;
             frame++;
             // The first call comes before the first frame; the first frame itself is the start-up's.
             var note = Note(host);
+            if (frame % HighWaterEvery == 0) WatchHighWater(world.Scenes.Active.name);
             var detail = Detail(host);
             if (frame > 2 && scene.Length > 0)
             {
                 Frames(scene).Milliseconds.Add(elapsed);
                 Frames(scene).Notes.Add(note + (world.Scenes.Active.name != scene ? " load" : ""));
                 Frames(scene).Details.Add(detail);
-                if (Trace) trace.Add((scene, elapsed, Frames(scene).Notes[^1], detail));
+                if (Trace) trace.Add((scene, elapsed, Frames(scene).Notes[^1], detail, began, frameBegan));
             }
             var dt = world.Time.unscaledDeltaTime;
             if (world.Scenes.Active.name != scene)
@@ -203,6 +222,18 @@ public static class WindowWalk
             return Act(world);
         }
 
+        /// <summary>Frames between readings of the peak, to tell in which scene it grew (cheap enough not to disturb the frames).</summary>
+        private const int HighWaterEvery = 15;
+        private long highWaterKb;
+        private readonly List<(long growthKb, long atKb, string scene, int frame)>[] growths = [new(), new()];
+
+        private void WatchHighWater(string where)
+        {
+            var now = Status("VmHWM");
+            if (highWaterKb > 0 && now - highWaterKb >= 1024) growths[walk].Add((now - highWaterKb, now, where, Frames(where).Milliseconds.Count));
+            highWaterKb = now;
+        }
+
         private readonly int[] collections = new int[3];
         private int uploaded;
 
@@ -221,7 +252,7 @@ public static class WindowWalk
             return parts;
         }
 
-        private readonly List<(string scene, double ms, string note, FrameDetail detail)> trace = new(1 << 16);
+        private readonly List<(string scene, double ms, string note, FrameDetail detail, long began, long ended)> trace = new(1 << 16);
 
         /// <summary>The frames from four before each load to ten after it.</summary>
         private void PrintTrace()
@@ -234,8 +265,13 @@ public static class WindowWalk
             {
                 if (!show[i]) continue;
                 if (i > 0 && !show[i - 1]) Console.WriteLine("  ...");
-                var (sc, ms, note, d) = trace[i];
+                var (sc, ms, note, d, began, ended) = trace[i];
                 Console.WriteLine($"  {i,6} {sc,-28} {ms,6:0.0} ms{note}{d}");
+                if (Names != null && d.MainJitMethods > 0)
+                {
+                    var compiled = Names.Between(began, ended);
+                    if (compiled.Count > 0) Console.WriteLine($"           compiled here: {string.Join(", ", compiled.Take(40))}{(compiled.Count > 40 ? $" and {compiled.Count - 40} more" : "")}");
+                }
             }
             trace.Clear();
         }
@@ -416,6 +452,9 @@ public static class WindowWalk
             }
             if (host?.Textures is { } t) Console.WriteLine($"  at the end: {t.TextureCount} textures on the device, {t.TextureBytes / (1024.0 * 1024.0):0.0} MB");
             Console.WriteLine(CodeWarmer.Took is { } took ? $"  code compiled ahead: {CodeWarmer.Prepared} methods in {took.TotalSeconds:0.0} s" : "  code compiled ahead: not finished");
+            Console.WriteLine("  where the peak grew (by at least 1 MB between two readings " + HighWaterEvery + " frames apart), the largest steps: " +
+                string.Join("; ", growths[w].OrderByDescending(g => g.growthKb).Take(8).Select(g => $"+{g.growthKb / 1024.0:0.0} MB to {g.atKb / 1024.0:0} MB in {g.scene} near frame {g.frame}")));
+            Console.Write(MemoryAccount.Report(host));
             Console.WriteLine($"peak-rss-kb-walk-{w + 1} {peakKb[w]}");
             Console.WriteLine($"rss-kb-walk-{w + 1} {Status("VmRSS")}");
         }

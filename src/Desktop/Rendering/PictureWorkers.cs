@@ -24,7 +24,17 @@ public sealed class MippedImage(int width, int height, int levels, PixelBuffer b
 
     public bool IsReturned => buffer.IsFreed;
 
-    public void Return() => buffer.Dispose();
+    /// <summary>Told the image's bytes once, when it is returned.</summary>
+    internal Action<long>? Returned { get; set; }
+
+    private int returned;
+
+    public void Return()
+    {
+        if (Interlocked.Exchange(ref returned, 1) != 0) return;
+        buffer.Dispose();
+        Returned?.Invoke(Length);
+    }
 }
 
 /// <summary>What a worker made of one picture: its pixels, or the reason there are none.</summary>
@@ -54,6 +64,9 @@ public sealed class PictureWorkers : IDisposable
     private volatile bool stopping;
     private int busy;
     private int storedSinceTrim;
+    private long heldBytes;
+    private int heldBack;
+    private readonly long holdAtMost;
     private int fromSvg;
     private int fromCache;
 
@@ -62,9 +75,15 @@ public sealed class PictureWorkers : IDisposable
     /// A helper process that rasterizes into <paramref name="cache"/>, so this process only reads
     /// the cache; without one (or while it cannot be had) pictures are rasterized here.
     /// </param>
-    public PictureWorkers(PictureCache? cache, int count, bool start = true, PictureMaker? maker = null)
+    /// <param name="holdAtMost">
+    /// Bytes of pictures made and not yet returned (uploaded) beyond which no picture for later is
+    /// started: the rest of a scene waits as names in the queue, not as pixels. What a frame needs
+    /// now is made regardless.
+    /// </param>
+    public PictureWorkers(PictureCache? cache, int count, bool start = true, PictureMaker? maker = null, long holdAtMost = DefaultHoldAtMost)
     {
         this.cache = cache;
+        this.holdAtMost = holdAtMost;
         this.maker = cache == null ? null : maker;
         threads = new Thread[Math.Max(1, count) + 1];
         for (var i = 0; i < threads.Length - 1; i++)
@@ -89,6 +108,15 @@ public sealed class PictureWorkers : IDisposable
     public bool Idle => waiting.IsEmpty && Volatile.Read(ref busy) == 0 && made.IsEmpty;
 
     public PictureCache? Cache => cache;
+
+    /// <summary>Eight frames of uploads (<see cref="SpriteTextures.UploadBytesPerFrame"/>) ready ahead.</summary>
+    public const long DefaultHoldAtMost = 8 * SpriteTextures.UploadBytesPerFrame;
+
+    /// <summary>Bytes of pictures made and not yet returned.</summary>
+    public long HeldBytes => Interlocked.Read(ref heldBytes);
+
+    /// <summary>Times a worker waited for made pictures to be returned before starting another.</summary>
+    public int HeldBack => Volatile.Read(ref heldBack);
 
     /// <summary>Pictures rasterized from their SVG so far.</summary>
     public int FromSvg => Volatile.Read(ref fromSvg);
@@ -133,7 +161,7 @@ public sealed class PictureWorkers : IDisposable
     {
         if (!TakeNext(out var job)) return false;
         Interlocked.Increment(ref busy);
-        try { made.Enqueue(MakeSafely(job.name, job.bucket, cacheOnly: false)); }
+        try { made.Enqueue(Held(MakeSafely(job.name, job.bucket, cacheOnly: false))); }
         finally { Interlocked.Decrement(ref busy); }
         return true;
     }
@@ -144,9 +172,18 @@ public sealed class PictureWorkers : IDisposable
         {
             signal.Wait();
             if (stopping) return;
+            if (Interlocked.Read(ref heldBytes) > holdAtMost && queues[(int)Need.Now].IsEmpty)
+            {
+                Interlocked.Increment(ref heldBack);
+                while (Interlocked.Read(ref heldBytes) > holdAtMost && queues[(int)Need.Now].IsEmpty)
+                {
+                    Thread.Sleep(1);
+                    if (stopping) return;
+                }
+            }
             if (!TakeNext(out var job)) continue;
             Interlocked.Increment(ref busy);
-            try { made.Enqueue(MakeSafely(job.name, job.bucket, cacheOnly: false)); }
+            try { made.Enqueue(Held(MakeSafely(job.name, job.bucket, cacheOnly: false))); }
             finally { Interlocked.Decrement(ref busy); }
             if (waiting.IsEmpty) CHeap.GiveBack();
         }
@@ -182,6 +219,14 @@ public sealed class PictureWorkers : IDisposable
         return false;
     }
 
+    private MadePicture Held(MadePicture picture)
+    {
+        if (picture.Image is not { } image) return picture;
+        Interlocked.Add(ref heldBytes, image.Length);
+        image.Returned = bytes => Interlocked.Add(ref heldBytes, -bytes);
+        return picture;
+    }
+
     /// <summary>A picture that cannot be made for any reason is a placeholder, never the end of the game.</summary>
     private MadePicture MakeSafely(string name, int bucket, bool cacheOnly)
     {
@@ -215,7 +260,7 @@ public sealed class PictureWorkers : IDisposable
             // Stored but not readable (a full disk): made here after all.
         }
         // Rasterized straight into the first level of the chain, stored, and the rest made in place.
-        var pixels = SvgRasterizer.RasterizeInto(Encoding.UTF8.GetString(svg), scale, Mipmaps.Allocate, out width, out height, out var error);
+        var pixels = RasterizeHere(svg, scale, out width, out height, out var error);
         if (pixels == null) return new MadePicture(name, bucket, null, error);
         cache?.Write(key, pixels.Span[..(width * height * 4)], width, height);
         if (cacheOnly)
@@ -225,6 +270,14 @@ public sealed class PictureWorkers : IDisposable
         }
         return new MadePicture(name, bucket, Mipmaps.Complete(pixels, width, height), null);
     }
+
+    /// <summary>
+    /// Apart, and never inlined, so that a process whose pictures all come from the cache or the
+    /// helper never loads the rasterizer's assemblies (compiling the caller would otherwise).
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static PixelBuffer? RasterizeHere(byte[] svg, float scale, out int width, out int height, out string? error) =>
+        SvgRasterizer.RasterizeInto(Encoding.UTF8.GetString(svg), scale, Mipmaps.Allocate, out width, out height, out error);
 
     public void Dispose()
     {

@@ -10,7 +10,8 @@ namespace CloverFarm.Desktop.Rendering;
 /// factor, so a resize re-rasterizes only when the scale changes a lot. Mipmaps and trilinear
 /// filtering keep sprites smooth when they are drawn smaller.
 /// Pictures are made by <see cref="PictureWorkers"/> off the main thread and uploaded by
-/// <see cref="Pump"/> a bounded amount per frame. A picture a frame draws before it is ready is
+/// <see cref="Pump"/> a bounded amount per frame (one bigger than a frame's bytes goes in bands of
+/// rows over several frames, and is drawn once whole). A picture a frame draws before it is ready is
 /// asked for at the front of the queue and drawn meanwhile from another bucket of it if one is on
 /// the device, else not at all (scenes open under their black fade, so this is not seen); with
 /// <see cref="WaitForPictures"/> (screenshots, the gallery) it is made on the spot instead.
@@ -65,10 +66,37 @@ public sealed class SpriteTextures : IDisposable
     public long TextureBytes { get; private set; }
 
     /// <summary>Textures on the device.</summary>
-    public int TextureCount => textures.Count;
+    public int TextureCount => textures.Count + spares.Count;
 
     /// <summary>Nothing queued, being made, or waiting to be uploaded.</summary>
-    public bool Settled => toUpload.Count == 0 && workers.Idle;
+    public bool Settled => toUpload.Count == 0 && part == null && workers.Idle;
+
+    /// <summary>Bytes of pixels the last <see cref="Pump"/> handed to the device (for the benchmarks and tests).</summary>
+    public long LastPumpBytes { get; private set; }
+
+    /// <summary>
+    /// A picture bigger than a frame's bytes on its way to the device a band of rows a frame: its
+    /// texture is made empty first, and it is drawn only once every level is whole.
+    /// </summary>
+    private sealed class PartUpload(Entry entry, MadePicture made, Texture2D texture)
+    {
+        public readonly Entry Entry = entry;
+        public readonly MadePicture Made = made;
+        public readonly Texture2D Texture = texture;
+        public int Level;
+        public int Row;
+        public long LevelOffset;
+    }
+
+    private PartUpload? part;
+
+    /// <summary>
+    /// Big textures freed at the last scene change, kept to take the next big pictures of the same
+    /// size: a new texture that size costs the driver fresh memory (a background: some 15 ms here),
+    /// one filled again costs only the copy. Those no picture took by the next change are freed.
+    /// </summary>
+    private readonly List<(Texture2D texture, long bytes)> spares = new();
+    private const int MaxSpares = 4;
 
     public PictureCache? Cache => workers.Cache;
 
@@ -177,6 +205,7 @@ public sealed class SpriteTextures : IDisposable
         }
         if (WaitForPictures)
         {
+            AbandonPart(entry);
             Finish(entry!, workers.MakeNow(name, bucket));
             lastUsed[sprite] = (bucket, entry!.Texture);
             return entry.Texture;
@@ -262,19 +291,114 @@ public sealed class SpriteTextures : IDisposable
             if (entry.Hurried) toUpload.Insert(hurriedWaiting++, made);
             else toUpload.Add(made);
         }
-        if (toUpload.Count == 0) return;
+        LastPumpBytes = 0;
+        if (toUpload.Count == 0 && part == null) return;
         pumpClock.Restart();
-        var done = 0;
         long bytes = 0;
-        while (done < toUpload.Count && (done == 0 || (pumpClock.Elapsed < budget && bytes + (toUpload[done].Image?.Length ?? 0) <= UploadBytesPerFrame)))
+        // A picture begun in an earlier frame goes on first.
+        if (part != null) bytes += ContinuePart(UploadBytesPerFrame, budget);
+        var done = 0;
+        while (part == null && done < toUpload.Count && pumpClock.Elapsed < budget)
         {
-            var made = toUpload[done++];
-            bytes += made.Image?.Length ?? 0;
-            if (textures.TryGetValue((made.Name, made.Bucket), out var entry) && !entry.Ready) Finish(entry, made);
-            else made.Image?.Return();
+            var made = toUpload[done];
+            var length = made.Image?.Length ?? 0;
+            var big = length > UploadBytesPerFrame && Gl.Available;
+            // A picture that does not fit what is left of this frame waits for the next (one whole
+            // picture always goes; a big one begins at the start of a frame).
+            if (bytes > 0 && (big || bytes + length > UploadBytesPerFrame)) break;
+            done++;
+            if (!textures.TryGetValue((made.Name, made.Bucket), out var entry) || entry.Ready)
+            {
+                made.Image?.Return();
+                continue;
+            }
+            if (big)
+            {
+                part = BeginPart(entry, made);
+                bytes += ContinuePart(UploadBytesPerFrame, budget);
+                break;
+            }
+            bytes += length;
+            Finish(entry, made);
         }
         toUpload.RemoveRange(0, done);
         hurriedWaiting = Math.Max(0, hurriedWaiting - done);
+        LastPumpBytes = bytes;
+    }
+
+    private unsafe PartUpload BeginPart(Entry entry, MadePicture made)
+    {
+        var image = made.Image!;
+        for (var i = 0; i < spares.Count; i++)
+        {
+            var (spare, bytes) = spares[i];
+            if (spare.Width != image.Width || spare.Height != image.Height || spare.Mipmaps != image.Levels) continue;
+            spares.RemoveAt(i);
+            TextureBytes -= bytes;
+            return new PartUpload(entry, made, spare);
+        }
+        var id = Rlgl.LoadTexture(null, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, image.Levels);
+        var texture = new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = image.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return new PartUpload(entry, made, texture);
+    }
+
+    /// <summary>Hands the next rows of the picture on its way to the device, about <paramref name="bytes"/> of them; the bytes sent.</summary>
+    private unsafe long ContinuePart(long bytes, TimeSpan budget)
+    {
+        var p = part!;
+        var image = p.Made.Image!;
+        long sent = 0;
+        var pixels = (byte*)image.Pointer;
+        while (p.Level < image.Levels && (sent == 0 || (sent < bytes && pumpClock.Elapsed < budget)))
+        {
+            var width = Math.Max(1, image.Width >> p.Level);
+            var height = Math.Max(1, image.Height >> p.Level);
+            long rowBytes = width * 4L;
+            if (sent > 0 && bytes - sent < rowBytes) break; // not one more row fits this frame
+            var rows = (int)Math.Clamp((bytes - sent) / rowBytes, 1, height - p.Row);
+            Gl.ReplaceRows(p.Texture.Id, p.Level, p.Row, width, rows, pixels + p.LevelOffset + p.Row * rowBytes);
+            sent += rows * rowBytes;
+            p.Row += rows;
+            if (p.Row == height)
+            {
+                p.LevelOffset += rowBytes * height;
+                p.Level++;
+                p.Row = 0;
+            }
+        }
+        if (p.Level == image.Levels)
+        {
+            part = null;
+            Raylib.SetTextureWrap(p.Texture, TextureWrap.Clamp);
+            Raylib.SetTextureFilter(p.Texture, image.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            p.Entry.Ready = true;
+            p.Entry.Texture = p.Texture;
+            p.Entry.Bytes = image.Length;
+            TextureBytes += image.Length;
+            RasterizedCount++;
+            image.Return();
+        }
+        return sent;
+    }
+
+    /// <summary>Frees the spare textures no picture took.</summary>
+    private void FreeSpares()
+    {
+        foreach (var (texture, bytes) in spares)
+        {
+            Raylib.UnloadTexture(texture);
+            TextureBytes -= bytes;
+        }
+        spares.Clear();
+    }
+
+    /// <summary>Stops the picture on its way to the device, if it is this entry's (or any, with null).</summary>
+    private void AbandonPart(Entry? entry)
+    {
+        if (part == null || (entry != null && part.Entry != entry)) return;
+        Raylib.UnloadTexture(part.Texture);
+        part.Made.Image?.Return();
+        part = null;
     }
 
     /// <summary>Waits (up to <paramref name="timeout"/>) until every queued picture is on the device; false on time-out.</summary>
@@ -302,10 +426,13 @@ public sealed class SpriteTextures : IDisposable
     /// </summary>
     public void Retain(ISet<string> keep)
     {
+        FreeSpares();
+        keepSpares = true;
         dropScratch.Clear();
         foreach (var (key, entry) in textures)
             if (!keep.Contains(key.name)) dropScratch.Add(key);
         foreach (var key in dropScratch) Drop(key);
+        keepSpares = false;
         // The driver's copies of the freed textures go back to the system, off the main thread.
         if (dropScratch.Count > 0) ThreadPool.QueueUserWorkItem(static _ => CHeap.GiveBack());
         toUpload.RemoveAll(m =>
@@ -321,13 +448,24 @@ public sealed class SpriteTextures : IDisposable
     private void Drop((string name, int bucket) key)
     {
         var entry = textures[key];
+        AbandonPart(entry);
         if (entry.Ready) Unload(entry);
         else workers.Withdraw(key.name, key.bucket);
         textures.Remove(key);
     }
 
+    /// <summary>While a scene change frees textures: big ones become spares (still on the device) instead.</summary>
+    private bool keepSpares;
+
     private void Unload(Entry entry)
     {
+        if (keepSpares && entry.Bytes > UploadBytesPerFrame && spares.Count < MaxSpares && Gl.Available
+            && entry.Texture.Id != 0 && entry.Texture.Id != placeholder.Id)
+        {
+            spares.Add((entry.Texture, entry.Bytes));
+            entry.Bytes = 0;
+            return;
+        }
         if (entry.Texture.Id != 0 && entry.Texture.Id != placeholder.Id) Raylib.UnloadTexture(entry.Texture);
         TextureBytes -= entry.Bytes;
         entry.Bytes = 0;
@@ -422,6 +560,8 @@ public sealed class SpriteTextures : IDisposable
     public void Dispose()
     {
         workers.Dispose();
+        AbandonPart(null);
+        FreeSpares();
         foreach (var made in toUpload) made.Image?.Return();
         toUpload.Clear();
         while (workers.TryCollect(out var made)) made.Image?.Return();

@@ -143,6 +143,8 @@ internal sealed class ColliderState
     /// <summary>Bumped whenever the fixtures are replaced or dropped.</summary>
     public int shapeVersion;
     public readonly PairingState pairing = new();
+    /// <summary>The touching pairs this collider is part of.</summary>
+    public readonly List<ContactPair> pairs = new(8);
 
     /// <summary>Drops the fixtures (and their proxies); the Aether side is the caller's.</summary>
     public void ClearFixtures()

@@ -25,7 +25,13 @@ internal sealed class ContactTracker
     private readonly StaticTriggerPairs staticPairs;
     private int stamp;
     private int hearersAtGather;
-    private int deadInActive;
+    // Where in the active list pairs ended since it was last compacted; or, for pairs ended by a
+    // collider leaving, only that the whole list must be looked over.
+    private readonly List<int> deadAt = new();
+    private bool compactAll;
+    private readonly List<ContactPair> leaving = new();
+    private static readonly Comparison<ContactPair> ByFirstTouch = static (x, y) => x.seq.CompareTo(y.seq);
+    private long seq;
     private bool dispatching;
     private int pairsMade;
     private int pairsReserved;
@@ -71,15 +77,21 @@ internal sealed class ContactTracker
         }
         // Pairs of this pass that touch for the first time are the ones it adds to the end of the list.
         var firstNew = active.Count;
+        var seqBefore = seq;
         staticPairs.Update(stamp);
-        // (Sorting a span with a kept comparison makes no garbage; List.Sort with a comparer wraps it anew.)
         if (active.Count - firstNew > 1)
-            CollectionsMarshal.AsSpan(active).Slice(firstNew, active.Count - firstNew).Sort(StaticTriggerPairs.FirstTouchOrder);
+        {
+            // (Sorting a span with a kept comparison makes no garbage; List.Sort with a comparer wraps it anew.)
+            var fresh = CollectionsMarshal.AsSpan(active).Slice(firstNew, active.Count - firstNew);
+            fresh.Sort(StaticTriggerPairs.FirstTouchOrder);
+            for (var i = 0; i < fresh.Length; i++) fresh[i].seq = ++seqBefore;
+        }
 
         hearersAtGather = physics.Owner.stayHearersAdded;
         for (var i = 0; i < active.Count; i++)
         {
             var p = active[i];
+            if (p.dead) continue; // its collider left; its exit is queued
             if (p.stamp == stamp)
             {
                 queue.Add((p, p.isNew ? ContactEvent.Enter : StayOf(p)));
@@ -92,7 +104,7 @@ internal sealed class ContactTracker
             }
             else
             {
-                Kill(p);
+                Kill(p, i);
                 queue.Add((p, ContactEvent.Exit));
             }
         }
@@ -110,8 +122,10 @@ internal sealed class ContactTracker
             p = Rent();
             var first = x.InstanceId < y.InstanceId ? x : y;
             p.Begin(first, first == x ? y : x, trigger);
+            p.seq = ++seq;
             byKey.Add(key, p);
             active.Add(p);
+            Link(p);
         }
         if (p.stamp != stamp)
         {
@@ -141,16 +155,17 @@ internal sealed class ContactTracker
     public void ColliderLeft(Collider2D c)
     {
         staticPairs.Forget(c);
-        var any = false;
-        for (var i = 0; i < active.Count; i++)
+        var mine = c.sim.pairs;
+        if (mine.Count == 0) return;
+        // Its pairs come from its own list, and end in the order they first touched.
+        leaving.AddRange(mine);
+        CollectionsMarshal.AsSpan(leaving).Sort(ByFirstTouch);
+        for (var i = 0; i < leaving.Count; i++)
         {
-            var p = active[i];
-            if (p.dead || (p.a != c && p.b != c)) continue;
-            Kill(p);
-            queue.Add((p, ContactEvent.Exit));
-            any = true;
+            Kill(leaving[i], -1);
+            queue.Add((leaving[i], ContactEvent.Exit));
         }
-        if (any && !dispatching) Compact();
+        leaving.Clear();
     }
 
     /// <summary>After a scene unload: nothing is delivered to or about objects that are gone.</summary>
@@ -158,28 +173,52 @@ internal sealed class ContactTracker
     {
         queue.RemoveAll(e => e.pair.a.gameObject.destroyed && e.pair.b.gameObject.destroyed);
         for (var i = 0; i < active.Count; i++)
-            if (active[i].a.destroyed || active[i].b.destroyed) Kill(active[i]);
+            if (active[i].a.destroyed || active[i].b.destroyed) Kill(active[i], i);
         Compact();
     }
 
-    private void Kill(ContactPair p)
+    /// <summary>
+    /// Ends the pair at place <paramref name="at"/> of the active list (or at a place not known, -1);
+    /// it leaves the list at the next compaction.
+    /// </summary>
+    private void Kill(ContactPair p, int at)
     {
         if (p.dead) return;
         p.dead = true;
-        deadInActive++;
+        Unlink(p);
+        if (at >= 0) deadAt.Add(at);
+        else compactAll = true;
         byKey.Remove(Key(p.a, p.b, p.trigger));
         released.Add(p);
     }
 
     private void Compact()
     {
-        // Nothing ended: a list of a million resting pairs is not rewritten.
-        if (deadInActive == 0) return;
-        deadInActive = 0;
-        var w = 0;
-        for (var i = 0; i < active.Count; i++)
-            if (!active[i].dead) active[w++] = active[i];
+        if (compactAll)
+        {
+            compactAll = false;
+            deadAt.Clear();
+            var n = 0;
+            for (var i = 0; i < active.Count; i++)
+                if (!active[i].dead) active[n++] = active[i];
+            active.RemoveRange(n, active.Count - n);
+            return;
+        }
+        if (deadAt.Count == 0) return;
+        // The live runs between ended pairs close up by block moves: a list of a million resting pairs
+        // with one ended is neither walked nor rewritten one by one.
+        deadAt.Sort();
+        var span = CollectionsMarshal.AsSpan(active);
+        var w = deadAt[0];
+        for (var d = 0; d < deadAt.Count; d++)
+        {
+            var from = deadAt[d] + 1;
+            var to = d + 1 < deadAt.Count ? deadAt[d + 1] : span.Length;
+            if (to > from) span[from..to].CopyTo(span[w..]);
+            w += to - from;
+        }
         active.RemoveRange(w, active.Count - w);
+        deadAt.Clear();
     }
 
     /// <summary>
@@ -196,10 +235,42 @@ internal sealed class ContactTracker
         byKey.EnsureCapacity(pairs);
         active.EnsureCapacity(pairs);
         released.EnsureCapacity(pairs);
+        deadAt.EnsureCapacity(pairs);
         pool.EnsureCapacity(pairs);
         // Each live pair has an enter or stay queued in a step, and an exit may join it.
         queue.EnsureCapacity(pairs * 2);
         for (; pairsMade < pairs; pairsMade++) pool.Add(new ContactPair());
+    }
+
+    /// <summary>Puts the pair in its two colliders' lists.</summary>
+    private static void Link(ContactPair p)
+    {
+        var la = p.a.sim.pairs;
+        var lb = p.b.sim.pairs;
+        p.placeInA = la.Count;
+        la.Add(p);
+        p.placeInB = lb.Count;
+        lb.Add(p);
+    }
+
+    private static void Unlink(ContactPair p)
+    {
+        Drop(p.a.sim.pairs, p.placeInA);
+        Drop(p.b.sim.pairs, p.placeInB);
+    }
+
+    /// <summary>Takes a pair out of a collider's list, the last one filling its place.</summary>
+    private static void Drop(List<ContactPair> list, int at)
+    {
+        var last = list.Count - 1;
+        if (at != last)
+        {
+            var moved = list[last];
+            list[at] = moved;
+            if (moved.a.sim.pairs == list) moved.placeInA = at;
+            else moved.placeInB = at;
+        }
+        list.RemoveAt(last);
     }
 
     private ContactPair Rent()
@@ -365,6 +436,11 @@ internal sealed class ContactPair
     public bool isNew;
     public bool dead;
     public int stamp;
+    /// <summary>Order of first touch: later pairs have larger numbers.</summary>
+    public long seq;
+    /// <summary>Places in the pair lists of <see cref="a"/> and <see cref="b"/>.</summary>
+    public int placeInA;
+    public int placeInB;
     private Vector2[] points = new Vector2[4];
     private Vector2[] normals = new Vector2[4];
     private int pointCount;

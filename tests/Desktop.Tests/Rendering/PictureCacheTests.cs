@@ -149,6 +149,53 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
+    public void WorkersHoldNoMorePicturesMadeAheadThanTheirBoundUntilTheyAreReturned()
+    {
+        // A bound of one byte: once a picture is made, the next waits until it is returned.
+        using var workers = new PictureWorkers(null, 1, start: false, holdAtMost: 1);
+        var bucket = SpriteTextures.BucketFor(72f);
+        string[] names = ["apple", "apple-tree", "carrot"];
+        foreach (var name in names) workers.Request(name, bucket, PictureWorkers.Need.Next);
+        workers.Start();
+
+        var made = new List<string>();
+        for (var i = 0; i < names.Length; i++)
+        {
+            var picture = Collect(workers);
+            made.Add(picture.Name);
+            if (i < names.Length - 1)
+            {
+                Assert.True(SpinWait.SpinUntil(() => workers.HeldBack > i, 20_000), "the worker waited for room");
+                Assert.Equal(picture.Image!.Length, workers.HeldBytes);
+                Assert.False(workers.TryCollect(out _));
+            }
+            picture.Image!.Return();
+            picture.Image.Return(); // twice counts once
+        }
+
+        Assert.Equal(names, made);
+        Assert.Equal(0, workers.HeldBytes);
+    }
+
+    [Fact]
+    public void APictureAFrameWaitsForIsMadeEvenWhenTheBoundIsReached()
+    {
+        using var workers = new PictureWorkers(null, 1, start: false, holdAtMost: 1);
+        var bucket = SpriteTextures.BucketFor(72f);
+        workers.Request("apple", bucket, PictureWorkers.Need.Next);
+        workers.Request("apple-tree", bucket, PictureWorkers.Need.Next);
+        workers.Start();
+        var first = Collect(workers);
+        Assert.True(SpinWait.SpinUntil(() => workers.HeldBack > 0, 20_000), "the worker waited for room");
+
+        workers.Request("carrot", bucket, PictureWorkers.Need.Now);
+        var now = Collect(workers);
+
+        Assert.Equal("carrot", now.Name);
+        Assert.NotNull(first.Image);
+    }
+
+    [Fact]
     public void AThreadThatWouldWaitMakesTheQueuedPicturesItselfAndSkipsOnesTakenBack()
     {
         // No worker runs: every picture made is made by the calling thread.

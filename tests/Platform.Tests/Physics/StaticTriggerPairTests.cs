@@ -32,6 +32,7 @@ public class StaticTriggerPairTests
         { "the matrix stops and starts the pair", "in=aE aS aS; ignore layers=aX; wait=; meet layers=aE aS aS" },
         { "a solid tool and an area that stops being a trigger", "solid tool=; in=aE aS aS; solid area=aX; trigger area=aE aS aS" },
         { "enters two overlapping areas at once, in the world's order", "area b over a=; in=aE bE aS bS aS bS" },
+        { "leaves two areas at once, in the order it entered them", "b beside a=; b only=bE bS bS; both=bS aE bS aS bS aS; disable=bX aX" },
     };
 
     [Theory]
@@ -208,6 +209,9 @@ public class StaticTriggerPairTests
             case "solid area": a.GetComponent<Collider2D>()!.isTrigger = false; break;
             case "trigger area": a.GetComponent<Collider2D>()!.isTrigger = true; break;
             case "area b over a": b.transform.position = new Vector3(0.5f, 0f, 0f); break;
+            case "b beside a": b.transform.position = new Vector3(1.8f, 0f, 0f); break;
+            case "b only": t.position = new Vector3(2.5f, 0f, 0f); break;
+            case "both": t.position = new Vector3(0.9f, 0f, 0f); break;
             case "glide out": body!.MovePosition(new Vector2(0f, 1.5f)); break;
             case "glide in": body!.MovePosition(new Vector2(0f, 0.5f)); break;
             case "not simulated": body!.simulated = false; break;

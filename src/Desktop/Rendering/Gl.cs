@@ -1,0 +1,79 @@
+using System.Runtime.InteropServices;
+
+namespace CloverFarm.Desktop.Rendering;
+
+/// <summary>
+/// The few OpenGL calls raylib does not offer: part of one mipmap level of a texture replaced (so a
+/// big picture can go to the device a band of rows at a time), and a level read back (for checks).
+/// Both are OpenGL 1.1, exported by the system's GL library itself. Where that library or the
+/// calls cannot be found, <see cref="Available"/> is false and pictures go up whole, as before.
+/// </summary>
+public static unsafe class Gl
+{
+    private const uint Texture2D = 0x0DE1;
+    private const uint Rgba = 0x1908;
+    private const uint UnsignedByte = 0x1401;
+    private const uint UnpackAlignment = 0x0CF5;
+    private const uint PackAlignment = 0x0D05;
+
+    private static delegate* unmanaged<uint, uint, void> bindTexture;
+    private static delegate* unmanaged<uint, int, void> pixelStore;
+    private static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texSubImage;
+    private static delegate* unmanaged<uint, int, uint, uint, void*, void> getTexImage;
+    private static int state; // 0 not looked up, 1 available, 2 not
+
+    private static readonly string[] LibraryNames =
+        OperatingSystem.IsWindows() ? ["opengl32.dll"]
+        : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+        : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
+
+    /// <summary>Whether the calls were found (looked up once; call on the thread that draws, with the window open).</summary>
+    public static bool Available
+    {
+        get
+        {
+            if (state == 0) state = Find() ? 1 : 2;
+            return state == 1;
+        }
+    }
+
+    private static bool Find()
+    {
+        foreach (var name in LibraryNames)
+        {
+            if (!NativeLibrary.TryLoad(name, out var library)) continue;
+            if (NativeLibrary.TryGetExport(library, "glBindTexture", out var bind)
+                && NativeLibrary.TryGetExport(library, "glPixelStorei", out var store)
+                && NativeLibrary.TryGetExport(library, "glTexSubImage2D", out var sub)
+                && NativeLibrary.TryGetExport(library, "glGetTexImage", out var get))
+            {
+                bindTexture = (delegate* unmanaged<uint, uint, void>)bind;
+                pixelStore = (delegate* unmanaged<uint, int, void>)store;
+                texSubImage = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)sub;
+                getTexImage = (delegate* unmanaged<uint, int, uint, uint, void*, void>)get;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Replaces rows <paramref name="y"/> to <paramref name="y"/> + <paramref name="rows"/> of a level of an RGBA texture.</summary>
+    public static void ReplaceRows(uint texture, int level, int y, int width, int rows, void* pixels)
+    {
+        bindTexture(Texture2D, texture);
+        pixelStore(UnpackAlignment, 1);
+        texSubImage(Texture2D, level, 0, y, width, rows, Rgba, UnsignedByte, pixels);
+        bindTexture(Texture2D, 0);
+    }
+
+    /// <summary>The RGBA pixels of one level of a texture (width x height x 4 bytes).</summary>
+    public static byte[] ReadLevel(uint texture, int level, int width, int height)
+    {
+        var pixels = new byte[width * height * 4];
+        bindTexture(Texture2D, texture);
+        pixelStore(PackAlignment, 1);
+        fixed (byte* p = pixels) getTexImage(Texture2D, level, Rgba, UnsignedByte, p);
+        bindTexture(Texture2D, 0);
+        return pixels;
+    }
+}
