@@ -151,6 +151,18 @@ public static class MemoryAccount
         return b.ToString();
     }
 
+    /// <summary>A one-line account, cheap enough to take in the middle of a walk.</summary>
+    public static string Brief(DesktopHost? host)
+    {
+        var gc = GC.GetGCMemoryInfo();
+        var m = MallocInfo();
+        return $"resident {WindowWalk.Status("VmRSS") / 1024.0:0} MB: managed heap committed {gc.TotalCommittedBytes / 1048576.0:0.0} MB, " +
+            $"textures {(host?.Textures?.TextureBytes ?? 0) / 1048576.0:0.0} MB, picture buffers {Desktop.Rendering.PixelBuffer.LiveBytes / 1048576.0:0.0} MB, " +
+            $"C heap in use {(long)m.uordblks / 1048576.0:0.0} MB + {(long)m.hblkhd / 1048576.0:0.0} MB in separate blocks, compiled code {WindowWalkCode()} ";
+    }
+
+    private static string WindowWalkCode() => $"{System.Runtime.JitInfo.GetCompiledILBytes() / 1024} KB of IL";
+
     private static List<Mapping> ReadMaps()
     {
         var maps = new List<Mapping>();

@@ -225,12 +225,12 @@ public static class WindowWalk
         /// <summary>Frames between readings of the peak, to tell in which scene it grew (cheap enough not to disturb the frames).</summary>
         private const int HighWaterEvery = 15;
         private long highWaterKb;
-        private readonly List<(long growthKb, long atKb, string scene, int frame)>[] growths = [new(), new()];
+        private readonly List<(long growthKb, long atKb, string scene, int frame, string brief)>[] growths = [new(), new()];
 
         private void WatchHighWater(string where)
         {
             var now = Status("VmHWM");
-            if (highWaterKb > 0 && now - highWaterKb >= 1024) growths[walk].Add((now - highWaterKb, now, where, Frames(where).Milliseconds.Count));
+            if (highWaterKb > 0 && now - highWaterKb >= 1024) growths[walk].Add((now - highWaterKb, now, where, Frames(where).Milliseconds.Count, MemoryAccount.Brief(host)));
             highWaterKb = now;
         }
 
@@ -453,7 +453,7 @@ public static class WindowWalk
             if (host?.Textures is { } t) Console.WriteLine($"  at the end: {t.TextureCount} textures on the device, {t.TextureBytes / (1024.0 * 1024.0):0.0} MB");
             Console.WriteLine(CodeWarmer.Took is { } took ? $"  code compiled ahead: {CodeWarmer.Prepared} methods in {took.TotalSeconds:0.0} s" : "  code compiled ahead: not finished");
             Console.WriteLine("  where the peak grew (by at least 1 MB between two readings " + HighWaterEvery + " frames apart), the largest steps: " +
-                string.Join("; ", growths[w].OrderByDescending(g => g.growthKb).Take(8).Select(g => $"+{g.growthKb / 1024.0:0.0} MB to {g.atKb / 1024.0:0} MB in {g.scene} near frame {g.frame}")));
+                string.Join("; ", growths[w].OrderByDescending(g => g.growthKb).Take(8).Select(g => $"\n    +{g.growthKb / 1024.0:0.0} MB to {g.atKb / 1024.0:0} MB in {g.scene} near frame {g.frame} ({g.brief})")));
             Console.Write(MemoryAccount.Report(host));
             Console.WriteLine($"peak-rss-kb-walk-{w + 1} {peakKb[w]}");
             Console.WriteLine($"rss-kb-walk-{w + 1} {Status("VmRSS")}");

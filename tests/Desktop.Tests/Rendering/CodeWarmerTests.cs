@@ -50,8 +50,11 @@ public sealed class CodeWarmerTests
         Assert.True(prepared > uncalled, $"{prepared} methods prepared");
         Assert.True(compiled >= uncalled, $"{compiled} methods compiled by the warming, {uncalled} of them never called");
 
+        // Counted before any assertion runs: a first call of an assertion compiles xunit's own code.
         var again = JitInfo.GetCompiledMethodCount(currentThread: true);
-        Assert.Equal(prepared, CodeWarmer.Warm(assembly));
-        Assert.True(JitInfo.GetCompiledMethodCount(currentThread: true) - again < 10, "a second warming compiles nothing new");
+        var preparedAgain = CodeWarmer.Warm(assembly);
+        var compiledAgain = JitInfo.GetCompiledMethodCount(currentThread: true) - again;
+        Assert.Equal(prepared, preparedAgain);
+        Assert.True(compiledAgain < 10, $"a second warming compiles nothing new ({compiledAgain} compiled)");
     }
 }
