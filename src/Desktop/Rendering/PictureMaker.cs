@@ -25,15 +25,25 @@ public sealed class PictureMaker : IDisposable
     private static readonly string Unavailable = "\0unavailable";
 
     private readonly Func<ProcessStartInfo> startInfo;
+    private readonly TimeSpan answerWait;
     private readonly object gate = new();
     private readonly Dictionary<(string name, int bucket), TaskCompletionSource<string>> pending = new();
     private Process? helper;
     private StreamWriter? requests;
     private int starts;
     private bool disposed;
+    private bool stuckOnce;
 
     /// <param name="startInfo">How to start the helper (its standard streams are redirected here).</param>
-    public PictureMaker(Func<ProcessStartInfo> startInfo) => this.startInfo = startInfo;
+    /// <param name="answerWait">
+    /// How long an answer may take (default a minute: a picture takes milliseconds, a helper's start a
+    /// fraction of a second); a helper that is slower is stuck, and is stopped and not asked again.
+    /// </param>
+    public PictureMaker(Func<ProcessStartInfo> startInfo, TimeSpan? answerWait = null)
+    {
+        this.startInfo = startInfo;
+        this.answerWait = answerWait ?? TimeSpan.FromSeconds(60);
+    }
 
     /// <summary>A maker whose helper is this very program, storing into <paramref name="cacheFolder"/>.</summary>
     public static PictureMaker ForThisProgram(string cacheFolder, int threads) => new(() =>
@@ -76,10 +86,16 @@ public sealed class PictureMaker : IDisposable
         {
             var answer = Ask(name, bucket);
             if (answer == null) return false;
-            // Generous: a picture takes milliseconds, a helper's start a fraction of a second.
-            if (!answer.Wait(TimeSpan.FromSeconds(60))) return false;
+            if (!answer.Wait(answerWait))
+            {
+                GiveUp();
+                return false;
+            }
             if (ReferenceEquals(answer.Result, Unavailable)) continue; // the helper ended meanwhile: ask a new one
-            if (answer.Result != "ok") error = answer.Result.StartsWith("fail ", StringComparison.Ordinal) ? answer.Result[5..] : answer.Result;
+            if (answer.Result == "ok") return true;
+            // An answer that is neither is not to be trusted: the caller makes the picture itself.
+            if (!answer.Result.StartsWith("fail ", StringComparison.Ordinal)) return false;
+            error = answer.Result[5..];
             return true;
         }
         return false;
@@ -108,11 +124,29 @@ public sealed class PictureMaker : IDisposable
         }
     }
 
+    /// <summary>
+    /// A stuck helper would hold every later picture for the whole wait: it is stopped, and no other is
+    /// started, so the callers make their pictures themselves from now on.
+    /// </summary>
+    private void GiveUp()
+    {
+        Process? stuck;
+        lock (gate)
+        {
+            stuckOnce = true;
+            stuck = helper;
+            if (stuck == null) return;
+            try { stuck.Kill(); }
+            catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception) { }
+            Ended(stuck);
+        }
+    }
+
     /// <summary>A running helper, started if need be; false when none can be had.</summary>
     private bool EnsureRunning()
     {
         if (helper != null) return true;
-        if (starts >= StartsAllowed) return false;
+        if (stuckOnce || starts >= StartsAllowed) return false;
         starts++;
         try
         {
@@ -244,6 +278,8 @@ public sealed class PictureMaker : IDisposable
     /// <summary>Rasterizes one picture into the cache (nothing when it is there already); the reason it cannot be drawn, or null.</summary>
     public static string? Store(PictureCache cache, string name, int bucket)
     {
+        // The request comes over a pipe anyone can write to: only a picture of the art folder is read.
+        if (!SpriteCatalog.IsSafeName(name)) return "the name is not a plain sprite name";
         try
         {
             var svg = File.ReadAllBytes(SpriteCatalog.PathOf(name));

@@ -79,7 +79,8 @@ public static class SpriteCatalog
         }
     }
 
-    private static bool IsSafeName(string name) =>
+    /// <summary>A name of letters, digits, '-' and '_' only: it names a file of the art folder and nothing else.</summary>
+    public static bool IsSafeName(string name) =>
         name.Length > 0 && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 
     private static (float w, float h) ParseViewBox(string? viewBox, string? width, string? height)

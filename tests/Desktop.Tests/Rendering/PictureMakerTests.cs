@@ -85,4 +85,69 @@ public sealed class PictureMakerTests : IDisposable
         Assert.Null(error);
         Assert.Equal(1, maker.Starts);
     }
+
+    /// <summary>A stand-in helper: a shell script reading the requests on its input.</summary>
+    private static ProcessStartInfo Script(string script)
+    {
+        var start = new ProcessStartInfo("/bin/sh");
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add(script);
+        return start;
+    }
+
+    [Fact]
+    public void AnAnswerThatIsNeitherStoredNorAFailureLeavesThePictureToTheCaller()
+    {
+        // Echoes the request back with a word it does not know in place of "ok" or "fail".
+        using var maker = new PictureMaker(() => Script("while read -r l; do printf '%s\\tmaybe\\n' \"$l\"; done"));
+
+        Assert.False(maker.TryMake("apple", 3, out var error));
+        Assert.Null(error);
+    }
+
+    [Fact]
+    public void AHelperThatNeverAnswersIsStoppedAndNoOtherIsStarted()
+    {
+        Directory.CreateDirectory(folder);
+        var pidFile = Path.Combine(folder, "helper.pid");
+        using var maker = new PictureMaker(() => Script($"echo $$ > '{pidFile}'; cat > /dev/null"), TimeSpan.FromSeconds(1));
+
+        Assert.False(maker.TryMake("apple", 3, out _));
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(pidFile) && File.ReadAllText(pidFile).Trim().Length > 0, 10_000));
+        var pid = int.Parse(File.ReadAllText(pidFile).Trim());
+        Assert.True(SpinWait.SpinUntil(() => HasEnded(pid), 10_000), "the stuck helper was stopped");
+
+        Assert.False(maker.TryMake("apple-tree", 3, out _));
+        Assert.Equal(1, maker.Starts);
+    }
+
+    private static bool HasEnded(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return process.HasExited;
+        }
+        catch (ArgumentException) { return true; }
+    }
+
+    [Theory]
+    [InlineData("picture-outside")] // an absolute path: Path.Combine keeps it whole
+    [InlineData("../picture-outside")]
+    public void TheHelperReadsOnlyPicturesOfTheArtFolder(string how)
+    {
+        // A drawable picture outside the art folder, named by a path in the request.
+        var outside = Path.Combine(folder, "outside");
+        Directory.CreateDirectory(outside);
+        File.Copy(SpriteCatalog.PathOf("apple"), Path.Combine(outside, "picture-outside.svg"));
+        var name = how.StartsWith("..", StringComparison.Ordinal)
+            ? Path.GetRelativePath(SpriteCatalog.Folder, Path.Combine(outside, "picture-outside"))
+            : Path.Combine(outside, how);
+        var cache = PictureCache.Open(Path.Combine(folder, "cache"), out _)!;
+
+        Assert.NotNull(PictureMaker.Store(cache, name, 3));
+        Assert.True(cache.IsEmpty);
+        Assert.Null(PictureMaker.Store(cache, "apple", 3));
+        Assert.False(cache.IsEmpty);
+    }
 }
