@@ -12,8 +12,8 @@ namespace CloverFarm.Desktop.Rendering;
 /// whole art folder is made after a fresh install) live and die with the helper. The game reads
 /// every picture from the cache. The helper is this program started again with
 /// <see cref="Option"/>; it takes "name TAB bucket" lines, answers each with the same two fields
-/// and "ok" or "fail REASON" once the entry is stored, and ends by itself when no request has come
-/// for <see cref="IdleSeconds"/> (it is started again when needed). A helper that cannot be
+/// and "ok" once the entry is stored, "fail REASON", or "unstored" (drawn, but the cache folder took
+/// no entry), and ends by itself when no request has come for <see cref="IdleSeconds"/> (it is started again when needed). A helper that cannot be
 /// started, or keeps dying, leaves the pictures to the caller (<see cref="TryMake"/> says false).
 /// Safe to use from several threads at once.
 /// </summary>
@@ -93,8 +93,13 @@ public sealed class PictureMaker : IDisposable
             }
             if (ReferenceEquals(answer.Result, Unavailable)) continue; // the helper ended meanwhile: ask a new one
             if (answer.Result == "ok") return true;
-            // An answer that is neither is not to be trusted: the caller makes the picture itself.
-            if (!answer.Result.StartsWith("fail ", StringComparison.Ordinal)) return false;
+            // Any other answer (a cache folder it cannot store in, or words it should not say) means
+            // this helper is no use: the callers make their pictures themselves.
+            if (!answer.Result.StartsWith("fail ", StringComparison.Ordinal))
+            {
+                GiveUp();
+                return false;
+            }
             error = answer.Result[5..];
             return true;
         }
@@ -125,8 +130,9 @@ public sealed class PictureMaker : IDisposable
     }
 
     /// <summary>
-    /// A stuck helper would hold every later picture for the whole wait: it is stopped, and no other is
-    /// started, so the callers make their pictures themselves from now on.
+    /// A stuck helper would hold every later picture for the whole wait (and one that cannot store
+    /// would have every picture drawn twice): it is stopped, and no other is started, so the callers
+    /// make their pictures themselves from now on.
     /// </summary>
     private void GiveUp()
     {
@@ -261,7 +267,10 @@ public sealed class PictureMaker : IDisposable
             while (jobs.TryTake(out var job, TimeSpan.FromSeconds(IdleSeconds)))
             {
                 var error = Store(cache, job.name, job.bucket);
-                var answer = error == null ? "ok" : "fail " + error.Replace('\t', ' ').Replace('\n', ' ').Replace('\r', ' ');
+                // Drawn but not stored (a read-only or full cache folder) is no failure of the picture:
+                // the game is told neither, and makes its pictures itself.
+                var answer = error == null ? "ok" : ReferenceEquals(error, NotStored) ? "unstored"
+                    : "fail " + error.Replace('\t', ' ').Replace('\n', ' ').Replace('\r', ' ');
                 lock (output)
                 {
                     output.Write($"{job.name}\t{job.bucket}\t{answer}\n");
@@ -275,7 +284,13 @@ public sealed class PictureMaker : IDisposable
         return 0;
     }
 
-    /// <summary>Rasterizes one picture into the cache (nothing when it is there already); the reason it cannot be drawn, or null.</summary>
+    /// <summary>What <see cref="Store"/> says of a picture drawn that the cache folder did not take.</summary>
+    public static readonly string NotStored = "the cache folder took no entry";
+
+    /// <summary>
+    /// Rasterizes one picture into the cache (nothing when it is there already); the reason it cannot
+    /// be drawn, <see cref="NotStored"/>, or null.
+    /// </summary>
     public static string? Store(PictureCache cache, string name, int bucket)
     {
         // The request comes over a pipe anyone can write to: only a picture of the art folder is read.
@@ -288,8 +303,7 @@ public sealed class PictureMaker : IDisposable
             if (cache.Contains(key)) return null;
             using var pixels = SvgRasterizer.RasterizeInto(Encoding.UTF8.GetString(svg), scale, static (w, h) => PixelBuffer.Allocate((long)w * h * 4), out var w, out var h, out var error);
             if (pixels == null) return error;
-            cache.Write(key, pixels.Span[..(w * h * 4)], w, h);
-            return null;
+            return cache.Write(key, pixels.Span[..(w * h * 4)], w, h) ? null : NotStored;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -96,13 +96,37 @@ public sealed class PictureMakerTests : IDisposable
     }
 
     [Fact]
-    public void AnAnswerThatIsNeitherStoredNorAFailureLeavesThePictureToTheCaller()
+    public void AnAnswerThatIsNeitherStoredNorAFailureLeavesThePicturesToTheCaller()
     {
         // Echoes the request back with a word it does not know in place of "ok" or "fail".
         using var maker = new PictureMaker(() => Script("while read -r l; do printf '%s\\tmaybe\\n' \"$l\"; done"));
 
         Assert.False(maker.TryMake("apple", 3, out var error));
         Assert.Null(error);
+        Assert.False(maker.TryMake("apple-tree", 3, out _));
+        Assert.Equal(1, maker.Starts);
+    }
+
+    [Fact]
+    public void AHelperOverACacheFolderThatTakesNoEntrySaysSoAndTheWorkersDrawThePicture()
+    {
+        // A folder in the way of each entry's name: the rename into place fails (whoever runs the tests).
+        var bucket = SpriteTextures.BucketFor(72f);
+        foreach (var name in new[] { "apple", "apple-tree" })
+            foreach (var b in new[] { 3, bucket })
+                Directory.CreateDirectory(Path.Combine(folder, PictureCache.KeyOf(File.ReadAllBytes(SpriteCatalog.PathOf(name)), SpriteTextures.ScaleOf(b)) + ".px"));
+        var cache = Open();
+        Assert.Same(PictureMaker.NotStored, PictureMaker.Store(cache, "apple", 3));
+
+        var maker = Helper();
+        Assert.False(maker.TryMake("apple", 3, out _));
+        using var workers = new PictureWorkers(cache, 1, maker: maker);
+        workers.Request("apple-tree", bucket, PictureWorkers.Need.Next);
+        var made = Collect(workers);
+
+        Assert.Null(made.Error);
+        Assert.NotNull(made.Image);
+        Assert.Equal(1, maker.Starts);
     }
 
     [Fact]
