@@ -51,12 +51,20 @@ public static class CodeWarmer
         var count = 0;
         foreach (var type in types)
         {
-            if (type.ContainsGenericParameters || type.IsInterface) continue;
-            foreach (var method in type.GetMethods(Declared)) if (Prepare(method)) count++;
+            if (type.ContainsGenericParameters || type.IsInterface || IsLeftCold(type)) continue;
+            foreach (var method in type.GetMethods(Declared)) if (!IsLeftCold(method) && Prepare(method)) count++;
             foreach (var constructor in type.GetConstructors(Declared))
                 if (!constructor.IsStatic && Prepare(constructor)) count++;
         }
         return count;
+    }
+
+    /// <summary>Marked <see cref="NotWarmedAttribute"/>, or nested in a type that is.</summary>
+    private static bool IsLeftCold(MemberInfo member)
+    {
+        for (var m = member; m != null; m = m.DeclaringType)
+            if (m.IsDefined(typeof(NotWarmedAttribute), inherit: false)) return true;
+        return false;
     }
 
     private static bool Prepare(MethodBase method)
@@ -75,3 +83,10 @@ public static class CodeWarmer
         }
     }
 }
+
+/// <summary>
+/// Code the game's own process does not run (the picture helper's rasterizing): the warming leaves
+/// it out, since compiling it would load the rasterizer's assemblies into the game for nothing.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class | AttributeTargets.Method, Inherited = false)]
+public sealed class NotWarmedAttribute : Attribute;

@@ -196,6 +196,7 @@ public sealed class PictureMaker : IDisposable
     /// in the cache on one of its threads and answers on its output; ends when its input closes or
     /// nothing has been asked for <see cref="IdleSeconds"/>.
     /// </summary>
+    [Hosting.NotWarmed]
     public static int Serve(IReadOnlyList<string> args)
     {
         var at = args.ToList().IndexOf(Option);
@@ -242,6 +243,7 @@ public sealed class PictureMaker : IDisposable
     }
 
     /// <summary>Rasterizes one picture into the cache (nothing when it is there already); the reason it cannot be drawn, or null.</summary>
+    [Hosting.NotWarmed]
     public static string? Store(PictureCache cache, string name, int bucket)
     {
         try
