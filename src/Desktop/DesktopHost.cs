@@ -73,13 +73,21 @@ public sealed class DesktopHost : IDisposable
         }
         // Before the window, the driver and the rasterizer take any memory from the C library.
         CHeap.Configure();
+        var pictureCache = PictureCache.Open(options.CacheDirectory ?? PictureCache.DefaultFolder(), out var cacheProblem);
+        // Pictures are rasterized by a helper process into the disk cache; this process reads them.
+        // One helper thread more than this process has workers: the main thread asks too while it
+        // waits for the first scene's pictures.
+        var maker = pictureCache == null ? null : PictureMaker.ForThisProgram(pictureCache.Folder, PictureWorkers.DefaultCount + 1);
+        // With nothing in the cache every picture of the first scene is rasterized: the helper starts
+        // first of all, and loads the rasterizer while the rest gets ready.
+        if (maker != null && pictureCache!.IsEmpty) ThreadPool.QueueUserWorkItem(_ => maker.StartAhead());
         // The window opens on this thread while the game makes itself ready on another: opening it
         // is most of a start, and nothing of the world, the data folder, the first scene's picture
         // list (the picture workers start on it at once) or the font files needs the window.
         var ready = Task.Run(() =>
         {
             var made = new DesktopHost(options) { eachFrame = eachFrame };
-            made.GetReady();
+            made.GetReady(pictureCache, cacheProblem, maker);
             return made;
         });
         var opened = Window.Open(options.Fullscreen);
@@ -115,16 +123,9 @@ public sealed class DesktopHost : IDisposable
     public FramePhases Phases { get; } = new();
 
     /// <summary>Everything before the first frame that needs no window (run while the window opens).</summary>
-    private void GetReady()
+    private void GetReady(PictureCache? cache, string? cacheProblem, PictureMaker? maker)
     {
-        var cache = OpenPictureCache();
-        // Pictures are rasterized by a helper process into the disk cache; this process reads them.
-        // One helper thread more than this process has workers: the main thread asks too while it
-        // waits for the first scene's pictures.
-        var maker = cache == null ? null : PictureMaker.ForThisProgram(cache.Folder, PictureWorkers.DefaultCount + 1);
-        // With nothing in the cache every picture of the first scene is rasterized: the helper
-        // starts now and loads the rasterizer while the rest gets ready, not in front of the first picture.
-        if (cache != null && cache.IsEmpty) maker?.StartAhead();
+        if (cacheProblem != null) world.Log.Write(LogLevel.Warning, $"Pictures are made afresh each start: {cacheProblem}.");
         // A screenshot shows every picture of its frame, however long they take to make.
         textures = new SpriteTextures(cache, maker: maker) { WaitForPictures = options.ScreenshotFile != null };
         pictures = new ScenePictures(world, textures);
@@ -234,12 +235,6 @@ public sealed class DesktopHost : IDisposable
         textures.WaitForPictures = waited;
     }
 
-    private PictureCache? OpenPictureCache()
-    {
-        var cache = PictureCache.Open(options.CacheDirectory ?? PictureCache.DefaultFolder(), out var problem);
-        if (problem != null) world.Log.Write(LogLevel.Warning, $"Pictures are made afresh each start: {problem}.");
-        return cache;
-    }
 
     /// <summary>
     /// While an advert covers the screen the game gets no touches (the finger reads as lifted); a

@@ -8,7 +8,10 @@ namespace CloverFarm.Desktop.Hosting;
 /// Compiles the game's code ahead, on a background thread, so the first visit of a scene does not
 /// stop a frame while the runtime compiles the scene's builder, its scripts' wakes and starts, and
 /// the engine and physics code they call. Every method with a body of the named assemblies'
-/// non-generic types is prepared once, in the order given (what a scene change needs first).
+/// non-generic types is prepared once, in the order given (what a scene change needs first), and so
+/// is every method of the generic types over value types their fields hold (a list of points, a
+/// dictionary keyed by a tuple, the physics' trees of proxies), whose code is made for each such
+/// type apart; the fields of those are followed in turn.
 /// Methods already compiled (or compiled ahead into the assembly) cost a look-up; a method the
 /// runtime refuses is skipped.
 /// </summary>
@@ -42,19 +45,29 @@ public static class CodeWarmer
         return thread;
     }
 
-    /// <summary>Prepares every method with a body of the assembly's non-generic types; the number prepared.</summary>
+    /// <summary>
+    /// Prepares every method with a body of the assembly's non-generic types, and of the generic
+    /// types over value types their fields hold; the number prepared.
+    /// </summary>
     public static int Warm(Assembly assembly)
     {
         Type[] types;
         try { types = assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
         var count = 0;
+        var instances = new Queue<Type>();
+        var seen = new HashSet<Type>();
         foreach (var type in types)
         {
             if (type.ContainsGenericParameters || type.IsInterface || IsLeftCold(type)) continue;
-            foreach (var method in type.GetMethods(Declared)) if (!IsLeftCold(method) && Prepare(method)) count++;
-            foreach (var constructor in type.GetConstructors(Declared))
-                if (!constructor.IsStatic && Prepare(constructor)) count++;
+            count += PrepareAll(type, null);
+            HeldGenerics(type, instances, seen);
+        }
+        while (instances.Count > 0)
+        {
+            var generic = instances.Dequeue();
+            count += PrepareAll(generic, generic.GetGenericArguments().Select(a => a.TypeHandle).ToArray());
+            HeldGenerics(generic, instances, seen);
         }
         return count;
     }
@@ -67,14 +80,41 @@ public static class CodeWarmer
         return false;
     }
 
-    private static bool Prepare(MethodBase method)
+    private static int PrepareAll(Type type, RuntimeTypeHandle[]? instantiation)
     {
-        if (method.IsAbstract || method.ContainsGenericParameters) return false;
+        var count = 0;
+        foreach (var method in type.GetMethods(Declared)) if (!IsLeftCold(method) && Prepare(method, instantiation)) count++;
+        foreach (var constructor in type.GetConstructors(Declared))
+            if (!constructor.IsStatic && Prepare(constructor, instantiation)) count++;
+        return count;
+    }
+
+    /// <summary>Queues the closed generic types over a value type that the type's fields hold (each once).</summary>
+    private static void HeldGenerics(Type type, Queue<Type> instances, HashSet<Type> seen)
+    {
+        FieldInfo[] fields;
+        try { fields = type.GetFields(Declared); }
+        catch (Exception e) when (e is TypeLoadException or FileNotFoundException) { return; }
+        foreach (var field in fields)
+        {
+            var t = field.FieldType;
+            while (t.IsArray) t = t.GetElementType()!;
+            if (!t.IsConstructedGenericType || t.ContainsGenericParameters || t.IsInterface) continue;
+            if (!t.GetGenericArguments().Any(a => a.IsValueType)) continue;
+            if (seen.Add(t)) instances.Enqueue(t);
+        }
+    }
+
+    private static bool Prepare(MethodBase method, RuntimeTypeHandle[]? instantiation)
+    {
+        if (method.IsAbstract || method.IsGenericMethodDefinition) return false;
+        if (instantiation == null && method.ContainsGenericParameters) return false;
         if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return false;
         if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) return false;
         try
         {
-            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            if (instantiation == null) RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            else RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation);
             return true;
         }
         catch (Exception e) when (e is not OutOfMemoryException)

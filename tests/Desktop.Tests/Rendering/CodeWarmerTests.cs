@@ -5,7 +5,8 @@ namespace CloverFarm.Desktop.Tests.Rendering;
 
 /// <summary>
 /// Compiling code ahead: warming an assembly compiles its methods that have not run yet (here the
-/// methods below that nothing calls), and warming it again compiles nothing more.
+/// methods below that nothing calls, and the list over a value type a field holds), and warming it
+/// again compiles nothing more.
 /// </summary>
 public sealed class CodeWarmerTests
 {
@@ -38,6 +39,17 @@ public sealed class CodeWarmerTests
         public static int M23(int x) => x * 26 + 23;
     }
 
+    private struct Mark
+    {
+        public int X;
+    }
+
+    /// <summary>A field of a generic type over a value type that nothing uses before the test.</summary>
+    private sealed class Holder
+    {
+        public List<Mark> Marks = new();
+    }
+
     [Fact]
     public void WarmingCompilesTheMethodsNotRunYetOnceAndTheSecondWarmingCompilesNothing()
     {
@@ -56,6 +68,15 @@ public sealed class CodeWarmerTests
         var compiledAgain = JitInfo.GetCompiledMethodCount(currentThread: true) - again;
         Assert.Equal(prepared, preparedAgain);
         Assert.True(compiledAgain < 10, $"a second warming compiles nothing new ({compiledAgain} compiled)");
+
+        // The list of marks a field holds was compiled for its value type too: using it compiles nothing.
+        var use = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var holder = new Holder();
+        for (var i = 0; i < 100; i++) holder.Marks.Add(new Mark { X = i });
+        holder.Marks.RemoveAt(3);
+        holder.Marks.Clear();
+        var used = JitInfo.GetCompiledMethodCount(currentThread: true) - use;
+        Assert.True(used < 3, $"the value-type list was compiled by the warming ({used} compiled in use)");
     }
 
     /// <summary>Stands for the rasterizer: code only the picture helper runs.</summary>
