@@ -59,7 +59,7 @@ public static class CodeWarmer
         var seen = new HashSet<Type>();
         foreach (var type in types)
         {
-            if (type.ContainsGenericParameters || type.IsInterface) continue;
+            if (type.ContainsGenericParameters || type.IsInterface || IsLeftCold(type)) continue;
             count += PrepareAll(type, null);
             HeldGenerics(type, instances, seen);
         }
@@ -72,10 +72,18 @@ public static class CodeWarmer
         return count;
     }
 
+    /// <summary>Marked <see cref="NotWarmedAttribute"/>, or nested in a type that is.</summary>
+    private static bool IsLeftCold(MemberInfo member)
+    {
+        for (var m = member; m != null; m = m.DeclaringType)
+            if (m.IsDefined(typeof(NotWarmedAttribute), inherit: false)) return true;
+        return false;
+    }
+
     private static int PrepareAll(Type type, RuntimeTypeHandle[]? instantiation)
     {
         var count = 0;
-        foreach (var method in type.GetMethods(Declared)) if (Prepare(method, instantiation)) count++;
+        foreach (var method in type.GetMethods(Declared)) if (!IsLeftCold(method) && Prepare(method, instantiation)) count++;
         foreach (var constructor in type.GetConstructors(Declared))
             if (!constructor.IsStatic && Prepare(constructor, instantiation)) count++;
         return count;
@@ -115,3 +123,10 @@ public static class CodeWarmer
         }
     }
 }
+
+/// <summary>
+/// Code the game's own process does not run (the picture helper's rasterizing): the warming leaves
+/// it out, since compiling it would load the rasterizer's assemblies into the game for nothing.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class | AttributeTargets.Method, Inherited = false)]
+public sealed class NotWarmedAttribute : Attribute;

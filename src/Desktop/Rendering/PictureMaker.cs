@@ -236,6 +236,7 @@ public sealed class PictureMaker : IDisposable
     /// in the cache on one of its threads and answers on its output; ends when its input closes or
     /// nothing has been asked for <see cref="IdleSeconds"/>.
     /// </summary>
+    [Hosting.NotWarmed]
     public static int Serve(IReadOnlyList<string> args)
     {
         var at = args.ToList().IndexOf(Option);
@@ -291,6 +292,7 @@ public sealed class PictureMaker : IDisposable
     /// Rasterizes one picture into the cache (nothing when it is there already); the reason it cannot
     /// be drawn, <see cref="NotStored"/>, or null.
     /// </summary>
+    [Hosting.NotWarmed]
     public static string? Store(PictureCache cache, string name, int bucket)
     {
         // The request comes over a pipe anyone can write to: only a picture of the art folder is read.

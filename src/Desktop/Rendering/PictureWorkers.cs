@@ -275,7 +275,7 @@ public sealed class PictureWorkers : IDisposable
     /// Apart, and never inlined, so that a process whose pictures all come from the cache or the
     /// helper never loads the rasterizer's assemblies (compiling the caller would otherwise).
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining), Hosting.NotWarmed]
     private static PixelBuffer? RasterizeHere(byte[] svg, float scale, out int width, out int height, out string? error) =>
         SvgRasterizer.RasterizeInto(Encoding.UTF8.GetString(svg), scale, Mipmaps.Allocate, out width, out height, out error);
 

@@ -10,6 +10,7 @@ public sealed record RasterImage(int Width, int Height, byte[] Pixels);
 /// Turns an SVG file into straight-alpha RGBA pixels with Svg.Skia, at a given number of texture
 /// pixels per artwork pixel. CPU only: it needs no window, so tests run it headless.
 /// </summary>
+[Hosting.NotWarmed]
 public static class SvgRasterizer
 {
     /// <summary>Largest texture side; bigger pictures are rasterized at a lower scale.</summary>

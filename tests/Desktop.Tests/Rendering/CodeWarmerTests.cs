@@ -78,4 +78,36 @@ public sealed class CodeWarmerTests
         var used = JitInfo.GetCompiledMethodCount(currentThread: true) - use;
         Assert.True(used < 3, $"the value-type list was compiled by the warming ({used} compiled in use)");
     }
+
+    /// <summary>Stands for the rasterizer: code only the picture helper runs.</summary>
+    [NotWarmed]
+    private static class LeftCold
+    {
+        public static int Cold(int x) => x * 31 + 7;
+    }
+
+    private static class HalfCold
+    {
+        public static int Warm(int x) => x * 37 + 5;
+
+        [NotWarmed]
+        public static int Cold(int x) => x * 41 + 3;
+    }
+
+    [Fact]
+    public void CodeMarkedNotWarmedIsLeftForItsFirstCall()
+    {
+        CodeWarmer.Warm(typeof(CodeWarmerTests).Assembly);
+
+        Assert.Equal((true, true, false), (CompilesOnItsFirstCall(LeftCold.Cold), CompilesOnItsFirstCall(HalfCold.Cold), CompilesOnItsFirstCall(HalfCold.Warm)));
+    }
+
+    private static bool CompilesOnItsFirstCall(Func<int, int> method)
+    {
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var result = method(2);
+        var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+        GC.KeepAlive(result);
+        return compiled > 0;
+    }
 }
