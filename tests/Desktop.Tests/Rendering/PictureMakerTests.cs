@@ -64,13 +64,19 @@ public sealed class PictureMakerTests : IDisposable
         var maker = new PictureMaker(() => new ProcessStartInfo(Path.Combine(folder, "no-such-program")));
         Assert.False(maker.TryMake("apple", 3, out _));
 
-        using var workers = new PictureWorkers(Open(), 1, maker: maker);
-        workers.Request("apple", SpriteTextures.BucketFor(72f), PictureWorkers.Need.Next);
+        Assert.Equal(1, DrawnByTheWorkers(Open(), maker, "apple", SpriteTextures.BucketFor(72f)));
+    }
+
+    /// <summary>Has one worker over the cache and the maker draw a picture, checks it came whole; the pictures drawn from their SVG.</summary>
+    private static int DrawnByTheWorkers(PictureCache cache, PictureMaker maker, string name, int bucket)
+    {
+        using var workers = new PictureWorkers(cache, 1, maker: maker);
+        workers.Request(name, bucket, PictureWorkers.Need.Next);
         var made = Collect(workers);
 
         Assert.Null(made.Error);
         Assert.NotNull(made.Image);
-        Assert.Equal(1, workers.FromSvg);
+        return workers.FromSvg;
     }
 
     [Fact]
@@ -120,12 +126,7 @@ public sealed class PictureMakerTests : IDisposable
 
         var maker = Helper();
         Assert.False(maker.TryMake("apple", 3, out _));
-        using var workers = new PictureWorkers(cache, 1, maker: maker);
-        workers.Request("apple-tree", bucket, PictureWorkers.Need.Next);
-        var made = Collect(workers);
-
-        Assert.Null(made.Error);
-        Assert.NotNull(made.Image);
+        Assert.Equal(1, DrawnByTheWorkers(cache, maker, "apple-tree", bucket));
         Assert.Equal(1, maker.Starts);
     }
 
