@@ -173,6 +173,21 @@ public sealed class PictureCache
         }
     }
 
+    /// <summary>
+    /// Deletes the temporary files of writes that never finished (a process killed mid-write), once
+    /// they are older than <paramref name="age"/>: younger ones may be another game's writes in hand.
+    /// </summary>
+    public void SweepLeftovers(TimeSpan age)
+    {
+        try
+        {
+            var before = DateTime.UtcNow - age;
+            foreach (var path in Directory.EnumerateFiles(folder, "*.tmp"))
+                if (File.GetLastWriteTimeUtc(path) < before) TryDelete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     private string PathOf(string key) => Path.Combine(folder, key + ".px");
 
     private static void TryDelete(string path)

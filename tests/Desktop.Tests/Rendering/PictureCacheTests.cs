@@ -96,6 +96,25 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
+    public void LeftoversOfKilledWritesAreSweptOnceOldButAWriteInHandAndTheEntriesStay()
+    {
+        var cache = Open();
+        var key = PictureCache.KeyOf(Svg, 1f);
+        Assert.True(cache.Write(key, Picture(4, 4)));
+        var old = Path.Combine(folder, key + ".1234.5.tmp");
+        var young = Path.Combine(folder, key + ".1235.5.tmp");
+        File.WriteAllBytes(old, [1, 2, 3]);
+        File.WriteAllBytes(young, [1, 2, 3]);
+        File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddHours(-2));
+
+        cache.SweepLeftovers(TimeSpan.FromHours(1));
+
+        Assert.False(File.Exists(old));
+        Assert.True(File.Exists(young));
+        Assert.NotNull(cache.TryRead(key));
+    }
+
+    [Fact]
     public void AFolderThatCannotBeMadeGivesNoCacheAndAReason()
     {
         Directory.CreateDirectory(folder);
