@@ -15,7 +15,7 @@ namespace CloverFarm.Bench;
 /// the runtime, the managed heap's range, thread stacks, the C library's arenas, other anonymous
 /// memory), the C library's own count of what it holds in use and free, the managed heap's figures,
 /// and the bytes of textures and sounds the game holds. Takes seconds, not the walk's minutes.
-/// <code>--memory [--scene NAME] [--frames N] [--warm]</code>
+/// <code>--memory [--scene NAME] [--frames N] [--warm] [--null-sound]</code>
 /// </summary>
 public static class MemoryAccount
 {
@@ -45,6 +45,8 @@ public static class MemoryAccount
                 Programs.ApplyGameRuntimeSettings(root, start);
                 foreach (var a in new[] { "--memory", "--memory-child", work.FullName, "--frames", frames }) start.ArgumentList.Add(a);
                 if (scene.Length > 0) { start.ArgumentList.Add("--scene"); start.ArgumentList.Add(scene); }
+                if (args.Contains("--play-every-sound")) start.ArgumentList.Add("--play-every-sound");
+                if (NullSound.Wanted(args)) NullSound.Give(start, work.FullName);
                 using var child = Process.Start(start)!;
                 var output = child.StandardOutput.ReadToEnd();
                 child.WaitForExit();
@@ -81,9 +83,14 @@ public static class MemoryAccount
             Scene = Option(args, "--scene"),
         };
         var frame = 0;
+        var playAll = args.Contains("--play-every-sound");
         return DesktopHost.Run(options, host =>
         {
-            if (++frame < frames) return true;
+            // Every one-shot of the bank once, a third of the way in, as a busy child would over a while.
+            if (playAll && ++frame == frames / 3)
+                foreach (var name in SoundBank.Names)
+                    if (!SoundBank.IsLoop(name)) host.World.Audio.Backend.Start(new CloverFarm.Platform.AudioVoiceRequest(SoundBank.Get(name), 0.5f, 1f, false, true, "memory account"));
+            if (playAll ? frame < frames : ++frame < frames) return true;
             Console.Write(Report(host));
             return false;
         });
@@ -138,10 +145,12 @@ public static class MemoryAccount
             var clip = SoundBank.Get(name);
             if (!clip.IsMade) continue;
             made++;
-            soundBytes += clip.samples.Length * sizeof(float);
+            soundBytes += clip.Bytes;
         }
         b.AppendLine($"  assemblies loaded: {string.Join(", ", AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name).Where(n => n != null && !n.StartsWith("System.", StringComparison.Ordinal)).Order())}");
-        b.AppendLine($"  sounds: {made} of {SoundBank.Names.Count} clips made, {soundBytes / 1048576.0:0.0} MB of samples");
+        b.AppendLine($"  sounds: {made} of {SoundBank.Names.Count} clips made, {soundBytes / 1048576.0:0.00} MB of samples (16-bit)" +
+            (host?.World.Audio.Backend is Desktop.Audio.RaylibAudioBackend device ? $"; {device.VoiceCount} voices on the device, {device.StreamBytes / 1024.0:0} KB of stream buffers, {device.LoopsKept} loops kept" : ""));
+        b.AppendLine($"  {NullSound.Describe(host?.AudioDevice)}");
         if (Environment.GetEnvironmentVariable("CLOVERFARM_MEMORY_SOUNDS") == "1")
         {
             // Made afresh after every figure above is read: what the whole bank would hold.
