@@ -15,6 +15,7 @@ public sealed class SvgRoot
     /// <summary>How far into the file the root's start tag must end.</summary>
     public const int MaxPrologChars = 64 * 1024;
 
+    private static readonly UTF8Encoding Utf8 = new(false);
     private readonly Dictionary<string, string> attributes;
 
     private SvgRoot(string name, Dictionary<string, string> attributes)
@@ -38,8 +39,9 @@ public sealed class SvgRoot
     /// <summary>Reads the root element of the file; <see cref="InvalidDataException"/> when it is not well formed.</summary>
     public static SvgRoot Read(string path)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 4096);
-        using var text = new StreamReader(stream, new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true, bufferSize: 4096);
+        // Small buffers: a root element is short, and a scene reads a few hundred files once each.
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        using var text = new StreamReader(stream, Utf8, detectEncodingFromByteOrderMarks: true, bufferSize: 1024);
         return new Parser(text).Root();
     }
 
@@ -52,7 +54,7 @@ public sealed class SvgRoot
 
     private sealed class Parser(TextReader source)
     {
-        private readonly char[] block = new char[4096];
+        private readonly char[] block = new char[1024];
         private int length;
         private int at;
         private int consumed;
