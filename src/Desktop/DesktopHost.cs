@@ -203,6 +203,11 @@ public sealed class DesktopHost : IDisposable
         return 0;
     }
 
+    /// <summary>The assemblies whose code is compiled ahead after the first frame, in that order.</summary>
+    public static IReadOnlyList<System.Reflection.Assembly> WarmedAssemblies =>
+        [typeof(SceneCatalog).Assembly, typeof(CloverFarm.Game.Core.SceneTable).Assembly, typeof(World).Assembly,
+         typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, typeof(DesktopHost).Assembly];
+
     /// <summary>
     /// Work that must not hold up the first frame: the game's code is compiled ahead, the fonts'
     /// atlases and the sounds are made in the background, and every
@@ -213,9 +218,7 @@ public sealed class DesktopHost : IDisposable
     {
         // The code of the scenes (builders first), the game, the engine and the physics is compiled
         // ahead, while the menu is shown, instead of in the frames that first run it.
-        CodeWarmer.Start(
-            [typeof(SceneCatalog).Assembly, typeof(CloverFarm.Game.Core.SceneTable).Assembly, typeof(World).Assembly,
-             typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, typeof(DesktopHost).Assembly]);
+        CodeWarmer.Start(WarmedAssemblies);
         renderer?.PrepareFonts();
         audio?.AfterFirstFrame();
         renderer?.Textures.CacheForLater(CloverFarm.Scenes.Art.SpriteCatalog.AllNames());
