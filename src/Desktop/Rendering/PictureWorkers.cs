@@ -5,7 +5,8 @@ using CloverFarm.Scenes.Art;
 namespace CloverFarm.Desktop.Rendering;
 
 /// <summary>
-/// A picture ready for the graphics device: the pixels of every mipmap level, largest first, in a
+/// A picture ready for the graphics device: the pixels of its mipmap levels, largest first (a
+/// picture is made with its first level only; the device makes the rest for one drawn small), in a
 /// buffer of its own outside the managed heap; <see cref="Return"/> frees it once uploaded.
 /// </summary>
 public sealed class MippedImage(int width, int height, int levels, PixelBuffer buffer, long length)
@@ -43,7 +44,7 @@ public sealed record MadePicture(string Name, int Bucket, MippedImage? Image, st
 /// <summary>
 /// Worker threads that turn pictures into pixels off the main thread: from the disk cache when it has
 /// the picture, else rasterized from the SVG (and stored for next time), with the mipmap levels made
-/// here too so the main thread only uploads. Three queues in order of need: what a frame is drawing
+/// left to the device (only pictures drawn small need them). Three queues in order of need: what a frame is drawing
 /// now, what the next scene will show, and pictures only stored on disk for later (those on a
 /// thread of their own, one at a time and only while nothing else waits). A picture taken
 /// back (<see cref="Withdraw"/>) before a worker reaches it is skipped. Each worker has its own
@@ -65,6 +66,10 @@ public sealed class PictureWorkers : IDisposable
     private int busy;
     private int storedSinceTrim;
     private long heldBytes;
+    /// <summary>Bytes (estimated from the picture's size) of pictures for later being made now.</summary>
+    private long makingBytes;
+    /// <summary>Taken to choose the next picture: one at a time, so two workers never both take the last room.</summary>
+    private readonly object choosing = new();
     private int heldBack;
     private readonly long holdAtMost;
     private int fromSvg;
@@ -76,9 +81,9 @@ public sealed class PictureWorkers : IDisposable
     /// the cache; without one (or while it cannot be had) pictures are rasterized here.
     /// </param>
     /// <param name="holdAtMost">
-    /// Bytes of pictures made and not yet returned (uploaded) beyond which no picture for later is
-    /// started: the rest of a scene waits as names in the queue, not as pixels. What a frame needs
-    /// now is made regardless.
+    /// Bytes of pictures made and not yet returned (uploaded), with those being made, that pictures
+    /// for later may take: one is started only if it fits (or nothing else is held), so the rest of
+    /// a scene waits as names in the queue, not as pixels. What a frame needs now is made regardless.
     /// </param>
     public PictureWorkers(PictureCache? cache, int count, bool start = true, PictureMaker? maker = null, long holdAtMost = DefaultHoldAtMost)
     {
@@ -159,7 +164,14 @@ public sealed class PictureWorkers : IDisposable
     /// </summary>
     public bool MakeOneQueued()
     {
-        if (!TakeNext(out var job)) return false;
+        // A worker choosing may be waiting for room that only this thread's uploads make: do not wait for it.
+        if (!Monitor.TryEnter(choosing)) return false;
+        (string name, int bucket) job;
+        try
+        {
+            if (!TakeNext(out job)) return false;
+        }
+        finally { Monitor.Exit(choosing); }
         Interlocked.Increment(ref busy);
         try { made.Enqueue(Held(MakeSafely(job.name, job.bucket, cacheOnly: false))); }
         finally { Interlocked.Decrement(ref busy); }
@@ -172,21 +184,71 @@ public sealed class PictureWorkers : IDisposable
         {
             signal.Wait();
             if (stopping) return;
-            if (Interlocked.Read(ref heldBytes) > holdAtMost && queues[(int)Need.Now].IsEmpty)
-            {
-                Interlocked.Increment(ref heldBack);
-                while (Interlocked.Read(ref heldBytes) > holdAtMost && queues[(int)Need.Now].IsEmpty)
-                {
-                    Thread.Sleep(1);
-                    if (stopping) return;
-                }
-            }
-            if (!TakeNext(out var job)) continue;
+            if (!Choose(out var job, out var reserved)) continue;
             Interlocked.Increment(ref busy);
             try { made.Enqueue(Held(MakeSafely(job.name, job.bucket, cacheOnly: false))); }
-            finally { Interlocked.Decrement(ref busy); }
+            finally
+            {
+                Interlocked.Add(ref makingBytes, -reserved);
+                Interlocked.Decrement(ref busy);
+            }
             if (waiting.IsEmpty) CHeap.GiveBack();
         }
+    }
+
+    /// <summary>
+    /// Takes the next picture to make: one a frame needs now at once; one for later only when its
+    /// bytes fit the room left (or nothing at all is held), waiting for room meanwhile. False when
+    /// nothing waits (or the workers stop).
+    /// </summary>
+    private bool Choose(out (string name, int bucket) job, out long reserved)
+    {
+        reserved = 0;
+        lock (choosing)
+        {
+            var waited = false;
+            while (true)
+            {
+                if (stopping || !PeekNext(out job, out var now)) { job = default; return false; }
+                if (now) return TakeNext(out job);
+                var bytes = EstimatedBytes(job.name, job.bucket);
+                var used = Interlocked.Read(ref heldBytes) + Interlocked.Read(ref makingBytes);
+                if (used == 0 || used + bytes <= holdAtMost)
+                {
+                    if (!TakeNext(out job)) return false;
+                    reserved = bytes;
+                    Interlocked.Add(ref makingBytes, bytes);
+                    return true;
+                }
+                if (!waited) Interlocked.Increment(ref heldBack);
+                waited = true;
+                Thread.Sleep(1);
+            }
+        }
+    }
+
+    /// <summary>The next picture that still waits, without taking it (pictures taken back are dropped from the queue's front).</summary>
+    private bool PeekNext(out (string name, int bucket) job, out bool now)
+    {
+        for (var q = 0; q < (int)Need.CacheOnly; q++)
+            while (queues[q].TryPeek(out job))
+            {
+                if (waiting.ContainsKey(job)) { now = q == (int)Need.Now; return true; }
+                queues[q].TryDequeue(out _);
+            }
+        job = default;
+        now = false;
+        return false;
+    }
+
+    /// <summary>The bytes of a picture's mipmap chain, from the artwork's size (what the rasterizer will make, near enough).</summary>
+    private static long EstimatedBytes(string name, int bucket)
+    {
+        var sprite = SpriteCatalog.Get(name);
+        var scale = SpriteTextures.ScaleOf(bucket) * SpriteCatalog.PixelsPerUnit;
+        var w = Math.Clamp((int)MathF.Ceiling(sprite.Width * scale), 1, SvgRasterizer.MaxSide);
+        var h = Math.Clamp((int)MathF.Ceiling(sprite.Height * scale), 1, SvgRasterizer.MaxSide);
+        return Mipmaps.ChainLength(w, h);
     }
 
     private void StoreForLater()
@@ -246,20 +308,20 @@ public sealed class PictureWorkers : IDisposable
         var scale = SpriteTextures.ScaleOf(bucket);
         var key = PictureCache.KeyOf(svg, scale);
         if (cacheOnly && (cache == null || cache.Contains(key))) return new MadePicture(name, bucket, null, null);
-        if (!cacheOnly && cache?.TryRead(key, Mipmaps.Allocate, out var width, out var height) is { } stored)
+        if (!cacheOnly && cache?.TryRead(key, Mipmaps.AllocateFirst, out var width, out var height) is { } stored)
         {
-            // Read straight into the buffer of the mipmap chain: no copy, no garbage.
+            // Read straight into the buffer that goes to the device: no copy, no garbage.
             Interlocked.Increment(ref fromCache);
-            return new MadePicture(name, bucket, Mipmaps.Complete(stored, width, height), null);
+            return new MadePicture(name, bucket, Mipmaps.FirstLevel(stored, width, height), null);
         }
         Interlocked.Increment(ref fromSvg);
         if (maker != null && maker.TryMake(name, bucket, out var failure))
         {
             if (failure != null || cacheOnly) return new MadePicture(name, bucket, null, failure);
-            if (cache!.TryRead(key, Mipmaps.Allocate, out width, out height) is { } made) return new MadePicture(name, bucket, Mipmaps.Complete(made, width, height), null);
+            if (cache!.TryRead(key, Mipmaps.AllocateFirst, out width, out height) is { } made) return new MadePicture(name, bucket, Mipmaps.FirstLevel(made, width, height), null);
             // Stored but not readable (a full disk): made here after all.
         }
-        // Rasterized straight into the first level of the chain, stored, and the rest made in place.
+        // Rasterized straight into the buffer that goes to the device, and stored.
         var pixels = RasterizeHere(svg, scale, out width, out height, out var error);
         if (pixels == null) return new MadePicture(name, bucket, null, error);
         cache?.Write(key, pixels.Span[..(width * height * 4)], width, height);
@@ -268,7 +330,7 @@ public sealed class PictureWorkers : IDisposable
             pixels.Dispose();
             return new MadePicture(name, bucket, null, null);
         }
-        return new MadePicture(name, bucket, Mipmaps.Complete(pixels, width, height), null);
+        return new MadePicture(name, bucket, Mipmaps.FirstLevel(pixels, width, height), null);
     }
 
     /// <summary>
@@ -277,7 +339,7 @@ public sealed class PictureWorkers : IDisposable
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining), Hosting.NotWarmed]
     private static PixelBuffer? RasterizeHere(byte[] svg, float scale, out int width, out int height, out string? error) =>
-        SvgRasterizer.RasterizeInto(Encoding.UTF8.GetString(svg), scale, Mipmaps.Allocate, out width, out height, out error);
+        SvgRasterizer.RasterizeInto(Encoding.UTF8.GetString(svg), scale, Mipmaps.AllocateFirst, out width, out height, out error);
 
     public void Dispose()
     {
@@ -313,6 +375,12 @@ public static class Mipmaps
 
     /// <summary>A buffer with room for the whole chain of a picture of this size (its first level comes first).</summary>
     public static PixelBuffer Allocate(int width, int height) => PixelBuffer.Allocate(ChainLength(width, height));
+
+    /// <summary>A buffer with room for the first level of a picture of this size.</summary>
+    public static PixelBuffer AllocateFirst(int width, int height) => PixelBuffer.Allocate((long)width * height * 4);
+
+    /// <summary>The first level alone, in a buffer at least width x height x 4 bytes long.</summary>
+    public static MippedImage FirstLevel(PixelBuffer buffer, int width, int height) => new(width, height, 1, buffer, (long)width * height * 4);
 
     public static MippedImage Of(RasterImage image)
     {

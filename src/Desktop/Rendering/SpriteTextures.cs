@@ -7,8 +7,10 @@ namespace CloverFarm.Desktop.Rendering;
 /// <summary>
 /// The textures of the sprites, each SVG rasterized per scale bucket. A bucket is a half octave of
 /// pixels per world unit; the world asks for the bucket its window needs times a supersampling
-/// factor, so a resize re-rasterizes only when the scale changes a lot. Mipmaps and trilinear
-/// filtering keep sprites smooth when they are drawn smaller.
+/// factor, so a resize re-rasterizes only when the scale changes a lot. A picture goes to the device
+/// as its first level alone, drawn with bilinear filtering; one drawn much smaller than it was made
+/// (a small object in the world, a particle) gets its mipmap chain made on the device at the next
+/// <see cref="Pump"/> and is drawn with trilinear filtering from then on (see <see cref="Drawn"/>).
 /// Pictures are made by <see cref="PictureWorkers"/> off the main thread and uploaded by
 /// <see cref="Pump"/> a bounded amount per frame (one bigger than a frame's bytes goes in bands of
 /// rows over several frames, and is drawn once whole). A picture a frame draws before it is ready is
@@ -29,12 +31,16 @@ public sealed class SpriteTextures : IDisposable
         public bool Ready;
         public bool Hurried;
         public long Bytes;
+        /// <summary>Prepared for a scene still to come: once made it waits for <see cref="ReleaseHeld"/> before it goes to the device.</summary>
+        public bool Held;
     }
 
     private readonly Dictionary<(string name, int bucket), Entry> textures = new();
     private readonly Dictionary<Sprite, (int bucket, Texture2D texture)> lastUsed = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, int> drawnBucket = new();
     private readonly List<MadePicture> toUpload = new();
+    /// <summary>Pictures made for a scene still to come, waiting for the scene they replace to be gone.</summary>
+    private readonly List<MadePicture> heldMade = new();
     private int hurriedWaiting;
     private readonly HashSet<string> reported = new();
     private readonly List<(string, int)> dropScratch = new();
@@ -69,7 +75,29 @@ public sealed class SpriteTextures : IDisposable
     public int TextureCount => textures.Count + spares.Count;
 
     /// <summary>Nothing queued, being made, or waiting to be uploaded.</summary>
-    public bool Settled => toUpload.Count == 0 && part == null && workers.Idle;
+    public bool Settled => toUpload.Count == 0 && heldMade.Count == 0 && part == null && workers.Idle;
+
+    /// <summary>Bytes of pictures made for a scene still to come that wait (as pixels) for its change.</summary>
+    public long HeldBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var m in heldMade) bytes += m.Image?.Length ?? 0;
+            return bytes;
+        }
+    }
+
+    /// <summary>Pictures made for a scene still to come that wait (as pixels) for its change.</summary>
+    public int HeldPictures => heldMade.Count;
+
+    /// <summary>Some bucket of the named picture is on the device (for the tests and the benchmarks).</summary>
+    public bool IsOnDevice(string name)
+    {
+        foreach (var (key, entry) in textures)
+            if (entry.Ready && key.name == name) return true;
+        return false;
+    }
 
     /// <summary>Bytes of pixels the last <see cref="Pump"/> handed to the device (for the benchmarks and tests).</summary>
     public long LastPumpBytes { get; private set; }
@@ -99,6 +127,100 @@ public sealed class SpriteTextures : IDisposable
     private const int MaxSpares = 4;
 
     public PictureCache? Cache => workers.Cache;
+
+    /// <summary>
+    /// Texels of a picture a screen pixel beyond which it needs its smaller mipmap levels: a picture
+    /// drawn at the size its bucket was chosen for spends at most <see cref="Supersample"/> times
+    /// half an octave (1.77) and is drawn from its first level alone; bilinear filtering keeps that
+    /// smooth, and sharper than blending in a level half as fine.
+    /// </summary>
+    public const float ChainBeyond = 1.8f;
+
+    /// <summary>Bytes of first levels a frame makes mipmap chains for at most (one picture more than this goes alone).</summary>
+    public const long ChainBytesPerFrame = 1 << 20;
+
+    /// <summary>
+    /// Whether draws note how many texels each texture spends on a screen pixel (for the memory
+    /// account; off, a draw pays one test).
+    /// </summary>
+    public bool NoteDrawnSizes { get; set; }
+
+    private readonly Dictionary<uint, (float least, float most)> drawnTexelsPerPixel = new();
+    private readonly HashSet<uint> chainWanted = new();
+
+    /// <summary>
+    /// Told of every draw of a picture's texture over <paramref name="pixelsAcross"/> by
+    /// <paramref name="pixelsDown"/> screen pixels (the whole picture's extent at this draw's
+    /// scale): a picture drawn much smaller than it was made gets its mipmap chain at the next
+    /// <see cref="Pump"/>, made on the device from its first level.
+    /// </summary>
+    public void Drawn(in Texture2D texture, float pixelsAcross, float pixelsDown)
+    {
+        if (pixelsAcross <= 0f || pixelsDown <= 0f) return;
+        if (NoteDrawnSizes) Note(texture, pixelsAcross, pixelsDown);
+        if (texture.Mipmaps > 1 || (texture.Width <= ChainBeyond * pixelsAcross && texture.Height <= ChainBeyond * pixelsDown)) return;
+        chainWanted.Add(texture.Id);
+    }
+
+    private void Note(in Texture2D texture, float pixelsAcross, float pixelsDown)
+    {
+        // What sets the mipmap level: the axis squeezed most.
+        var ratio = MathF.Max(texture.Width / pixelsAcross, texture.Height / pixelsDown);
+        drawnTexelsPerPixel[texture.Id] = drawnTexelsPerPixel.TryGetValue(texture.Id, out var r)
+            ? (MathF.Min(r.least, ratio), MathF.Max(r.most, ratio)) : (ratio, ratio);
+    }
+
+    /// <summary>Makes the chains asked for by draws, at most <see cref="ChainBytesPerFrame"/> of first levels (at least one picture).</summary>
+    private void MakeWantedChains()
+    {
+        if (chainWanted.Count == 0) return;
+        long bytes = 0;
+        var changed = false;
+        chainsLeft.Clear();
+        foreach (var entry in textures.Values)
+        {
+            var id = entry.Texture.Id;
+            if (!entry.Ready || entry.Texture.Mipmaps > 1 || id == 0 || id == placeholder.Id || !chainWanted.Contains(id)) continue;
+            var first = (long)entry.Texture.Width * entry.Texture.Height * 4;
+            if (bytes > 0 && bytes + first > ChainBytesPerFrame) { chainsLeft.Add(id); continue; }
+            var texture = entry.Texture;
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            entry.Texture = texture;
+            var chain = Mipmaps.ChainLength(texture.Width, texture.Height);
+            TextureBytes += chain - entry.Bytes;
+            entry.Bytes = chain;
+            bytes += first;
+            changed = true;
+            ChainsMade++;
+        }
+        // Those that did not fit go next frame; anything else asked for (a built-in texture, one
+        // freed meanwhile) is forgotten.
+        chainWanted.Clear();
+        foreach (var id in chainsLeft) chainWanted.Add(id);
+        if (changed) lastUsed.Clear();
+    }
+
+    private readonly List<uint> chainsLeft = new();
+
+    /// <summary>Pictures given their mipmap chain on the device because they were drawn small.</summary>
+    public int ChainsMade { get; private set; }
+
+    /// <summary>A picture's texture on the device, and the texels a screen pixel it was drawn at (0 when not noted).</summary>
+    public readonly record struct TextureInfo(string Name, int Bucket, int Width, int Height, int Levels, long Bytes, float LeastTexelsPerPixel, float MostTexelsPerPixel);
+
+    /// <summary>The pictures' textures on the device now (spares and the built-in ones aside).</summary>
+    public List<TextureInfo> Describe()
+    {
+        var list = new List<TextureInfo>();
+        foreach (var (key, entry) in textures)
+        {
+            if (!entry.Ready || entry.Bytes == 0) continue;
+            drawnTexelsPerPixel.TryGetValue(entry.Texture.Id, out var r);
+            list.Add(new TextureInfo(key.name, key.bucket, entry.Texture.Width, entry.Texture.Height, entry.Texture.Mipmaps, entry.Bytes, r.least, r.most));
+        }
+        return list;
+    }
 
     /// <summary>The bucket for a picture shown at this many window pixels per world unit.</summary>
     public static int BucketFor(float screenPixelsPerUnit)
@@ -203,6 +325,7 @@ public sealed class SpriteTextures : IDisposable
             entry = new Entry();
             textures[key] = entry;
         }
+        else if (entry!.Held) Unhold(key, entry);
         if (WaitForPictures)
         {
             AbandonPart(entry);
@@ -239,15 +362,42 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>The bucket a picture is prepared at: the one it was last drawn at, else the world's.</summary>
     public int PreparedBucketOf(string name) => drawnBucket.TryGetValue(name, out var b) ? b : WorldBucket;
 
-    /// <summary>Queues the named pictures for the next scene (those not on the device or on their way).</summary>
-    public void Prepare(IEnumerable<string> names)
+    /// <summary>
+    /// Queues the named pictures for the next scene (those not on the device or on their way). With
+    /// <paramref name="held"/> the scene shown now is to be left first: the pictures are made (as
+    /// many as the workers hold ahead) but wait for <see cref="ReleaseHeld"/> before they go to the
+    /// device, so the textures of the scene left and the scene coming are never up together.
+    /// </summary>
+    public void Prepare(IEnumerable<string> names, bool held = false)
     {
         foreach (var name in names)
         {
             var key = (name, PreparedBucketOf(name));
             if (textures.ContainsKey(key)) continue;
-            textures[key] = new Entry();
+            textures[key] = new Entry { Held = held };
             workers.Request(key.name, key.Item2, PictureWorkers.Need.Next);
+        }
+    }
+
+    /// <summary>Lets the pictures held for a coming scene go to the device (the scene they replace is gone), in the order they were made.</summary>
+    public void ReleaseHeld()
+    {
+        foreach (var entry in textures.Values) entry.Held = false;
+        toUpload.AddRange(heldMade);
+        heldMade.Clear();
+    }
+
+    /// <summary>A held picture a frame draws now goes to the device at once, ahead of the rest.</summary>
+    private void Unhold((string name, int bucket) key, Entry entry)
+    {
+        entry.Held = false;
+        for (var i = 0; i < heldMade.Count; i++)
+        {
+            if (heldMade[i].Name != key.name || heldMade[i].Bucket != key.bucket) continue;
+            entry.Hurried = true;
+            toUpload.Insert(hurriedWaiting++, heldMade[i]);
+            heldMade.RemoveAt(i);
+            return;
         }
     }
 
@@ -278,7 +428,8 @@ public sealed class SpriteTextures : IDisposable
     /// is spent or <see cref="UploadBytesPerFrame"/> are sent (at least one per call): the driver may
     /// do part of an upload's work later in the frame, so the bytes are bounded as well as the time.
     /// </summary>
-    public void Pump(TimeSpan budget)
+    /// <param name="maxBytes">Bytes this call may hand to the device (one whole picture always goes).</param>
+    public void Pump(TimeSpan budget, long maxBytes = UploadBytesPerFrame)
     {
         while (workers.TryCollect(out var made))
         {
@@ -287,25 +438,31 @@ public sealed class SpriteTextures : IDisposable
                 made.Image?.Return(); // freed meanwhile, or made twice
                 continue;
             }
+            if (entry.Held)
+            {
+                heldMade.Add(made);
+                continue;
+            }
             // What a frame is waiting for goes ahead of what is prepared for later.
             if (entry.Hurried) toUpload.Insert(hurriedWaiting++, made);
             else toUpload.Add(made);
         }
         LastPumpBytes = 0;
+        MakeWantedChains();
         if (toUpload.Count == 0 && part == null) return;
         pumpClock.Restart();
         long bytes = 0;
         // A picture begun in an earlier frame goes on first.
-        if (part != null) bytes += ContinuePart(UploadBytesPerFrame, budget);
+        if (part != null) bytes += ContinuePart(maxBytes, budget);
         var done = 0;
         while (part == null && done < toUpload.Count && pumpClock.Elapsed < budget)
         {
             var made = toUpload[done];
             var length = made.Image?.Length ?? 0;
-            var big = length > UploadBytesPerFrame && Gl.Available;
+            var big = length > maxBytes && Gl.Available;
             // A picture that does not fit what is left of this frame waits for the next (one whole
             // picture always goes; a big one begins at the start of a frame).
-            if (bytes > 0 && (big || bytes + length > UploadBytesPerFrame)) break;
+            if (bytes > 0 && (big || bytes + length > maxBytes)) break;
             done++;
             if (!textures.TryGetValue((made.Name, made.Bucket), out var entry) || entry.Ready)
             {
@@ -315,7 +472,7 @@ public sealed class SpriteTextures : IDisposable
             if (big)
             {
                 part = BeginPart(entry, made);
-                bytes += ContinuePart(UploadBytesPerFrame, budget);
+                bytes += ContinuePart(maxBytes, budget);
                 break;
             }
             bytes += length;
@@ -405,18 +562,28 @@ public sealed class SpriteTextures : IDisposable
     public bool FinishAll(TimeSpan timeout)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!Settled || AnyPending())
+        while (Unfinished())
         {
             Pump(TimeSpan.FromSeconds(1));
             if (clock.Elapsed > timeout) return false;
-            if ((!Settled || AnyPending()) && !MakeOneQueued()) Thread.Sleep(1);
+            if (Unfinished() && !MakeOneQueued()) Thread.Sleep(1);
         }
         return true;
     }
 
+    /// <summary>Something asked for (and not held for a coming scene) is not on the device yet.</summary>
+    private bool Unfinished() => toUpload.Count > 0 || part != null || AnyPending() || (!AnyHeld() && !workers.Idle);
+
+    private bool AnyHeld()
+    {
+        foreach (var e in textures.Values) if (e.Held) return true;
+        return false;
+    }
+
+    /// <summary>A picture asked for is not on the device yet (those held for a coming scene aside).</summary>
     private bool AnyPending()
     {
-        foreach (var e in textures.Values) if (!e.Ready) return true;
+        foreach (var e in textures.Values) if (!e.Ready && !e.Held) return true;
         return false;
     }
 
@@ -436,6 +603,12 @@ public sealed class SpriteTextures : IDisposable
         // The driver's copies of the freed textures go back to the system, off the main thread.
         if (dropScratch.Count > 0) ThreadPool.QueueUserWorkItem(static _ => CHeap.GiveBack());
         toUpload.RemoveAll(m =>
+        {
+            if (keep.Contains(m.Name)) return false;
+            m.Image?.Return();
+            return true;
+        });
+        heldMade.RemoveAll(m =>
         {
             if (keep.Contains(m.Name)) return false;
             m.Image?.Return();
@@ -564,6 +737,8 @@ public sealed class SpriteTextures : IDisposable
         FreeSpares();
         foreach (var made in toUpload) made.Image?.Return();
         toUpload.Clear();
+        foreach (var made in heldMade) made.Image?.Return();
+        heldMade.Clear();
         while (workers.TryCollect(out var made)) made.Image?.Return();
         foreach (var entry in textures.Values)
             if (entry.Ready) Unload(entry);
