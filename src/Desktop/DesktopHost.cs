@@ -14,7 +14,9 @@ namespace CloverFarm.Desktop;
 /// The game in a window: each frame polls the devices into the engine's input, steps the world with
 /// the real frame time (at most 0.1 s, so a stall does not leap the game ahead; physics keeps its
 /// own fixed step inside) through the frame loop (which ends with the immediate-mode passes: only
-/// the paint pass's drawing is shown), draws, and waits for the display (vsync). With a screenshot asked for,
+/// the paint pass's drawing is shown), draws, and waits for the display (vsync). A scene just built
+/// whose pictures are not all on the device yet stays black and still (the world idles, sound goes
+/// on) while they go up, so it opens whole under its fade. With a screenshot asked for,
 /// frames have a fixed 1/60 s so the picture does not depend on the machine's speed.
 /// </summary>
 public sealed class DesktopHost : IDisposable
@@ -128,7 +130,7 @@ public sealed class DesktopHost : IDisposable
         if (cacheProblem != null) world.Log.Write(LogLevel.Warning, $"Pictures are made afresh each start: {cacheProblem}.");
         // A screenshot shows every picture of its frame, however long they take to make.
         textures = new SpriteTextures(cache, maker: maker) { WaitForPictures = options.ScreenshotFile != null };
-        pictures = new ScenePictures(world, textures);
+        pictures = new ScenePictures(world, textures) { PassThroughScene = CloverFarm.Game.Core.SceneTable.Loading.Name };
         SceneCatalog.RegisterAll(world.Scenes.Registry);
         scene = options.Scene ?? SceneCatalog.StartScene(world.Scenes.Registry);
         world.Log.Write(LogLevel.Info, $"Starting in \"{scene}\" (seed {world.Options.Seed}).");
@@ -169,10 +171,13 @@ public sealed class DesktopHost : IDisposable
             world.ScreenHeight = height;
 
             var dt = fixedTime ? ScreenshotFrameTime : Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
+            // A scene just built whose pictures are not all on the device yet stays black and still.
+            var holding = pictures.HoldsOpening;
             Phases.Begin();
-            input.Poll(world.Input, height, pointerBlocked: AdvertTakesInput(width, height));
+            input.Poll(world.Input, height, pointerBlocked: AdvertTakesInput(width, height) || holding);
             Phases.End(FramePhases.Phase.Poll);
-            world.Frame.Run(dt);
+            if (holding) world.Frame.Idle(dt);
+            else world.Frame.Run(dt);
             Phases.End(FramePhases.Phase.Step);
             pictures.AfterStep();
             if (frame == 1) StartTrace.Mark("first frame stepped");
