@@ -88,6 +88,8 @@ public sealed class FrameRenderer : IDisposable
             text.Fonts.Want(textSizes.Regular);
             boldText.Fonts.Want(textSizes.Bold);
         }
+        // A screenshot waits for every picture of its frame, and so for every text's own atlas.
+        text.Fonts.OwnSizesOnly = boldText.Fonts.OwnSizesOnly = Textures.WaitForPictures;
         text.Fonts.NextFrame();
         boldText.Fonts.NextFrame();
     }

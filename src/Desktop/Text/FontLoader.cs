@@ -110,6 +110,12 @@ public sealed class FontLoader : IDisposable
 
     private static int[] CodepointsAt(int index) => index >= FirstAsciiOnly ? AsciiCodepoints : AllCodepoints;
 
+    /// <summary>
+    /// Every text with its own size's atlas, made in that frame if need be, never another scaled
+    /// (a screenshot shows what the child would see once the atlases are made).
+    /// </summary>
+    public bool OwnSizesOnly { get; set; }
+
     /// <summary>Counts frames for <see cref="SteadyFrames"/>; the renderer calls it once a frame.</summary>
     public void NextFrame() => frame++;
 
@@ -127,14 +133,14 @@ public sealed class FontLoader : IDisposable
         if (slot.Uploaded is { } loaded) return loaded;
         if (slot.LastAskedFrame != frame) { slot.LastAskedFrame = frame; slot.AskedFrames++; }
         if (slot.Making is { Made.IsCompleted: true }) return UploadMade(index) ?? MakeNow(index);
-        var larger = Nearest(index, needsAllGlyphs, larger: true);
-        var near = larger ?? Nearest(index, needsAllGlyphs, larger: false);
-        if (near is { } stand_in)
+        var larger = OwnSizesOnly ? null : Nearest(index, needsAllGlyphs, larger: true);
+        var near = OwnSizesOnly ? null : larger ?? Nearest(index, needsAllGlyphs, larger: false);
+        if (near is { } standIn)
         {
             // Scaled down, a larger atlas looks as good for a size only passed through; a smaller
             // one scaled up is soft, so the size's own is made straight away.
             if (slot.Making == null && (larger == null || slot.AskedFrames >= SteadyFrames)) StartMaking(index);
-            return stand_in;
+            return standIn;
         }
         if (slot.Making is { } pending)
         {
