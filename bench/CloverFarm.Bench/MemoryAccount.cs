@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using CloverFarm.Desktop;
+using CloverFarm.Desktop.Hosting;
 using CloverFarm.Scenes.Sound;
 
 namespace CloverFarm.Bench;
@@ -30,6 +31,9 @@ public static class MemoryAccount
         }
         var root = Programs.RepositoryRoot();
         if (root == null || !Programs.Build(root, Programs.BareWindowProject)) return 1;
+        // The game runs inside this program's ReadyToRun build: the game's code as a child's run starts it.
+        var program = Programs.PublishReadyToRun(root);
+        if (program == null) return 1;
         var work = Directory.CreateTempSubdirectory("cloverfarm-memory-");
         try
         {
@@ -41,8 +45,7 @@ public static class MemoryAccount
             var code = 0;
             for (var run = 1; run <= runs; run++)
             {
-                var start = Programs.ThisProgram();
-                Programs.ApplyGameRuntimeSettings(root, start);
+                var start = Programs.Child(program);
                 foreach (var a in new[] { "--memory", "--memory-child", work.FullName, "--frames", frames }) start.ArgumentList.Add(a);
                 if (scene.Length > 0) { start.ArgumentList.Add("--scene"); start.ArgumentList.Add(scene); }
                 using var child = Process.Start(start)!;
@@ -147,8 +150,16 @@ public static class MemoryAccount
             made++;
             soundBytes += clip.samples.Length * sizeof(float);
         }
-        b.AppendLine($"  assemblies loaded: {string.Join(", ", AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name).Where(n => n != null && !n.StartsWith("System.", StringComparison.Ordinal)).Order())}");
-        b.AppendLine($"  framework assemblies loaded: {string.Join(", ", AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name).Where(n => n != null && n.StartsWith("System.", StringComparison.Ordinal)).Order())}");
+        var assemblies = AppDomain.CurrentDomain.GetAssemblies();
+        b.AppendLine($"  assemblies loaded: {string.Join(", ", assemblies.Select(a => a.GetName().Name).Where(n => n != null && !n.StartsWith("System.", StringComparison.Ordinal)).Order())}");
+        b.AppendLine($"  framework assemblies loaded: {string.Join(", ", assemblies.Select(a => a.GetName().Name).Where(n => n != null && n.StartsWith("System.", StringComparison.Ordinal)).Order())}");
+        var runtime = System.Runtime.InteropServices.RuntimeEnvironment.GetRuntimeDirectory();
+        // The runtime's own assemblies are the same for the game and this program (some are only forwarders, with no code).
+        var plain = assemblies.Where(a => !a.IsDynamic && a.Location.Length > 0 && !a.Location.StartsWith(runtime, StringComparison.Ordinal) && !CompiledAhead.Holds(a)).Select(a => a.GetName().Name).Order().ToList();
+        b.AppendLine($"  code: {(plain.Count == 0 ? "every assembly of the game and its libraries is compiled ahead (ReadyToRun)" : "plain IL (compiled as it runs): " + string.Join(", ", plain))}; " +
+            $"the JIT compiled {System.Runtime.JitInfo.GetCompiledMethodCount():N0} methods ({System.Runtime.JitInfo.GetCompiledILBytes() / 1024:N0} KB of IL) in " +
+            $"{System.Runtime.JitInfo.GetCompilationTime().TotalSeconds:0.00} s; " +
+            (CodeWarmer.Took is { } took ? $"the warming prepared {CodeWarmer.Prepared:N0} methods in {took.TotalSeconds:0.00} s" : "the warming has not finished"));
         b.AppendLine($"  sounds: {made} of {SoundBank.Names.Count} clips made, {soundBytes / 1048576.0:0.0} MB of samples");
         if (Environment.GetEnvironmentVariable("CLOVERFARM_MEMORY_SOUNDS") == "1")
         {
