@@ -124,6 +124,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         loops.Add((clip, 0f));
     }
 
+    /// <summary>Samples of its clip a voice has handed to the device so far (wrapping round counts on); 0 for none.</summary>
+    public int SamplesFed(int voice) => Find(voice)?.FedSamples ?? 0;
+
     /// <summary>Looping clips made and kept now (for benchmarks).</summary>
     public int LoopsKept
     {
@@ -194,12 +197,15 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             if (v.Streaming && !v.Paused) v.Played += realDt * Math.Clamp(v.Pitch, MinPitch, MaxPitch) * v.Clip.frequency;
             // The device is asked (which waits for its mixer's lock) only once the half it plays is nearly done by
             // this clock, and fed at most both halves a frame, so a device faster than real time (a null one) cannot hold the frame.
-            if (v.Streaming && v.Played + chunk.Length * 1.25f >= v.FedSamples)
-                for (var fed = 0; fed < 2 && Raylib.IsAudioStreamProcessed(v.Stream) && Feed(v); fed++) { }
+            if (v.Streaming)
+                for (var fed = 0; fed < 2 && Due(v) && Raylib.IsAudioStreamProcessed(v.Stream) && Feed(v); fed++) { }
             if (!v.Loop && v.Position >= v.FedSamples / (float)v.Clip.frequency) End(i);
         }
         ReleaseIdleLoops(realDt);
     }
+
+    /// <summary>Whether a streamed voice's clock has it within a quarter chunk of playing out all but one half.</summary>
+    private bool Due(Voice v) => v.Played + chunk.Length * 1.25f >= v.FedSamples;
 
     private void ReleaseIdleLoops(float realDt)
     {
