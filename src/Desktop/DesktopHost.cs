@@ -180,6 +180,8 @@ public sealed class DesktopHost : IDisposable
             else world.Frame.Run(dt);
             Phases.End(FramePhases.Phase.Step);
             pictures.AfterStep();
+            // A scene just built asks for what it draws (at the sizes it draws them) before it opens.
+            if (pictures.WantsPriming && world.Scenes.IsOpening) pictures.PrimeOpening(() => renderer.DrawUnseen(world, width, height));
             if (frame == 1) StartTrace.Mark("first frame stepped");
             if (frame == 1) PrimeFirstFrame(width, height);
             Phases.End(FramePhases.Phase.Pictures);
@@ -234,11 +236,7 @@ public sealed class DesktopHost : IDisposable
         var textures = renderer!.Textures;
         var waited = textures.WaitForPictures;
         textures.WaitForPictures = false;
-        var target = Raylib.LoadRenderTexture(1, 1);
-        Raylib.BeginTextureMode(target);
-        renderer.Draw(world, width, height);
-        Raylib.EndTextureMode();
-        Raylib.UnloadRenderTexture(target);
+        renderer.DrawUnseen(world, width, height);
         textures.FinishAll(TimeSpan.FromSeconds(20));
         textures.WaitForPictures = waited;
     }
