@@ -134,7 +134,9 @@ public sealed class DesktopHost : IDisposable
         SceneCatalog.RegisterAll(world.Scenes.Registry);
         scene = options.Scene ?? SceneCatalog.StartScene(world.Scenes.Registry);
         world.Log.Write(LogLevel.Info, $"Starting in \"{scene}\" (seed {world.Options.Seed}).");
-        // The first scene's pictures come first.
+        // The first scene's pictures come first, at the scale of the window being opened.
+        world.ScreenWidth = Window.Width;
+        world.ScreenHeight = Window.Height;
         pictures.Prepare(scene);
         StartTrace.Mark("first scene's pictures asked for");
         FontLoader.FindFiles();

@@ -381,7 +381,11 @@ public sealed class SpriteTextures : IDisposable
         if (toUpload.Count == 0 && part == null)
         {
             // Every picture asked for is up: a spare no picture took only holds memory now (one a frame, as freeing one costs a few ms).
-            if (spares.Count > 0 && heldMade.Count == 0 && !AnyPending()) FreeSpare(spares.Count - 1);
+            if (spares.Count > 0 && heldMade.Count == 0 && !AnyPending())
+            {
+                FreeSpare(spares.Count - 1);
+                if (spares.Count == 0) ThreadPool.QueueUserWorkItem(static _ => CHeap.GiveBack());
+            }
             return;
         }
         pumpClock.Restart();
