@@ -70,16 +70,17 @@ public static unsafe class Gl
 
     /// <summary>
     /// An empty RGBA texture with room for <paramref name="levels"/> mipmap levels, its pixels to
-    /// come by <see cref="ReplaceRows"/>. The last level is set before any is given, so the driver
-    /// lays out the whole chain once (raylib's empty texture costs it about twice as long: some
-    /// 12 to 16 ms instead of 7 for a 2048 x 1152 picture here).
+    /// come by <see cref="ReplaceRows"/>. With a chain, its last level is set before any is given, so
+    /// the driver lays out the whole chain once (raylib's empty texture costs it about twice as
+    /// long: some 12 to 16 ms instead of 7 for a 2048 x 1152 chain here).
     /// </summary>
     public static uint CreateTexture(int width, int height, int levels)
     {
         uint id;
         genTextures(1, &id);
         bindTexture(Texture2D, id);
-        texParameter(Texture2D, TextureMaxLevel, levels - 1);
+        // One level alone keeps the default last level, so the device can still make its chain later.
+        if (levels > 1) texParameter(Texture2D, TextureMaxLevel, levels - 1);
         for (var level = 0; level < levels; level++)
             texImage(Texture2D, level, (int)Rgba8, Math.Max(1, width >> level), Math.Max(1, height >> level), 0, Rgba, UnsignedByte, null);
         bindTexture(Texture2D, 0);
