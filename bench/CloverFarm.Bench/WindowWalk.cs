@@ -63,14 +63,16 @@ public static class WindowWalk
                 [Path.Combine(work.FullName, "bare2.png"), "--frames", "3000"], out _);
             var floor = steady == null ? null : Regex.Match(steady.Value.Output, @"median ([\d.]+) worst ([\d.]+)");
 
-            var start = Programs.ThisProgram();
-            // The walk runs the game inside this program: give it the game's own runtime settings.
-            Programs.ApplyGameRuntimeSettings(root, start);
+            // The walk runs the game inside this program's ReadyToRun build: the game's code as a child's run starts it.
+            var program = Programs.PublishReadyToRun(root);
+            if (program == null) return 1;
+            var start = Programs.Child(program);
             foreach (var a in new[] { "--walk", "--walk-child", work.FullName, "--walks", WalkCount.ToString(CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
             if (Verbose) start.ArgumentList.Add("--verbose");
             if (Trace) start.ArgumentList.Add("--trace");
             if (ByNameRoute) start.ArgumentList.Add("--by-name");
             if (Only != null) { start.ArgumentList.Add("--only"); start.ArgumentList.Add(string.Join(',', Only)); }
+            if (NullSound.Wanted(args)) NullSound.Give(start, work.FullName);
             using var child = Process.Start(start)!;
             var output = child.StandardOutput.ReadToEnd();
             child.WaitForExit();
@@ -371,6 +373,12 @@ public static class WindowWalk
             Report(walk, world);
             if (Trace) PrintTrace();
             if (walk == WalkCount - 1) return false;
+            // The report's own time and the code it compiled are this program's, not the game's:
+            // the next frame is timed and counted from here.
+            clock.Restart();
+            frameBegan = DateTime.UtcNow.Ticks;
+            Detail(host!);
+            Note(host!);
             walk++;
             used.Clear();
             seen.Clear();
@@ -435,7 +443,8 @@ public static class WindowWalk
         private void Report(int w, World world)
         {
             Console.WriteLine($"Walk {w + 1}: per scene, frames watched, median and worst frame (ms), worst / median, the worst frame in which the");
-            Console.WriteLine("game itself did extra work (a picture uploaded, a load, a collection; the others are the machine's); how it was reached");
+            Console.WriteLine("game itself did extra work (a picture uploaded, a load, a collection; the others are the machine's), the methods the JIT");
+            Console.WriteLine("compiled in the scene's frames (on every thread / on the game's); how it was reached");
             foreach (var name in SceneNames.All())
             {
                 if (!walks[w].TryGetValue(name, out var f) || f.Milliseconds.Count == 0)
@@ -448,13 +457,17 @@ public static class WindowWalk
                 var worst = sorted[^1];
                 var ratio = worst / median;
                 var worked = Enumerable.Range(0, f.Milliseconds.Count).Where(k => f.Notes[k].Length > 0).Select(k => f.Milliseconds[k]).DefaultIfEmpty(0).Max();
-                Console.WriteLine($"  {name,-34} {sorted.Count,5} {median,7:0.00} {worst,8:0.00} {ratio,6:0.0}{(ratio > FrameGoal ? " over the goal" : "")} {worked,8:0.00}  ({f.How})");
+                var compiled = f.Details.Sum(d => d.JitMethods);
+                var compiledHere = f.Details.Sum(d => d.MainJitMethods);
+                Console.WriteLine($"  {name,-34} {sorted.Count,5} {median,7:0.00} {worst,8:0.00} {ratio,6:0.0}{(ratio > FrameGoal ? " over the goal" : "")} {worked,8:0.00} " +
+                    $"{compiled,6} / {compiledHere,-5} ({f.How})");
                 if (ratio > FrameGoal && Verbose)
                     foreach (var k in Enumerable.Range(0, f.Milliseconds.Count).OrderByDescending(k => f.Milliseconds[k])
                                  .Where((k, i) => i < 6 || (i < 12 && f.Milliseconds[k] > FrameGoal * median)))
                         Console.WriteLine($"      frame {k}: {f.Milliseconds[k]:0.0} ms{f.Notes[k]}{f.Details[k]}");
             }
             if (host?.Textures is { } t) Console.WriteLine($"  at the end: {t.TextureCount} textures on the device, {t.TextureBytes / (1024.0 * 1024.0):0.0} MB");
+            Console.WriteLine($"  {NullSound.Describe(host?.AudioDevice)}");
             Console.WriteLine(CodeWarmer.Took is { } took ? $"  code compiled ahead: {CodeWarmer.Prepared} methods in {took.TotalSeconds:0.0} s" : "  code compiled ahead: not finished");
             Console.WriteLine("  where the peak grew (by at least 1 MB between two readings " + HighWaterEvery + " frames apart), the largest steps: " +
                 string.Join("; ", growths[w].OrderByDescending(g => g.growthKb).Take(8).Select(g => $"\n    +{g.growthKb / 1024.0:0.0} MB to {g.atKb / 1024.0:0} MB in {g.scene} near frame {g.frame} ({g.brief})")));
