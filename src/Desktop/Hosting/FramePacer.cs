@@ -12,7 +12,11 @@ namespace CloverFarm.Desktop.Hosting;
 /// <remarks>
 /// Deadlines follow each other by exactly one interval, so a wait that wakes late shortens the next
 /// one instead of pushing every later frame; a frame whose work overruns its deadline is not waited
-/// for, and the following frames count from it (they do not hurry to catch up).
+/// for, and the following frames count from it (they do not hurry to catch up). Once pacing, the
+/// pacer goes on pacing: while the game's work fills the interval nothing is waited anyway, and
+/// should the display start to wait after all, frames still show at each refresh, and the first
+/// frame heavy enough to miss one puts the deadlines on the display's refreshes, after which
+/// nothing is waited.
 /// </remarks>
 public sealed class FramePacer
 {
@@ -27,12 +31,6 @@ public sealed class FramePacer
 
     /// <summary>Pacing starts when the median frame's work is under this share of the display's interval.</summary>
     public const double StartBelow = 0.75;
-
-    /// <summary>
-    /// Pacing stops when the median frame's work reaches this share: either the display now waits or
-    /// the game cannot keep up, and in both cases a wait only risks missing the display's refresh.
-    /// </summary>
-    public const double StopAbove = 0.9;
 
     private readonly IFrameClock clock;
     private readonly Func<int> refreshRate;
@@ -114,18 +112,15 @@ public sealed class FramePacer
     /// Whether frames should be paced, from the work of the frames just watched (their swaps
     /// included, the pacer's waits not): a display that waits makes each swap return at its refresh,
     /// so the median frame's work is about its interval; well under it, the display did not wait.
-    /// Between the start and stop shares the present state holds, so the decision does not flicker.
+    /// A game whose work fills the interval cannot tell: it is not paced until its frames are lighter.
     /// </summary>
     public static bool ShouldPace(ReadOnlySpan<long> worked, long interval, bool pacingNow, Span<long> scratch)
     {
-        if (worked.Length == 0) return pacingNow;
+        if (pacingNow || worked.Length == 0) return pacingNow;
         var sorted = scratch[..worked.Length];
         worked.CopyTo(sorted);
         sorted.Sort();
-        var median = sorted[sorted.Length / 2];
-        if (median < interval * StartBelow) return true;
-        if (median >= interval * StopAbove) return false;
-        return pacingNow;
+        return sorted[sorted.Length / 2] < interval * StartBelow;
     }
 
     /// <summary>The interval of a refresh rate in the clock's ticks; an unknown or impossible rate counts as the default.</summary>

@@ -107,23 +107,43 @@ public sealed class FramePacerTests
     }
 
     [Fact]
-    public void PacingStopsWhenTheWorkFillsTheIntervalAndStartsAgainWhenItIsLight()
+    public void AHeavyStretchNeedsNoNewDecisionToBePacedAgain()
     {
         var clock = new FakeClock();
         var pacer = new FramePacer(clock, enabled: true, () => 60);
         Run(clock, pacer, Decided, work: 5_000);
+
+        var heavy = Run(clock, pacer, 3 * FramePacer.SampleFrames, work: 25_000);
+        var light = Run(clock, pacer, 3, work: 12_000);
+
+        Assert.All(heavy, s => Assert.Equal(25_000, s));
+        Assert.True(pacer.Pacing);
+        Assert.All(light, s => Assert.Equal(Hz60, s));
+    }
+
+    [Theory]
+    [InlineData(0L)]
+    [InlineData(3_000L)]
+    [InlineData(9_000L)]
+    [InlineData(16_000L)]
+    public void ADisplayThatStartsToWaitWhilePacingLosesNoRefresh(long phase)
+    {
+        // The pacer's deadlines are anywhere between two of the display's refreshes.
+        var clock = new FakeClock { Now = phase };
+        var pacer = new FramePacer(clock, enabled: true, () => 60);
+        Run(clock, pacer, Decided + 5, work: 5_000);
         Assert.True(pacer.Pacing);
 
-        // Work between the start and stop shares keeps the present state: no flicker.
-        Run(clock, pacer, FramePacer.SampleFrames, work: Hz60 * 82 / 100);
-        Assert.True(pacer.Pacing);
-        Run(clock, pacer, FramePacer.SampleFrames, work: Hz60 * 95 / 100);
-        Assert.False(pacer.Pacing);
-        var unpaced = Run(clock, pacer, FramePacer.SampleFrames, work: Hz60 * 82 / 100);
-        Assert.False(pacer.Pacing);
-        Assert.All(unpaced, s => Assert.Equal(Hz60 * 82 / 100, s));
-        Run(clock, pacer, FramePacer.SampleFrames, work: 5_000);
-        Assert.True(pacer.Pacing);
+        var shown = Run(clock, pacer, 60, work: 5_000, displayWaits: true);
+        // A frame heavy enough to miss a refresh with the pacer's wait before it (it would not without).
+        Run(clock, pacer, 1, work: 15_000, displayWaits: true);
+        var after = Run(clock, pacer, 30, work: 5_000, displayWaits: true);
+
+        // At most one frame waits for a second refresh, then every frame shows at the next one;
+        // after the heavy frame the deadlines fall on the display's refreshes and nothing is waited.
+        Assert.All(shown.Skip(2), s => Assert.Equal(Hz60, s));
+        Assert.All(after.Skip(1), s => Assert.Equal(Hz60, s));
+        Assert.True(pacer.LastWaitMilliseconds < 0.01, $"waited {pacer.LastWaitMilliseconds} ms after a swap that waited");
     }
 
     [Fact]
