@@ -80,6 +80,9 @@ public static class MemoryAccount
             Seed = 1,
             Scene = Option(args, "--scene"),
         };
+        if (Environment.GetEnvironmentVariable("CLOVERFARM_MEMORY_LOADS") == "1")
+            AppDomain.CurrentDomain.AssemblyLoad += (_, e) =>
+                Console.Error.WriteLine($"assembly loaded: {e.LoadedAssembly.GetName().Name} on thread '{Thread.CurrentThread.Name}'\n{Environment.StackTrace}");
         var frame = 0;
         return DesktopHost.Run(options, host =>
         {
@@ -141,6 +144,7 @@ public static class MemoryAccount
             soundBytes += clip.samples.Length * sizeof(float);
         }
         b.AppendLine($"  assemblies loaded: {string.Join(", ", AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name).Where(n => n != null && !n.StartsWith("System.", StringComparison.Ordinal)).Order())}");
+        b.AppendLine($"  framework assemblies loaded: {string.Join(", ", AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name).Where(n => n != null && n.StartsWith("System.", StringComparison.Ordinal)).Order())}");
         b.AppendLine($"  sounds: {made} of {SoundBank.Names.Count} clips made, {soundBytes / 1048576.0:0.0} MB of samples");
         if (Environment.GetEnvironmentVariable("CLOVERFARM_MEMORY_SOUNDS") == "1")
         {
@@ -156,7 +160,9 @@ public static class MemoryAccount
     {
         var gc = GC.GetGCMemoryInfo();
         var m = MallocInfo();
-        return $"resident {WindowWalk.Status("VmRSS") / 1024.0:0} MB: managed heap committed {gc.TotalCommittedBytes / 1048576.0:0.0} MB, " +
+        return $"resident {WindowWalk.Status("VmRSS") / 1024.0:0} MB: managed heap committed {gc.TotalCommittedBytes / 1048576.0:0.0} MB " +
+            $"(after collection {gc.Index}, gen{gc.Generation}: {string.Join(" / ", gc.GenerationInfo.ToArray().Select(g => $"{g.SizeAfterBytes / 1048576.0:0.0}"))} MB in 0, 1, 2, large, pinned; " +
+            $"allocated so far {GC.GetTotalAllocatedBytes() / 1048576.0:0} MB), " +
             $"textures {(host?.Textures?.TextureBytes ?? 0) / 1048576.0:0.0} MB, picture buffers {Desktop.Rendering.PixelBuffer.LiveBytes / 1048576.0:0.0} MB, " +
             $"C heap in use {(long)m.uordblks / 1048576.0:0.0} MB + {(long)m.hblkhd / 1048576.0:0.0} MB in separate blocks, compiled code {WindowWalkCode()} ";
     }

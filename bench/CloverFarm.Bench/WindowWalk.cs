@@ -34,6 +34,8 @@ public static class WindowWalk
     private static string[]? Only;
     /// <summary>With <c>--trace</c>: every frame round each scene change, in order, with its phases.</summary>
     private static bool Trace;
+    /// <summary>With <c>--by-name</c>: the quick route goes straight to each scene (fade, no loading scene), as minigames do.</summary>
+    private static bool ByNameRoute;
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -43,6 +45,7 @@ public static class WindowWalk
         var o = args.ToList().IndexOf("--only");
         if (o >= 0 && o + 1 < args.Count) Only = args[o + 1].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Trace = args.Contains("--trace");
+        ByNameRoute = args.Contains("--by-name");
         if (args.Contains("--walk-child")) return Child(args);
         using var display = XDisplay.Open();
         if (display == null)
@@ -68,6 +71,7 @@ public static class WindowWalk
             foreach (var a in new[] { "--walk", "--walk-child", work.FullName, "--walks", WalkCount.ToString(CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
             if (Verbose) start.ArgumentList.Add("--verbose");
             if (Trace) start.ArgumentList.Add("--trace");
+            if (ByNameRoute) start.ArgumentList.Add("--by-name");
             if (Only != null) { start.ArgumentList.Add("--only"); start.ArgumentList.Add(string.Join(',', Only)); }
             using var child = Process.Start(start)!;
             var output = child.StandardOutput.ReadToEnd();
@@ -334,9 +338,9 @@ public static class WindowWalk
                 var target = SceneTable.ByName(Only[onlyAt]) ?? SceneTable.Rows.FirstOrDefault(r => r.Name.Contains(Only[onlyAt], StringComparison.OrdinalIgnoreCase));
                 onlyAt++;
                 if (target == null || target.Number < 0) return true;
-                how = "the quick route";
+                how = ByNameRoute ? "the quick route, by name" : "the quick route";
                 var runner = ScreenFader.instance ?? world.Objects.SelectMany(c => c.GetComponents<Component>()).First(c => c.isActiveAndEnabled);
-                runner.StartCoroutine(SceneChange.ToNumber(target.Number, wait: 0f));
+                runner.StartCoroutine(ByNameRoute ? SceneChange.ToName(target.Name, wait: 0f) : SceneChange.ToNumber(target.Number, wait: 0f));
                 acted = true;
                 sinceAction = 0f;
                 return true;

@@ -15,8 +15,10 @@ namespace CloverFarm.Desktop;
 /// the real frame time (at most 0.1 s, so a stall does not leap the game ahead; physics keeps its
 /// own fixed step inside) through the frame loop (which ends with the immediate-mode passes: only
 /// the paint pass's drawing is shown), draws, and waits for the display (vsync; where the swap does
-/// not wait, the frame pacer waits out the display's interval). With a screenshot asked for, frames
-/// have a fixed 1/60 s so the picture does not depend on the machine's speed, and are not paced.
+/// not wait, the frame pacer waits out the display's interval). A scene just built
+/// whose pictures are not all on the device yet stays black and still (the world idles, sound goes
+/// on) while they go up, so it opens whole under its fade. With a screenshot asked for,
+/// frames have a fixed 1/60 s so the picture does not depend on the machine's speed, and are not paced.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -132,7 +134,7 @@ public sealed class DesktopHost : IDisposable
         if (cacheProblem != null) world.Log.Write(LogLevel.Warning, $"Pictures are made afresh each start: {cacheProblem}.");
         // A screenshot shows every picture of its frame, however long they take to make.
         textures = new SpriteTextures(cache, maker: maker) { WaitForPictures = options.ScreenshotFile != null };
-        pictures = new ScenePictures(world, textures);
+        pictures = new ScenePictures(world, textures) { PassThroughScene = CloverFarm.Game.Core.SceneTable.Loading.Name };
         SceneCatalog.RegisterAll(world.Scenes.Registry);
         scene = options.Scene ?? SceneCatalog.StartScene(world.Scenes.Registry);
         world.Log.Write(LogLevel.Info, $"Starting in \"{scene}\" (seed {world.Options.Seed}).");
@@ -175,10 +177,13 @@ public sealed class DesktopHost : IDisposable
             world.ScreenHeight = height;
 
             var dt = fixedTime ? ScreenshotFrameTime : Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
+            // A scene just built whose pictures are not all on the device yet stays black and still.
+            var holding = pictures.HoldsOpening;
             Phases.Begin();
-            input.Poll(world.Input, height, pointerBlocked: AdvertTakesInput(width, height));
+            input.Poll(world.Input, height, pointerBlocked: AdvertTakesInput(width, height) || holding);
             Phases.End(FramePhases.Phase.Poll);
-            world.Frame.Run(dt);
+            if (holding) world.Frame.Idle(dt);
+            else world.Frame.Run(dt);
             Phases.End(FramePhases.Phase.Step);
             pictures.AfterStep();
             if (frame == 1) StartTrace.Mark("first frame stepped");
@@ -206,6 +211,11 @@ public sealed class DesktopHost : IDisposable
         return 0;
     }
 
+    /// <summary>The assemblies whose code is compiled ahead after the first frame, in that order.</summary>
+    public static IReadOnlyList<System.Reflection.Assembly> WarmedAssemblies =>
+        [typeof(SceneCatalog).Assembly, typeof(CloverFarm.Game.Core.SceneTable).Assembly, typeof(World).Assembly,
+         typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, typeof(DesktopHost).Assembly];
+
     /// <summary>
     /// Work that must not hold up the first frame: the game's code is compiled ahead, the fonts'
     /// atlases and the sounds are made in the background, and every
@@ -216,9 +226,7 @@ public sealed class DesktopHost : IDisposable
     {
         // The code of the scenes (builders first), the game, the engine and the physics is compiled
         // ahead, while the menu is shown, instead of in the frames that first run it.
-        CodeWarmer.Start(
-            [typeof(SceneCatalog).Assembly, typeof(CloverFarm.Game.Core.SceneTable).Assembly, typeof(World).Assembly,
-             typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, typeof(DesktopHost).Assembly]);
+        CodeWarmer.Start(WarmedAssemblies);
         renderer?.PrepareFonts();
         audio?.AfterFirstFrame();
         renderer?.Textures.CacheForLater(CloverFarm.Scenes.Art.SpriteCatalog.AllNames());

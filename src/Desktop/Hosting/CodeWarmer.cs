@@ -72,11 +72,22 @@ public static class CodeWarmer
         return count;
     }
 
-    /// <summary>Marked <see cref="NotWarmedAttribute"/>, or nested in a type that is.</summary>
-    private static bool IsLeftCold(MemberInfo member)
+    /// <summary>
+    /// Library types the game never calls whose code names assemblies it never needs: the physics
+    /// library's world serializers (XML). Compiling them would load those assemblies for nothing.
+    /// </summary>
+    private static readonly HashSet<string> LibraryTypesLeftCold = new(StringComparer.Ordinal)
+    {
+        "nkast.Aether.Physics2D.Common.WorldSerializer",
+        "nkast.Aether.Physics2D.Common.WorldXmlSerializer",
+        "nkast.Aether.Physics2D.Common.WorldXmlDeserializer",
+    };
+
+    /// <summary>Marked <see cref="NotWarmedAttribute"/> or a library type left cold, or nested in a type that is.</summary>
+    public static bool IsLeftCold(MemberInfo member)
     {
         for (var m = member; m != null; m = m.DeclaringType)
-            if (m.IsDefined(typeof(NotWarmedAttribute), inherit: false)) return true;
+            if (m.IsDefined(typeof(NotWarmedAttribute), inherit: false) || (m is Type t && LibraryTypesLeftCold.Contains(t.FullName ?? ""))) return true;
         return false;
     }
 

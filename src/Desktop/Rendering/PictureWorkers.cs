@@ -65,6 +65,10 @@ public sealed class PictureWorkers : IDisposable
     private int busy;
     private int storedSinceTrim;
     private long heldBytes;
+    /// <summary>Bytes (estimated from the picture's size) of pictures for later being made now.</summary>
+    private long makingBytes;
+    /// <summary>Taken to choose the next picture: one at a time, so two workers never both take the last room.</summary>
+    private readonly object choosing = new();
     private int heldBack;
     private readonly long holdAtMost;
     private int fromSvg;
@@ -76,9 +80,9 @@ public sealed class PictureWorkers : IDisposable
     /// the cache; without one (or while it cannot be had) pictures are rasterized here.
     /// </param>
     /// <param name="holdAtMost">
-    /// Bytes of pictures made and not yet returned (uploaded) beyond which no picture for later is
-    /// started: the rest of a scene waits as names in the queue, not as pixels. What a frame needs
-    /// now is made regardless.
+    /// Bytes of pictures made and not yet returned (uploaded), with those being made, that pictures
+    /// for later may take: one is started only if it fits (or nothing else is held), so the rest of
+    /// a scene waits as names in the queue, not as pixels. What a frame needs now is made regardless.
     /// </param>
     public PictureWorkers(PictureCache? cache, int count, bool start = true, PictureMaker? maker = null, long holdAtMost = DefaultHoldAtMost)
     {
@@ -159,7 +163,14 @@ public sealed class PictureWorkers : IDisposable
     /// </summary>
     public bool MakeOneQueued()
     {
-        if (!TakeNext(out var job)) return false;
+        // A worker choosing may be waiting for room that only this thread's uploads make: do not wait for it.
+        if (!Monitor.TryEnter(choosing)) return false;
+        (string name, int bucket) job;
+        try
+        {
+            if (!TakeNext(out job)) return false;
+        }
+        finally { Monitor.Exit(choosing); }
         Interlocked.Increment(ref busy);
         try { made.Enqueue(Held(MakeSafely(job.name, job.bucket, cacheOnly: false))); }
         finally { Interlocked.Decrement(ref busy); }
@@ -172,21 +183,71 @@ public sealed class PictureWorkers : IDisposable
         {
             signal.Wait();
             if (stopping) return;
-            if (Interlocked.Read(ref heldBytes) > holdAtMost && queues[(int)Need.Now].IsEmpty)
-            {
-                Interlocked.Increment(ref heldBack);
-                while (Interlocked.Read(ref heldBytes) > holdAtMost && queues[(int)Need.Now].IsEmpty)
-                {
-                    Thread.Sleep(1);
-                    if (stopping) return;
-                }
-            }
-            if (!TakeNext(out var job)) continue;
+            if (!Choose(out var job, out var reserved)) continue;
             Interlocked.Increment(ref busy);
             try { made.Enqueue(Held(MakeSafely(job.name, job.bucket, cacheOnly: false))); }
-            finally { Interlocked.Decrement(ref busy); }
+            finally
+            {
+                Interlocked.Add(ref makingBytes, -reserved);
+                Interlocked.Decrement(ref busy);
+            }
             if (waiting.IsEmpty) CHeap.GiveBack();
         }
+    }
+
+    /// <summary>
+    /// Takes the next picture to make: one a frame needs now at once; one for later only when its
+    /// bytes fit the room left (or nothing at all is held), waiting for room meanwhile. False when
+    /// nothing waits (or the workers stop).
+    /// </summary>
+    private bool Choose(out (string name, int bucket) job, out long reserved)
+    {
+        reserved = 0;
+        lock (choosing)
+        {
+            var waited = false;
+            while (true)
+            {
+                if (stopping || !PeekNext(out job, out var now)) { job = default; return false; }
+                if (now) return TakeNext(out job);
+                var bytes = EstimatedBytes(job.name, job.bucket);
+                var used = Interlocked.Read(ref heldBytes) + Interlocked.Read(ref makingBytes);
+                if (used == 0 || used + bytes <= holdAtMost)
+                {
+                    if (!TakeNext(out job)) return false;
+                    reserved = bytes;
+                    Interlocked.Add(ref makingBytes, bytes);
+                    return true;
+                }
+                if (!waited) Interlocked.Increment(ref heldBack);
+                waited = true;
+                Thread.Sleep(1);
+            }
+        }
+    }
+
+    /// <summary>The next picture that still waits, without taking it (pictures taken back are dropped from the queue's front).</summary>
+    private bool PeekNext(out (string name, int bucket) job, out bool now)
+    {
+        for (var q = 0; q < (int)Need.CacheOnly; q++)
+            while (queues[q].TryPeek(out job))
+            {
+                if (waiting.ContainsKey(job)) { now = q == (int)Need.Now; return true; }
+                queues[q].TryDequeue(out _);
+            }
+        job = default;
+        now = false;
+        return false;
+    }
+
+    /// <summary>The bytes of a picture's mipmap chain, from the artwork's size (what the rasterizer will make, near enough).</summary>
+    private static long EstimatedBytes(string name, int bucket)
+    {
+        var sprite = SpriteCatalog.Get(name);
+        var scale = SpriteTextures.ScaleOf(bucket) * SpriteCatalog.PixelsPerUnit;
+        var w = Math.Clamp((int)MathF.Ceiling(sprite.Width * scale), 1, SvgRasterizer.MaxSide);
+        var h = Math.Clamp((int)MathF.Ceiling(sprite.Height * scale), 1, SvgRasterizer.MaxSide);
+        return Mipmaps.ChainLength(w, h);
     }
 
     private void StoreForLater()

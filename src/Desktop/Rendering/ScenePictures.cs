@@ -10,11 +10,27 @@ namespace CloverFarm.Desktop.Rendering;
 /// loaded, the pictures its real objects hold are asked for too, and every texture that neither it
 /// nor a scene being prepared for next uses is freed (the shell and the cast stay, as the next
 /// scene has them as well).
+/// The textures of two scenes are never up together: what a coming scene needs is made while the
+/// old one still shows (a bounded amount waits as pixels, the rest as names) and goes to the
+/// device only once the old scene's textures are gone, at the change, behind black. A scene that
+/// only passes on to another (<see cref="PassThroughScene"/>, the loading scene, whose own pictures
+/// are few) lets the next scene's pictures up while it shows. A scene just built opens only once
+/// its pictures are on the device (<see cref="HoldsOpening"/>): until then the world stands still
+/// and the frame is black.
 /// </summary>
 public sealed class ScenePictures : IScenePreparer
 {
     /// <summary>Upload time a frame may spend on pictures nobody draws yet.</summary>
     public static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(2);
+
+    /// <summary>Upload time a black frame may spend while a scene waits for its pictures to open.</summary>
+    public static readonly TimeSpan OpeningUploadBudget = TimeSpan.FromMilliseconds(6);
+
+    /// <summary>Bytes a black frame may hand to the device while a scene waits for its pictures to open.</summary>
+    public const long OpeningBytesPerFrame = 4 * SpriteTextures.UploadBytesPerFrame;
+
+    /// <summary>The longest a scene waits for its pictures before it opens all the same (a picture that will not come).</summary>
+    public static readonly TimeSpan MaxOpeningWait = TimeSpan.FromSeconds(3);
 
     private readonly World world;
     private readonly SpriteTextures textures;
@@ -23,6 +39,8 @@ public sealed class ScenePictures : IScenePreparer
     private readonly HashSet<string> keep = new();
     private readonly HashSet<Sprite> spriteScratch = new(ReferenceEqualityComparer.Instance);
     private bool sceneChanged;
+    private string[] openingNames = [];
+    private readonly System.Diagnostics.Stopwatch openingClock = new();
 
     public ScenePictures(World world, SpriteTextures textures)
     {
@@ -32,11 +50,20 @@ public sealed class ScenePictures : IScenePreparer
         world.Scenes.sceneLoaded += _ => sceneChanged = true;
     }
 
+    /// <summary>
+    /// The scene that only passes on to the next (the loading scene): while it shows, the next
+    /// scene's pictures go to the device, since its own are few and the scene before it is gone.
+    /// </summary>
+    public string? PassThroughScene { get; set; }
+
     public void Prepare(string sceneName)
     {
         comingScenes.Add(sceneName);
+        var active = world.Scenes.Active.name;
+        // Another scene still shows: its textures go at the change, and only then the new ones come.
+        var held = active.Length > 0 && sceneName != active && active != PassThroughScene;
         // The largest first: the workers then finish together instead of one ending on the sky alone.
-        textures.Prepare(NamesOf(sceneName).OrderByDescending(Area));
+        textures.Prepare(NamesOf(sceneName).OrderByDescending(Area), held);
     }
 
     private static float Area(string name)
@@ -75,8 +102,25 @@ public sealed class ScenePictures : IScenePreparer
     }
 
     /// <summary>
+    /// A scene was just built and some of its pictures are not on the device yet: the host lets the
+    /// world stand still and shows black (the scene's opening frame) until they are, or until
+    /// <see cref="MaxOpeningWait"/> has passed. Asked once at the start of a frame.
+    /// </summary>
+    public bool HoldsOpening
+    {
+        get
+        {
+            if (!world.Scenes.IsOpening || openingNames.Length == 0) return false;
+            if (textures.CountReady(openingNames) < openingNames.Length && openingClock.Elapsed < MaxOpeningWait) return true;
+            openingNames = [];
+            return false;
+        }
+    }
+
+    /// <summary>
     /// Once a frame, after the world's step and before drawing: after a load, asks for what the new
-    /// scene holds and frees what no scene needs any more; then uploads a bounded amount.
+    /// scene holds and frees what no scene needs any more, then lets the pictures held for it go to
+    /// the device; then uploads a bounded amount (more while the scene waits for them, behind black).
     /// </summary>
     public void AfterStep()
     {
@@ -92,11 +136,17 @@ public sealed class ScenePictures : IScenePreparer
             textures.Prepare(keep);
             // What was asked for before this load (the loading scene's target, asked for before the
             // fade) stays; the new scene asks again for what it still wants once it starts.
+            openingNames = keep.ToArray();
+            openingClock.Restart();
             foreach (var scene in comingScenes) keep.UnionWith(NamesOf(scene));
             comingScenes.Clear();
+            // The old scene's textures go first (big ones kept as spares for the new pictures of
+            // their size), then what was made ahead for the new scene goes up.
             textures.Retain(keep);
+            textures.ReleaseHeld();
         }
-        textures.Pump(UploadBudget);
+        if (world.Scenes.IsOpening) textures.Pump(OpeningUploadBudget, OpeningBytesPerFrame);
+        else textures.Pump(UploadBudget);
     }
 
     /// <summary>Waits until the named scene's pictures are on the device (start-up: the first scene before its first frame).</summary>

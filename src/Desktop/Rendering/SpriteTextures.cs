@@ -29,12 +29,16 @@ public sealed class SpriteTextures : IDisposable
         public bool Ready;
         public bool Hurried;
         public long Bytes;
+        /// <summary>Prepared for a scene still to come: once made it waits for <see cref="ReleaseHeld"/> before it goes to the device.</summary>
+        public bool Held;
     }
 
     private readonly Dictionary<(string name, int bucket), Entry> textures = new();
     private readonly Dictionary<Sprite, (int bucket, Texture2D texture)> lastUsed = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, int> drawnBucket = new();
     private readonly List<MadePicture> toUpload = new();
+    /// <summary>Pictures made for a scene still to come, waiting for the scene they replace to be gone.</summary>
+    private readonly List<MadePicture> heldMade = new();
     private int hurriedWaiting;
     private readonly HashSet<string> reported = new();
     private readonly List<(string, int)> dropScratch = new();
@@ -69,7 +73,29 @@ public sealed class SpriteTextures : IDisposable
     public int TextureCount => textures.Count + spares.Count;
 
     /// <summary>Nothing queued, being made, or waiting to be uploaded.</summary>
-    public bool Settled => toUpload.Count == 0 && part == null && workers.Idle;
+    public bool Settled => toUpload.Count == 0 && heldMade.Count == 0 && part == null && workers.Idle;
+
+    /// <summary>Bytes of pictures made for a scene still to come that wait (as pixels) for its change.</summary>
+    public long HeldBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var m in heldMade) bytes += m.Image?.Length ?? 0;
+            return bytes;
+        }
+    }
+
+    /// <summary>Pictures made for a scene still to come that wait (as pixels) for its change.</summary>
+    public int HeldPictures => heldMade.Count;
+
+    /// <summary>Some bucket of the named picture is on the device (for the tests and the benchmarks).</summary>
+    public bool IsOnDevice(string name)
+    {
+        foreach (var (key, entry) in textures)
+            if (entry.Ready && key.name == name) return true;
+        return false;
+    }
 
     /// <summary>Bytes of pixels the last <see cref="Pump"/> handed to the device (for the benchmarks and tests).</summary>
     public long LastPumpBytes { get; private set; }
@@ -203,6 +229,7 @@ public sealed class SpriteTextures : IDisposable
             entry = new Entry();
             textures[key] = entry;
         }
+        else if (entry!.Held) Unhold(key, entry);
         if (WaitForPictures)
         {
             AbandonPart(entry);
@@ -239,15 +266,42 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>The bucket a picture is prepared at: the one it was last drawn at, else the world's.</summary>
     public int PreparedBucketOf(string name) => drawnBucket.TryGetValue(name, out var b) ? b : WorldBucket;
 
-    /// <summary>Queues the named pictures for the next scene (those not on the device or on their way).</summary>
-    public void Prepare(IEnumerable<string> names)
+    /// <summary>
+    /// Queues the named pictures for the next scene (those not on the device or on their way). With
+    /// <paramref name="held"/> the scene shown now is to be left first: the pictures are made (as
+    /// many as the workers hold ahead) but wait for <see cref="ReleaseHeld"/> before they go to the
+    /// device, so the textures of the scene left and the scene coming are never up together.
+    /// </summary>
+    public void Prepare(IEnumerable<string> names, bool held = false)
     {
         foreach (var name in names)
         {
             var key = (name, PreparedBucketOf(name));
             if (textures.ContainsKey(key)) continue;
-            textures[key] = new Entry();
+            textures[key] = new Entry { Held = held };
             workers.Request(key.name, key.Item2, PictureWorkers.Need.Next);
+        }
+    }
+
+    /// <summary>Lets the pictures held for a coming scene go to the device (the scene they replace is gone), in the order they were made.</summary>
+    public void ReleaseHeld()
+    {
+        foreach (var entry in textures.Values) entry.Held = false;
+        toUpload.AddRange(heldMade);
+        heldMade.Clear();
+    }
+
+    /// <summary>A held picture a frame draws now goes to the device at once, ahead of the rest.</summary>
+    private void Unhold((string name, int bucket) key, Entry entry)
+    {
+        entry.Held = false;
+        for (var i = 0; i < heldMade.Count; i++)
+        {
+            if (heldMade[i].Name != key.name || heldMade[i].Bucket != key.bucket) continue;
+            entry.Hurried = true;
+            toUpload.Insert(hurriedWaiting++, heldMade[i]);
+            heldMade.RemoveAt(i);
+            return;
         }
     }
 
@@ -278,13 +332,19 @@ public sealed class SpriteTextures : IDisposable
     /// is spent or <see cref="UploadBytesPerFrame"/> are sent (at least one per call): the driver may
     /// do part of an upload's work later in the frame, so the bytes are bounded as well as the time.
     /// </summary>
-    public void Pump(TimeSpan budget)
+    /// <param name="maxBytes">Bytes this call may hand to the device (one whole picture always goes).</param>
+    public void Pump(TimeSpan budget, long maxBytes = UploadBytesPerFrame)
     {
         while (workers.TryCollect(out var made))
         {
             if (!textures.TryGetValue((made.Name, made.Bucket), out var entry) || entry.Ready)
             {
                 made.Image?.Return(); // freed meanwhile, or made twice
+                continue;
+            }
+            if (entry.Held)
+            {
+                heldMade.Add(made);
                 continue;
             }
             // What a frame is waiting for goes ahead of what is prepared for later.
@@ -296,16 +356,16 @@ public sealed class SpriteTextures : IDisposable
         pumpClock.Restart();
         long bytes = 0;
         // A picture begun in an earlier frame goes on first.
-        if (part != null) bytes += ContinuePart(UploadBytesPerFrame, budget);
+        if (part != null) bytes += ContinuePart(maxBytes, budget);
         var done = 0;
         while (part == null && done < toUpload.Count && pumpClock.Elapsed < budget)
         {
             var made = toUpload[done];
             var length = made.Image?.Length ?? 0;
-            var big = length > UploadBytesPerFrame && Gl.Available;
+            var big = length > maxBytes && Gl.Available;
             // A picture that does not fit what is left of this frame waits for the next (one whole
             // picture always goes; a big one begins at the start of a frame).
-            if (bytes > 0 && (big || bytes + length > UploadBytesPerFrame)) break;
+            if (bytes > 0 && (big || bytes + length > maxBytes)) break;
             done++;
             if (!textures.TryGetValue((made.Name, made.Bucket), out var entry) || entry.Ready)
             {
@@ -315,7 +375,7 @@ public sealed class SpriteTextures : IDisposable
             if (big)
             {
                 part = BeginPart(entry, made);
-                bytes += ContinuePart(UploadBytesPerFrame, budget);
+                bytes += ContinuePart(maxBytes, budget);
                 break;
             }
             bytes += length;
@@ -405,18 +465,28 @@ public sealed class SpriteTextures : IDisposable
     public bool FinishAll(TimeSpan timeout)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!Settled || AnyPending())
+        while (Unfinished())
         {
             Pump(TimeSpan.FromSeconds(1));
             if (clock.Elapsed > timeout) return false;
-            if ((!Settled || AnyPending()) && !MakeOneQueued()) Thread.Sleep(1);
+            if (Unfinished() && !MakeOneQueued()) Thread.Sleep(1);
         }
         return true;
     }
 
+    /// <summary>Something asked for (and not held for a coming scene) is not on the device yet.</summary>
+    private bool Unfinished() => toUpload.Count > 0 || part != null || AnyPending() || (!AnyHeld() && !workers.Idle);
+
+    private bool AnyHeld()
+    {
+        foreach (var e in textures.Values) if (e.Held) return true;
+        return false;
+    }
+
+    /// <summary>A picture asked for is not on the device yet (those held for a coming scene aside).</summary>
     private bool AnyPending()
     {
-        foreach (var e in textures.Values) if (!e.Ready) return true;
+        foreach (var e in textures.Values) if (!e.Ready && !e.Held) return true;
         return false;
     }
 
@@ -436,6 +506,12 @@ public sealed class SpriteTextures : IDisposable
         // The driver's copies of the freed textures go back to the system, off the main thread.
         if (dropScratch.Count > 0) ThreadPool.QueueUserWorkItem(static _ => CHeap.GiveBack());
         toUpload.RemoveAll(m =>
+        {
+            if (keep.Contains(m.Name)) return false;
+            m.Image?.Return();
+            return true;
+        });
+        heldMade.RemoveAll(m =>
         {
             if (keep.Contains(m.Name)) return false;
             m.Image?.Return();
@@ -564,6 +640,8 @@ public sealed class SpriteTextures : IDisposable
         FreeSpares();
         foreach (var made in toUpload) made.Image?.Return();
         toUpload.Clear();
+        foreach (var made in heldMade) made.Image?.Return();
+        heldMade.Clear();
         while (workers.TryCollect(out var made)) made.Image?.Return();
         foreach (var entry in textures.Values)
             if (entry.Ready) Unload(entry);

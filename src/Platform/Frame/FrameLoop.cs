@@ -36,6 +36,19 @@ public sealed class FrameLoop
         RunImmediatePass();
     }
 
+    /// <summary>
+    /// A frame in which the world stands still (a host getting a scene just built ready before it
+    /// opens): no time passes for the game and nothing of it runs; only the real-time services go on
+    /// (sound keeps playing, adverts' callbacks arrive), and the frame's input is let go.
+    /// </summary>
+    public void Idle(float realDelta)
+    {
+        var w = world;
+        w.BeginInputFrame();
+        w.ServicesTick(Math.Max(0f, realDelta));
+        w.EndInputFrame();
+    }
+
     /// <summary>The frame without its immediate-mode passes (steps 1 to 12), for tests and measurements of the step alone.</summary>
     public void Step(float realDelta)
     {

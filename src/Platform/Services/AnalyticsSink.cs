@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 
 namespace CloverFarm.Platform;
 
@@ -68,22 +67,8 @@ public sealed class AnalyticsSink
         if (lines != null) Append(lines.ToString());
     }
 
-    private string ToJsonLine(AnalyticsEvent e)
-    {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
-        {
-            json.WriteStartObject();
-            json.WriteString("utc", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
-            json.WriteNumber("playSeconds", Math.Round(time.unscaledTime, 3));
-            json.WriteString("event", e.Name);
-            json.WriteStartObject("parameters");
-            foreach (var (k, v) in e.Parameters) json.WriteString(k, v);
-            json.WriteEndObject();
-            json.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
-    }
+    private string ToJsonLine(AnalyticsEvent e) =>
+        AnalyticsJson.Line(DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture), Math.Round(time.unscaledTime, 3), e);
 
     private void Append(string text)
     {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Xml;
 using CloverFarm.Platform;
 
 namespace CloverFarm.Scenes.Art;
@@ -65,14 +64,13 @@ public static class SpriteCatalog
         try
         {
             if (!IsSafeName(name)) throw new InvalidDataException("the name is not a plain sprite name");
-            using var reader = XmlReader.Create(path, new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
-            reader.MoveToContent();
-            if (reader.LocalName != "svg") throw new InvalidDataException("the root element is not <svg>");
-            var (w, h) = ParseViewBox(reader.GetAttribute("viewBox"), reader.GetAttribute("width"), reader.GetAttribute("height"));
-            var pivot = ParsePivot(reader.GetAttribute("data-pivot"));
+            var root = SvgRoot.Read(path);
+            if (root.LocalName != "svg") throw new InvalidDataException("the root element is not <svg>");
+            var (w, h) = ParseViewBox(root["viewBox"], root["width"], root["height"]);
+            var pivot = ParsePivot(root["data-pivot"]);
             return new Sprite(name, w / PixelsPerUnit, h / PixelsPerUnit, pivot);
         }
-        catch (Exception e) when (e is IOException or XmlException or InvalidDataException or UnauthorizedAccessException or FormatException)
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or FormatException)
         {
             Log.Warning($"Sprite '{name}' could not be read from {path}: {e.Message}; drawing a placeholder.");
             return new Sprite(name, 1f, 1f, new Vector2(0.5f, 0.5f), missing: true);

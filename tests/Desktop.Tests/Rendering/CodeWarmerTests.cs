@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime;
 using CloverFarm.Desktop.Hosting;
 
@@ -109,5 +111,82 @@ public sealed class CodeWarmerTests
         var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
         GC.KeepAlive(result);
         return compiled > 0;
+    }
+
+    /// <summary>
+    /// Libraries the game's own process never runs: compiling code that names them would load them
+    /// (the rasterizer's, which only the picture helper uses, and the XML library).
+    /// </summary>
+    private static bool IsKeptOut(Assembly assembly)
+    {
+        var name = assembly.GetName().Name ?? "";
+        return name is "System.Private.Xml" or "System.Private.Xml.Linq" or "SkiaSharp" or "ShimSkiaSharp" or "HarfBuzzSharp" or "ExCSS"
+            || name.StartsWith("System.Xml", StringComparison.Ordinal) || name.StartsWith("Svg.", StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void NoMethodTheGameWarmsNamesALibraryItsProcessNeverRuns()
+    {
+        var named = new List<string>();
+        var methods = 0;
+        foreach (var assembly in DesktopHost.WarmedAssemblies)
+            foreach (var type in assembly.GetTypes())
+            {
+                if (type.ContainsGenericParameters || type.IsInterface || CodeWarmer.IsLeftCold(type)) continue;
+                const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+                foreach (var method in type.GetMethods(declared).Cast<MethodBase>().Concat(type.GetConstructors(declared)))
+                {
+                    if (CodeWarmer.IsLeftCold(method) || method.IsAbstract || method.ContainsGenericParameters) continue;
+                    methods++;
+                    foreach (var used in TypesNamedBy(method))
+                        if (IsKeptOut(used.Assembly)) named.Add($"{type.FullName}.{method.Name} names {used.FullName} ({used.Assembly.GetName().Name})");
+                }
+            }
+        Assert.True(methods > 5000, $"{methods} methods looked at");
+        Assert.True(named.Count == 0, string.Join("\n", named.Distinct().Take(20)));
+    }
+
+    private static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Select(f => (OpCode)f.GetValue(null)!).ToDictionary(o => o.Value);
+
+    /// <summary>The types a method's signature, locals and code name (the declaring types of the members it uses included).</summary>
+    private static IEnumerable<Type> TypesNamedBy(MethodBase method)
+    {
+        var types = new List<Type>();
+        if (method is MethodInfo info) types.Add(info.ReturnType);
+        types.AddRange(method.GetParameters().Select(p => p.ParameterType));
+        var body = method.GetMethodBody();
+        if (body == null) return types;
+        types.AddRange(body.LocalVariables.Select(l => l.LocalType));
+        var il = body.GetILAsByteArray() ?? [];
+        var typeArguments = method.DeclaringType?.GetGenericArguments();
+        for (var at = 0; at < il.Length;)
+        {
+            short value = il[at++];
+            if (value == 0xFE) value = unchecked((short)(0xFE00 | il[at++]));
+            var op = OpCodesByValue[value];
+            var token = op.OperandType is OperandType.InlineField or OperandType.InlineMethod or OperandType.InlineTok or OperandType.InlineType
+                ? BitConverter.ToInt32(il, at) : 0;
+            at += op.OperandType switch
+            {
+                OperandType.InlineNone => 0,
+                OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
+                OperandType.InlineVar => 2,
+                OperandType.InlineI8 or OperandType.InlineR => 8,
+                OperandType.InlineSwitch => 4 + 4 * BitConverter.ToInt32(il, at),
+                _ => 4,
+            };
+            if (token == 0) continue;
+            switch (method.Module.ResolveMember(token, typeArguments, null))
+            {
+                case Type t: types.Add(t); break;
+                case MemberInfo m when m.DeclaringType != null:
+                    types.Add(m.DeclaringType);
+                    if (m is MethodInfo called) types.Add(called.ReturnType);
+                    if (m is FieldInfo field) types.Add(field.FieldType);
+                    break;
+            }
+        }
+        return types.Select(t => t.HasElementType ? t.GetElementType()! : t);
     }
 }

@@ -197,6 +197,33 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
+    public void ManyWorkersTogetherStartNoMorePicturesForLaterThanTheBoundHasRoomFor()
+    {
+        // Four workers and room for one picture: while it is held (or being made) the others wait,
+        // instead of each starting a picture of its own.
+        using var workers = new PictureWorkers(null, 4, start: false, holdAtMost: 1);
+        var bucket = SpriteTextures.BucketFor(72f);
+        string[] names = ["apple", "apple-tree", "carrot", "cloud-small", "apple", "carrot"];
+        foreach (var name in names.Distinct()) workers.Request(name, bucket, PictureWorkers.Need.Next);
+        workers.Start();
+
+        var made = 0;
+        while (made < names.Distinct().Count())
+        {
+            var picture = Collect(workers);
+            made++;
+            if (made < names.Distinct().Count())
+            {
+                Assert.True(SpinWait.SpinUntil(() => workers.HeldBack >= made, 20_000), "a worker waited for room");
+                Assert.False(workers.TryCollect(out _));
+                Assert.Equal(picture.Image!.Length, workers.HeldBytes);
+            }
+            picture.Image!.Return();
+        }
+        Assert.Equal(0, workers.HeldBytes);
+    }
+
+    [Fact]
     public void APictureAFrameWaitsForIsMadeEvenWhenTheBoundIsReached()
     {
         using var workers = new PictureWorkers(null, 1, start: false, holdAtMost: 1);

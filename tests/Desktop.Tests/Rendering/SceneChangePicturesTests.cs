@@ -1,0 +1,143 @@
+using CloverFarm.Desktop.Hosting;
+using CloverFarm.Desktop.Rendering;
+using CloverFarm.Desktop.Tests.Support;
+using CloverFarm.Game.Core;
+using CloverFarm.Platform;
+using CloverFarm.Scenes;
+using CloverFarm.Scenes.Art;
+using Raylib_cs;
+
+namespace CloverFarm.Desktop.Tests.Rendering;
+
+/// <summary>
+/// A scene change never has two scenes' textures up at once: what the coming scene needs is made
+/// while the old one shows (a bounded amount of pixels) but goes to the device only once the old
+/// scene's own textures are freed; the new scene opens with all its pictures on the device, and
+/// then holds only its own and the shared ones. The real scenes, in a real window, with the frame
+/// order of the desktop host (a scene waiting for its pictures stands still).
+/// </summary>
+public sealed class SceneChangePicturesTests
+{
+    /// <summary>One frame as the desktop host runs it.</summary>
+    private static void Frame(HeadlessHost host, ScenePictures pictures)
+    {
+        if (pictures.HoldsOpening) host.World.Frame.Idle(host.FrameTime);
+        else host.Step();
+        pictures.AfterStep();
+    }
+
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AComingScenesPicturesGoUpOnlyAfterTheOldScenesAreFreedAndItOpensWhole(bool throughLoadingScene)
+    {
+        using var temp = GameProcess.TempFolder();
+        using var host = new HeadlessHost(SceneCatalog.RegisterAll, dataDirectory: temp.Path);
+        Assert.True(Window.Open(fullscreen: false, vsync: false), "the window opens");
+        var textures = new SpriteTextures(cache: null, workerCount: 2);
+        try
+        {
+            var pictures = new ScenePictures(host.World, textures) { PassThroughScene = SceneTable.Loading.Name };
+            var from = SceneTable.Matching;
+            var to = SceneTable.DishMaking;
+            pictures.Prepare(from.Name);
+            host.World.Scenes.LoadNow(from.Name);
+            pictures.WaitFor(from.Name, TimeSpan.FromSeconds(60));
+            for (var i = 0; i < 10; i++) Frame(host, pictures);
+            Assert.Equal(from.Name, host.ActiveScene);
+
+            var loading = pictures.NamesOf(SceneTable.Loading.Name).ToHashSet();
+            var newNames = pictures.NamesOf(to.Name).ToHashSet();
+            var oldOnly = pictures.NamesOf(from.Name).Where(n => !newNames.Contains(n) && !loading.Contains(n)).ToList();
+            var newOnly = newNames.Where(n => !pictures.NamesOf(from.Name).Contains(n) && !loading.Contains(n)).ToList();
+            Assert.NotEmpty(oldOnly);
+            Assert.NotEmpty(newOnly);
+            Assert.All(oldOnly, n => Assert.True(textures.IsOnDevice(n), $"{n} of the scene shown is on the device"));
+
+            // The change asks for the scenes to come as it begins; a fade gives the workers time to
+            // make some of them (here they get it in real time, as the frames run faster than a display's).
+            if (throughLoadingScene) pictures.Prepare(SceneTable.Loading.Name);
+            pictures.Prepare(to.Name);
+            for (var i = 0; i < 20_000 && textures.HeldPictures == 0; i++)
+            {
+                Thread.Sleep(1);
+                Frame(host, pictures);
+            }
+            ScreenFader.instance!.StartCoroutine(throughLoadingScene
+                ? SceneChange.ToNumber(to.Number, wait: 0f)
+                : SceneChange.ToName(to.Name, wait: 0f));
+            var madeAhead = false;
+            var sawLoadingScene = false;
+            for (var frame = 0; frame < 60 * 60 && (host.ActiveScene != to.Name || host.World.Scenes.IsOpening); frame++)
+            {
+                Frame(host, pictures);
+                var oldUp = oldOnly.Count(textures.IsOnDevice);
+                var newUp = newOnly.Count(textures.IsOnDevice);
+                Assert.True(oldUp == 0 || newUp == 0, $"frame {frame} in {host.ActiveScene}: {oldUp} pictures of the scene left and {newUp} of the scene coming on the device together");
+                if (host.ActiveScene == from.Name)
+                {
+                    Assert.Equal(oldOnly.Count, oldUp);
+                    madeAhead |= textures.HeldPictures > 0;
+                    // Made ahead: a small bound of pixels (or the one picture bigger than it).
+                    Assert.True(textures.HeldBytes <= PictureWorkers.DefaultHoldAtMost || textures.HeldPictures == 1,
+                        $"frame {frame}: {textures.HeldPictures} pictures, {textures.HeldBytes} bytes made ahead");
+                }
+                else Assert.Equal(0, oldUp);
+                sawLoadingScene |= host.ActiveScene == SceneTable.Loading.Name;
+            }
+            Assert.Equal(to.Name, host.ActiveScene);
+            Assert.False(host.World.Scenes.IsOpening);
+            Assert.True(madeAhead, "some of the coming scene's pictures were made while the old scene showed");
+            Assert.Equal(throughLoadingScene, sawLoadingScene);
+
+            // It opened whole: every picture it shows was on the device for its first frame.
+            Assert.All(newNames, n => Assert.True(textures.IsOnDevice(n), $"{n} is on the device as the scene opens"));
+            for (var i = 0; i < 30; i++) Frame(host, pictures);
+            var mayHold = newNames.ToHashSet();
+            var held = new HashSet<Sprite>();
+            SpriteReferences.Collect(host.World.Objects, held);
+            foreach (var sprite in held) mayHold.Add(sprite.name);
+            var strays = SpriteCatalog.AllNames().Where(n => textures.IsOnDevice(n) && !mayHold.Contains(n)).ToList();
+            Assert.True(strays.Count == 0, $"held after the change but not of {to.Name}: {string.Join(", ", strays)}");
+        }
+        finally
+        {
+            textures.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    [DisplayFact]
+    public void APictureHeldForAComingSceneThatAFrameDrawsNowGoesUpAtOnce()
+    {
+        Assert.True(Window.Open(fullscreen: false, vsync: false), "the window opens");
+        var textures = new SpriteTextures(cache: null, workerCount: 1);
+        try
+        {
+            var bucket = textures.WorldBucket;
+            textures.Prepare(["apple", "carrot"], held: true);
+            for (var i = 0; i < 20_000 && textures.HeldPictures < 2; i++)
+            {
+                Thread.Sleep(1);
+                textures.Pump(TimeSpan.FromMilliseconds(2));
+            }
+            Assert.Equal(2, textures.HeldPictures);
+            Assert.Equal(0, textures.CountReady(["apple", "carrot"]));
+
+            Assert.Equal(0u, textures.Get(SpriteCatalog.Get("apple"), bucket).Id);
+            textures.Pump(TimeSpan.FromMilliseconds(2));
+            Assert.NotEqual(0u, textures.Get(SpriteCatalog.Get("apple"), bucket).Id);
+            Assert.False(textures.IsOnDevice("carrot"));
+
+            textures.ReleaseHeld();
+            textures.Pump(TimeSpan.FromMilliseconds(2));
+            Assert.True(textures.IsOnDevice("carrot"));
+            Assert.Equal(0, textures.HeldPictures);
+        }
+        finally
+        {
+            textures.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+}
