@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using CloverFarm.Desktop;
+using CloverFarm.Desktop.Hosting;
 using CloverFarm.Scenes.Sound;
 
 namespace CloverFarm.Bench;
@@ -30,6 +31,9 @@ public static class MemoryAccount
         }
         var root = Programs.RepositoryRoot();
         if (root == null || !Programs.Build(root, Programs.BareWindowProject)) return 1;
+        // The game runs inside this program's ReadyToRun build: the game's code as a child's run starts it.
+        var program = Programs.PublishReadyToRun(root);
+        if (program == null) return 1;
         var work = Directory.CreateTempSubdirectory("cloverfarm-memory-");
         try
         {
@@ -41,8 +45,7 @@ public static class MemoryAccount
             var code = 0;
             for (var run = 1; run <= runs; run++)
             {
-                var start = Programs.ThisProgram();
-                Programs.ApplyGameRuntimeSettings(root, start);
+                var start = Programs.Child(program);
                 foreach (var a in new[] { "--memory", "--memory-child", work.FullName, "--frames", frames }) start.ArgumentList.Add(a);
                 if (scene.Length > 0) { start.ArgumentList.Add("--scene"); start.ArgumentList.Add(scene); }
                 using var child = Process.Start(start)!;
@@ -86,6 +89,7 @@ public static class MemoryAccount
         var frame = 0;
         return DesktopHost.Run(options, host =>
         {
+            if (host.Textures is { } t) t.NoteDrawnSizes = true;
             if (++frame < frames) return true;
             Console.Write(Report(host));
             return false;
@@ -133,7 +137,10 @@ public static class MemoryAccount
             $"{gc.TotalCommittedBytes / 1048576.0:0.0} MB committed; generations {string.Join(" / ", gc.GenerationInfo.ToArray().Select(g => $"{g.SizeAfterBytes / 1048576.0:0.0}"))} MB " +
             $"(0, 1, 2, large, pinned); live now {GC.GetTotalMemory(false) / 1048576.0:0.0} MB; collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
         if (host?.Textures is { } t)
+        {
             b.AppendLine($"  textures: {t.TextureCount} on the device, {t.TextureBytes / 1048576.0:0.0} MB (mipmaps included)");
+            TextureAccount(b, t.Describe());
+        }
         long soundBytes = 0;
         var made = 0;
         foreach (var name in SoundBank.Names)
@@ -143,8 +150,16 @@ public static class MemoryAccount
             made++;
             soundBytes += clip.samples.Length * sizeof(float);
         }
-        b.AppendLine($"  assemblies loaded: {string.Join(", ", AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name).Where(n => n != null && !n.StartsWith("System.", StringComparison.Ordinal)).Order())}");
-        b.AppendLine($"  framework assemblies loaded: {string.Join(", ", AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name).Where(n => n != null && n.StartsWith("System.", StringComparison.Ordinal)).Order())}");
+        var assemblies = AppDomain.CurrentDomain.GetAssemblies();
+        b.AppendLine($"  assemblies loaded: {string.Join(", ", assemblies.Select(a => a.GetName().Name).Where(n => n != null && !n.StartsWith("System.", StringComparison.Ordinal)).Order())}");
+        b.AppendLine($"  framework assemblies loaded: {string.Join(", ", assemblies.Select(a => a.GetName().Name).Where(n => n != null && n.StartsWith("System.", StringComparison.Ordinal)).Order())}");
+        var runtime = System.Runtime.InteropServices.RuntimeEnvironment.GetRuntimeDirectory();
+        // The runtime's own assemblies are the same for the game and this program (some are only forwarders, with no code).
+        var plain = assemblies.Where(a => !a.IsDynamic && a.Location.Length > 0 && !a.Location.StartsWith(runtime, StringComparison.Ordinal) && !CompiledAhead.Holds(a)).Select(a => a.GetName().Name).Order().ToList();
+        b.AppendLine($"  code: {(plain.Count == 0 ? "every assembly of the game and its libraries is compiled ahead (ReadyToRun)" : "plain IL (compiled as it runs): " + string.Join(", ", plain))}; " +
+            $"the JIT compiled {System.Runtime.JitInfo.GetCompiledMethodCount():N0} methods ({System.Runtime.JitInfo.GetCompiledILBytes() / 1024:N0} KB of IL) in " +
+            $"{System.Runtime.JitInfo.GetCompilationTime().TotalSeconds:0.00} s; " +
+            (CodeWarmer.Took is { } took ? $"the warming prepared {CodeWarmer.Prepared:N0} methods in {took.TotalSeconds:0.00} s" : "the warming has not finished"));
         b.AppendLine($"  sounds: {made} of {SoundBank.Names.Count} clips made, {soundBytes / 1048576.0:0.0} MB of samples");
         if (Environment.GetEnvironmentVariable("CLOVERFARM_MEMORY_SOUNDS") == "1")
         {
@@ -153,6 +168,45 @@ public static class MemoryAccount
             b.AppendLine($"  the whole bank: {all.Sum(x => x.seconds):0.0} s of sound, {all.Sum(x => x.seconds) * Synth.SampleRate * 4 / 1048576.0:0.0} MB as mono floats; longest {string.Join(", ", all.Take(8).Select(x => $"{x.n} {x.seconds:0.0} s"))}");
         }
         return b.ToString();
+    }
+
+    /// <summary>
+    /// The pictures' textures by size, the bytes in their smaller mipmap levels, and by how many
+    /// texels they spent on a screen pixel where drawn (more than 2: drawn much smaller than made).
+    /// </summary>
+    private static void TextureAccount(StringBuilder b, List<Desktop.Rendering.SpriteTextures.TextureInfo> all)
+    {
+        static string Mb(long bytes) => $"{bytes / 1048576.0:0.0} MB";
+        static long FirstLevel(Desktop.Rendering.SpriteTextures.TextureInfo t) => Math.Min(t.Bytes, (long)t.Width * t.Height * 4);
+        var classes = new (string label, long most)[] { ("up to 64 KB", 64 << 10), ("64-256 KB", 256 << 10), ("256 KB-1 MB", 1 << 20), ("1-4 MB", 4 << 20), ("over 4 MB", long.MaxValue) };
+        long least = 0;
+        foreach (var (label, most) in classes)
+        {
+            var group = all.Where(t => t.Bytes > least && t.Bytes <= most).ToList();
+            least = most;
+            if (group.Count == 0) continue;
+            b.AppendLine($"    {label,-12} {group.Count,4} textures {Mb(group.Sum(t => t.Bytes)),9}, of it {Mb(group.Sum(t => t.Bytes - FirstLevel(t))),8} in the smaller mipmap levels");
+        }
+        var drawnBands = new (string label, Func<float, bool> holds)[]
+        {
+            ("not drawn in these frames", r => r == 0f),
+            ("drawn larger than made (under 1 texel a pixel)", r => r > 0f && r < 1f),
+            ("1 to 1.5 texels a pixel", r => r >= 1f && r < 1.5f),
+            ("1.5 to 2", r => r >= 1.5f && r < 2f),
+            ("2 to 4 (drawn much smaller)", r => r >= 2f && r < 4f),
+            ("4 and more", r => r >= 4f),
+        };
+        b.AppendLine("    by the texels a screen pixel at their smallest draw:");
+        foreach (var (label, holds) in drawnBands)
+        {
+            var group = all.Where(t => holds(t.MostTexelsPerPixel)).ToList();
+            if (group.Count > 0) b.AppendLine($"      {label,-48} {group.Count,4} textures {Mb(group.Sum(t => t.Bytes)),9}, mipmap levels {Mb(group.Sum(t => t.Bytes - FirstLevel(t)))}");
+        }
+        var twice = all.GroupBy(t => t.Name).Where(g => g.Count() > 1).ToList();
+        b.AppendLine($"    pictures with textures at more than one scale: {twice.Count} ({Mb(twice.Sum(g => g.Sum(t => t.Bytes)))}){(twice.Count > 0 ? ": " + string.Join(", ", twice.Take(12).Select(g => $"{g.Key} ({string.Join("/", g.Select(t => t.Bucket))})")) : "")}");
+        var listAll = Environment.GetEnvironmentVariable("CLOVERFARM_MEMORY_TEXTURES") == "1";
+        foreach (var t in all.OrderByDescending(t => t.Bytes).Take(listAll ? int.MaxValue : 12))
+            b.AppendLine($"      {t.Name,-34} bucket {t.Bucket,2} {t.Width,5} x {t.Height,-5} {t.Levels,2} levels {Mb(t.Bytes),8}  texels a pixel {t.LeastTexelsPerPixel:0.00}-{t.MostTexelsPerPixel:0.00}");
     }
 
     /// <summary>A one-line account, cheap enough to take in the middle of a walk.</summary>

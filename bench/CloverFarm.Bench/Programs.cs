@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json;
+using System.Runtime.InteropServices;
+using CloverFarm.Desktop.Hosting;
 using System.Text.RegularExpressions;
 
 namespace CloverFarm.Bench;
@@ -11,14 +12,56 @@ public static class Programs
     public const string GameProject = "src/Desktop";
     public const string BareWindowProject = "bench/BareWindow";
 
-    /// <summary>A start of this benchmark program again (through dotnet when it was started so).</summary>
-    public static ProcessStartInfo ThisProgram()
+    public const string BenchProject = "bench/CloverFarm.Bench";
+
+    /// <summary>The game's assemblies, which the ReadyToRun build of this program must hold compiled ahead.</summary>
+    private static readonly string[] GameAssemblies = ["CloverFarm.dll", "CloverFarm.Game.dll", "CloverFarm.Scenes.dll", "CloverFarm.Platform.dll"];
+
+    /// <summary>
+    /// A start of this program's ReadyToRun build, which runs the game inside it (the walk, the memory
+    /// account) as a child runs it: published for this machine's platform into bin/Release/ready/ the
+    /// way the game's run command publishes the game (the game's assemblies come out byte for byte the
+    /// same), with the game's own runtime settings file in place of this program's. The publish is
+    /// incremental: about 35 s the first time, a few seconds after. The program's path, or null when it fails.
+    /// </summary>
+    public static string? PublishReadyToRun(string root)
     {
-        var path = Environment.ProcessPath!;
-        var start = new ProcessStartInfo(path) { UseShellExecute = false, RedirectStandardOutput = true };
-        if (Path.GetFileNameWithoutExtension(path) == "dotnet") start.ArgumentList.Add(typeof(Programs).Assembly.Location);
-        return start;
+        var folder = Path.Combine(root, BenchProject, "bin", "Release", "ready");
+        Console.WriteLine($"Publishing {BenchProject} (Release, ReadyToRun) into {folder}...");
+        var publish = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "publish", Path.Combine(root, BenchProject), "-c", "Release", "-nologo", "-v", "quiet",
+                     "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", folder })
+            publish.ArgumentList.Add(a);
+        using (var process = Process.Start(publish)!)
+        {
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            process.WaitForExit();
+            if (process.ExitCode != 0)
+            {
+                Console.Error.WriteLine($"Publishing {BenchProject} failed:\n{output.Result}{errors.Result}");
+                return null;
+            }
+        }
+        var settings = Path.Combine(folder, "CloverFarm.runtimeconfig.json");
+        var exe = Path.Combine(folder, "CloverFarm.Bench");
+        if (!File.Exists(settings) || !File.Exists(exe))
+        {
+            Console.Error.WriteLine($"{folder} lacks the game's runtime settings or this program.");
+            return null;
+        }
+        File.Copy(settings, Path.Combine(folder, "CloverFarm.Bench.runtimeconfig.json"), overwrite: true);
+        var plain = GameAssemblies.Where(a => !CompiledAhead.Holds(Path.Combine(folder, a))).ToList();
+        if (plain.Count > 0)
+        {
+            Console.Error.WriteLine($"The published build holds no code compiled ahead in {string.Join(", ", plain)}.");
+            return null;
+        }
+        return exe;
     }
+
+    /// <summary>A start of a program whose output is read.</summary>
+    public static ProcessStartInfo Child(string exe) => new(exe) { UseShellExecute = false, RedirectStandardOutput = true };
 
     public static string? RepositoryRoot()
     {
@@ -97,45 +140,5 @@ public static class Programs
         var timed = Time(Executable(root, BareWindowProject, "BareWindow"), [png], out problem);
         if (timed != null && !File.Exists(png)) { problem = "the bare window program saved no frame"; return null; }
         return timed;
-    }
-
-    /// <summary>The collector's variables of the game's runtime settings (the environment names the runtime reads).</summary>
-    private static readonly Dictionary<string, string> CollectorVariables = new()
-    {
-        ["System.GC.ConserveMemory"] = "GCConserveMemory",
-        ["System.GC.Concurrent"] = "gcConcurrent",
-        ["System.GC.RetainVM"] = "GCRetainVM",
-        ["System.GC.HeapHardLimit"] = "GCHeapHardLimit",
-        ["System.GC.HeapHardLimitPercent"] = "GCHeapHardLimitPercent",
-        ["System.GC.Gen0Size"] = "GCgen0size",
-        ["System.GC.Server"] = "gcServer",
-        ["System.GC.HeapCount"] = "GCHeapCount",
-        ["System.GC.DynamicAdaptationMode"] = "GCDynamicAdaptationMode",
-    };
-
-    /// <summary>
-    /// Gives a start of this program (which runs the game inside itself) the collector settings of
-    /// the game's own runtime settings file, as environment variables: the game's memory is measured
-    /// as the game runs.
-    /// </summary>
-    public static void ApplyGameRuntimeSettings(string root, ProcessStartInfo start)
-    {
-        var file = Path.Combine(root, GameProject, "bin", "Release", "net10.0", "CloverFarm.runtimeconfig.json");
-        if (!File.Exists(file)) return;
-        using var doc = JsonDocument.Parse(File.ReadAllText(file));
-        if (!doc.RootElement.TryGetProperty("runtimeOptions", out var options) || !options.TryGetProperty("configProperties", out var props)) return;
-        foreach (var p in props.EnumerateObject())
-        {
-            if (!CollectorVariables.TryGetValue(p.Name, out var variable)) continue;
-            var value = p.Value.ValueKind switch
-            {
-                JsonValueKind.True => "1",
-                JsonValueKind.False => "0",
-                // The runtime reads these variables in hexadecimal.
-                JsonValueKind.Number => p.Value.GetInt64().ToString("x", CultureInfo.InvariantCulture),
-                _ => p.Value.ToString(),
-            };
-            start.Environment["DOTNET_" + variable] = value;
-        }
     }
 }

@@ -65,9 +65,10 @@ public static class WindowWalk
                 [Path.Combine(work.FullName, "bare2.png"), "--frames", "3000"], out _);
             var floor = steady == null ? null : Regex.Match(steady.Value.Output, @"median ([\d.]+) worst ([\d.]+)");
 
-            var start = Programs.ThisProgram();
-            // The walk runs the game inside this program: give it the game's own runtime settings.
-            Programs.ApplyGameRuntimeSettings(root, start);
+            // The walk runs the game inside this program's ReadyToRun build: the game's code as a child's run starts it.
+            var program = Programs.PublishReadyToRun(root);
+            if (program == null) return 1;
+            var start = Programs.Child(program);
             foreach (var a in new[] { "--walk", "--walk-child", work.FullName, "--walks", WalkCount.ToString(CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
             if (Verbose) start.ArgumentList.Add("--verbose");
             if (Trace) start.ArgumentList.Add("--trace");
@@ -387,6 +388,12 @@ public static class WindowWalk
             Report(walk, world);
             if (Trace) PrintTrace();
             if (walk == WalkCount - 1) return false;
+            // The report's own time and the code it compiled are this program's, not the game's:
+            // the next frame is timed and counted from here.
+            clock.Restart();
+            frameBegan = DateTime.UtcNow.Ticks;
+            Detail(host!);
+            Note(host!);
             walk++;
             used.Clear();
             seen.Clear();
@@ -452,7 +459,8 @@ public static class WindowWalk
         {
             Console.WriteLine($"Walk {w + 1}: per scene, frames watched, median and worst frame interval as shown (ms), worst / median, median and worst");
             Console.WriteLine("work of a frame (the interval without the pacer's wait), the worst frame in which the game itself did extra work (a picture");
-            Console.WriteLine("uploaded, a load, a collection; the others are the machine's); how it was reached");
+            Console.WriteLine("uploaded, a load, a collection; the others are the machine's), the methods the JIT compiled in the scene's frames (on every");
+            Console.WriteLine("thread / on the game's); how it was reached");
             foreach (var name in SceneNames.All())
             {
                 if (!walks[w].TryGetValue(name, out var f) || f.Milliseconds.Count == 0)
@@ -466,8 +474,10 @@ public static class WindowWalk
                 var ratio = worst / median;
                 var extra = Enumerable.Range(0, f.Milliseconds.Count).Where(k => f.Notes[k].Length > 0).Select(k => f.Milliseconds[k]).DefaultIfEmpty(0).Max();
                 var work = f.Worked.OrderBy(x => x).ToList();
+                var compiled = f.Details.Sum(d => d.JitMethods);
+                var compiledHere = f.Details.Sum(d => d.MainJitMethods);
                 Console.WriteLine($"  {name,-34} {sorted.Count,5} {median,7:0.00} {worst,8:0.00} {ratio,6:0.0}{(ratio > FrameGoal ? " over the goal" : "")}" +
-                    $" {work[work.Count / 2],7:0.00} {work[^1],8:0.00} {extra,8:0.00}  ({f.How})");
+                    $" {work[work.Count / 2],7:0.00} {work[^1],8:0.00} {extra,8:0.00} {compiled,6} / {compiledHere,-5} ({f.How})");
                 if (ratio > FrameGoal && Verbose)
                     foreach (var k in Enumerable.Range(0, f.Milliseconds.Count).OrderByDescending(k => f.Milliseconds[k])
                                  .Where((k, i) => i < 6 || (i < 12 && f.Milliseconds[k] > FrameGoal * median)))

@@ -27,6 +27,7 @@ public sealed class ImmediateRenderer
             var texture = c.Sprite == null ? textures.White
                 : textures.Get(c.Sprite, SpriteTextures.BucketFor(size.Y / Math.Max(0.01f, c.Sprite.Height)));
             if (texture.Id == 0) continue; // not ready yet
+            if (c.Sprite != null) textures.Drawn(texture, size.X, size.Y);
             QuadBatch.Quad(texture.Id, toWindow, 0f, 0f, size.X, size.Y, 0f, 0f, 1f, 1f, color);
         }
     }

@@ -27,6 +27,7 @@ public static class ParticleRenderer
             var color = p.color.ToRaylib();
             if (color.A == 0 || p.size <= 0f) continue;
             var half = aspect * (p.size * 0.5f);
+            if (sprite != null) textures.Drawn(texture, 2f * half.X * view.PixelsPerUnit, 2f * half.Y * view.PixelsPerUnit);
             var m = Matrix3x2.CreateRotation(p.rotation * Mathx.Deg2Rad) * Matrix3x2.CreateTranslation(p.position.X, p.position.Y) * toScreen;
             QuadBatch.Quad(texture.Id, m, -half.X, -half.Y, half.X, half.Y, 0f, 0f, 1f, 1f, color);
         }

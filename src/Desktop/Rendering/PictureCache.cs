@@ -17,8 +17,11 @@ public sealed class PictureCache
     private const uint Magic = 0x31504643; // "CFP1"
     /// <summary>Magic, width, height, then the length of the packed pixels that follow.</summary>
     private const int HeaderSize = 20;
-    /// <summary>Changes when the rasterizer's output changes, so old entries are no longer found.</summary>
-    private const string Version = "pictures-1";
+    /// <summary>
+    /// Changes when the rasterizer's output changes, so old entries are no longer found and are made
+    /// again (2: a picture of one colour is one pixel).
+    /// </summary>
+    private const string Version = "pictures-2";
 
     private readonly string folder;
 
@@ -62,9 +65,12 @@ public sealed class PictureCache
     /// 64-bit FNV-1a hashes and the length (a chance collision among a few hundred files is nil; no
     /// cryptographic library is loaded at start for it).
     /// </summary>
-    public static string KeyOf(ReadOnlySpan<byte> svg, float scale)
+    public static string KeyOf(ReadOnlySpan<byte> svg, float scale) => KeyOf(svg, scale, Version);
+
+    /// <summary>The key a picture had under a <paramref name="version"/> of the rasterizer's output.</summary>
+    public static string KeyOf(ReadOnlySpan<byte> svg, float scale, string version)
     {
-        var prefix = Encoding.ASCII.GetBytes(Version + "\n" + BitConverter.SingleToInt32Bits(scale) + "\n");
+        var prefix = Encoding.ASCII.GetBytes(version + "\n" + BitConverter.SingleToInt32Bits(scale) + "\n");
         ulong a = 0xcbf29ce484222325, b = 0x84222325cbf29ce4;
         const ulong prime = 0x100000001b3;
         foreach (var x in prefix) { a = (a ^ x) * prime; b = (b ^ (byte)~x) * prime; }

@@ -5,7 +5,8 @@ using CloverFarm.Scenes.Art;
 namespace CloverFarm.Desktop.Rendering;
 
 /// <summary>
-/// A picture ready for the graphics device: the pixels of every mipmap level, largest first, in a
+/// A picture ready for the graphics device: the pixels of its mipmap levels, largest first (a
+/// picture is made with its first level only; the device makes the rest for one drawn small), in a
 /// buffer of its own outside the managed heap; <see cref="Return"/> frees it once uploaded.
 /// </summary>
 public sealed class MippedImage(int width, int height, int levels, PixelBuffer buffer, long length)
@@ -43,7 +44,7 @@ public sealed record MadePicture(string Name, int Bucket, MippedImage? Image, st
 /// <summary>
 /// Worker threads that turn pictures into pixels off the main thread: from the disk cache when it has
 /// the picture, else rasterized from the SVG (and stored for next time), with the mipmap levels made
-/// here too so the main thread only uploads. Three queues in order of need: what a frame is drawing
+/// left to the device (only pictures drawn small need them). Three queues in order of need: what a frame is drawing
 /// now, what the next scene will show, and pictures only stored on disk for later (those on a
 /// thread of their own, one at a time and only while nothing else waits). A picture taken
 /// back (<see cref="Withdraw"/>) before a worker reaches it is skipped. Each worker has its own
@@ -307,20 +308,20 @@ public sealed class PictureWorkers : IDisposable
         var scale = SpriteTextures.ScaleOf(bucket);
         var key = PictureCache.KeyOf(svg, scale);
         if (cacheOnly && (cache == null || cache.Contains(key))) return new MadePicture(name, bucket, null, null);
-        if (!cacheOnly && cache?.TryRead(key, Mipmaps.Allocate, out var width, out var height) is { } stored)
+        if (!cacheOnly && cache?.TryRead(key, Mipmaps.AllocateFirst, out var width, out var height) is { } stored)
         {
-            // Read straight into the buffer of the mipmap chain: no copy, no garbage.
+            // Read straight into the buffer that goes to the device: no copy, no garbage.
             Interlocked.Increment(ref fromCache);
-            return new MadePicture(name, bucket, Mipmaps.Complete(stored, width, height), null);
+            return new MadePicture(name, bucket, Mipmaps.FirstLevel(stored, width, height), null);
         }
         Interlocked.Increment(ref fromSvg);
         if (maker != null && maker.TryMake(name, bucket, out var failure))
         {
             if (failure != null || cacheOnly) return new MadePicture(name, bucket, null, failure);
-            if (cache!.TryRead(key, Mipmaps.Allocate, out width, out height) is { } made) return new MadePicture(name, bucket, Mipmaps.Complete(made, width, height), null);
+            if (cache!.TryRead(key, Mipmaps.AllocateFirst, out width, out height) is { } made) return new MadePicture(name, bucket, Mipmaps.FirstLevel(made, width, height), null);
             // Stored but not readable (a full disk): made here after all.
         }
-        // Rasterized straight into the first level of the chain, stored, and the rest made in place.
+        // Rasterized straight into the buffer that goes to the device, and stored.
         var pixels = RasterizeHere(svg, scale, out width, out height, out var error);
         if (pixels == null) return new MadePicture(name, bucket, null, error);
         cache?.Write(key, pixels.Span[..(width * height * 4)], width, height);
@@ -329,7 +330,7 @@ public sealed class PictureWorkers : IDisposable
             pixels.Dispose();
             return new MadePicture(name, bucket, null, null);
         }
-        return new MadePicture(name, bucket, Mipmaps.Complete(pixels, width, height), null);
+        return new MadePicture(name, bucket, Mipmaps.FirstLevel(pixels, width, height), null);
     }
 
     /// <summary>
@@ -338,7 +339,7 @@ public sealed class PictureWorkers : IDisposable
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining), Hosting.NotWarmed]
     private static PixelBuffer? RasterizeHere(byte[] svg, float scale, out int width, out int height, out string? error) =>
-        SvgRasterizer.RasterizeInto(Encoding.UTF8.GetString(svg), scale, Mipmaps.Allocate, out width, out height, out error);
+        SvgRasterizer.RasterizeInto(Encoding.UTF8.GetString(svg), scale, Mipmaps.AllocateFirst, out width, out height, out error);
 
     public void Dispose()
     {
@@ -374,6 +375,12 @@ public static class Mipmaps
 
     /// <summary>A buffer with room for the whole chain of a picture of this size (its first level comes first).</summary>
     public static PixelBuffer Allocate(int width, int height) => PixelBuffer.Allocate(ChainLength(width, height));
+
+    /// <summary>A buffer with room for the first level of a picture of this size.</summary>
+    public static PixelBuffer AllocateFirst(int width, int height) => PixelBuffer.Allocate((long)width * height * 4);
+
+    /// <summary>The first level alone, in a buffer at least width x height x 4 bytes long.</summary>
+    public static MippedImage FirstLevel(PixelBuffer buffer, int width, int height) => new(width, height, 1, buffer, (long)width * height * 4);
 
     public static MippedImage Of(RasterImage image)
     {

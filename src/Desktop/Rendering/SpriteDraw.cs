@@ -22,6 +22,7 @@ public static class SpriteDraw
         if (r.flipX || r.flipY) m = Matrix3x2.CreateScale(r.flipX ? -1f : 1f, r.flipY ? -1f : 1f) * m;
         var texture = textures.Get(sprite, bucket);
         if (texture.Id == 0) return; // not ready yet
+        textures.Drawn(texture, sprite.Width * new Vector2(m.M11, m.M12).Length(), sprite.Height * new Vector2(m.M21, m.M22).Length());
         switch (r.drawMode)
         {
             case SpriteDrawMode.Simple:

@@ -7,8 +7,10 @@ namespace CloverFarm.Desktop.Rendering;
 /// <summary>
 /// The textures of the sprites, each SVG rasterized per scale bucket. A bucket is a half octave of
 /// pixels per world unit; the world asks for the bucket its window needs times a supersampling
-/// factor, so a resize re-rasterizes only when the scale changes a lot. Mipmaps and trilinear
-/// filtering keep sprites smooth when they are drawn smaller.
+/// factor, so a resize re-rasterizes only when the scale changes a lot. A picture goes to the device
+/// as its first level alone, drawn with bilinear filtering; one drawn much smaller than it was made
+/// (a small object in the world, a particle) gets its mipmap chain made on the device at the next
+/// <see cref="Pump"/> and is drawn with trilinear filtering from then on (see <see cref="Drawn"/>).
 /// Pictures are made by <see cref="PictureWorkers"/> off the main thread and uploaded by
 /// <see cref="Pump"/> a bounded amount per frame (one bigger than a frame's bytes goes in bands of
 /// rows over several frames, and is drawn once whole). A picture a frame draws before it is ready is
@@ -125,6 +127,100 @@ public sealed class SpriteTextures : IDisposable
     private const int MaxSpares = 4;
 
     public PictureCache? Cache => workers.Cache;
+
+    /// <summary>
+    /// Texels of a picture a screen pixel beyond which it needs its smaller mipmap levels: a picture
+    /// drawn at the size its bucket was chosen for spends at most <see cref="Supersample"/> times
+    /// half an octave (1.77) and is drawn from its first level alone; bilinear filtering keeps that
+    /// smooth, and sharper than blending in a level half as fine.
+    /// </summary>
+    public const float ChainBeyond = 1.8f;
+
+    /// <summary>Bytes of first levels a frame makes mipmap chains for at most (one picture more than this goes alone).</summary>
+    public const long ChainBytesPerFrame = 1 << 20;
+
+    /// <summary>
+    /// Whether draws note how many texels each texture spends on a screen pixel (for the memory
+    /// account; off, a draw pays one test).
+    /// </summary>
+    public bool NoteDrawnSizes { get; set; }
+
+    private readonly Dictionary<uint, (float least, float most)> drawnTexelsPerPixel = new();
+    private readonly HashSet<uint> chainWanted = new();
+
+    /// <summary>
+    /// Told of every draw of a picture's texture over <paramref name="pixelsAcross"/> by
+    /// <paramref name="pixelsDown"/> screen pixels (the whole picture's extent at this draw's
+    /// scale): a picture drawn much smaller than it was made gets its mipmap chain at the next
+    /// <see cref="Pump"/>, made on the device from its first level.
+    /// </summary>
+    public void Drawn(in Texture2D texture, float pixelsAcross, float pixelsDown)
+    {
+        if (pixelsAcross <= 0f || pixelsDown <= 0f) return;
+        if (NoteDrawnSizes) Note(texture, pixelsAcross, pixelsDown);
+        if (texture.Mipmaps > 1 || (texture.Width <= ChainBeyond * pixelsAcross && texture.Height <= ChainBeyond * pixelsDown)) return;
+        chainWanted.Add(texture.Id);
+    }
+
+    private void Note(in Texture2D texture, float pixelsAcross, float pixelsDown)
+    {
+        // What sets the mipmap level: the axis squeezed most.
+        var ratio = MathF.Max(texture.Width / pixelsAcross, texture.Height / pixelsDown);
+        drawnTexelsPerPixel[texture.Id] = drawnTexelsPerPixel.TryGetValue(texture.Id, out var r)
+            ? (MathF.Min(r.least, ratio), MathF.Max(r.most, ratio)) : (ratio, ratio);
+    }
+
+    /// <summary>Makes the chains asked for by draws, at most <see cref="ChainBytesPerFrame"/> of first levels (at least one picture).</summary>
+    private void MakeWantedChains()
+    {
+        if (chainWanted.Count == 0) return;
+        long bytes = 0;
+        var changed = false;
+        chainsLeft.Clear();
+        foreach (var entry in textures.Values)
+        {
+            var id = entry.Texture.Id;
+            if (!entry.Ready || entry.Texture.Mipmaps > 1 || id == 0 || id == placeholder.Id || !chainWanted.Contains(id)) continue;
+            var first = (long)entry.Texture.Width * entry.Texture.Height * 4;
+            if (bytes > 0 && bytes + first > ChainBytesPerFrame) { chainsLeft.Add(id); continue; }
+            var texture = entry.Texture;
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            entry.Texture = texture;
+            var chain = Mipmaps.ChainLength(texture.Width, texture.Height);
+            TextureBytes += chain - entry.Bytes;
+            entry.Bytes = chain;
+            bytes += first;
+            changed = true;
+            ChainsMade++;
+        }
+        // Those that did not fit go next frame; anything else asked for (a built-in texture, one
+        // freed meanwhile) is forgotten.
+        chainWanted.Clear();
+        foreach (var id in chainsLeft) chainWanted.Add(id);
+        if (changed) lastUsed.Clear();
+    }
+
+    private readonly List<uint> chainsLeft = new();
+
+    /// <summary>Pictures given their mipmap chain on the device because they were drawn small.</summary>
+    public int ChainsMade { get; private set; }
+
+    /// <summary>A picture's texture on the device, and the texels a screen pixel it was drawn at (0 when not noted).</summary>
+    public readonly record struct TextureInfo(string Name, int Bucket, int Width, int Height, int Levels, long Bytes, float LeastTexelsPerPixel, float MostTexelsPerPixel);
+
+    /// <summary>The pictures' textures on the device now (spares and the built-in ones aside).</summary>
+    public List<TextureInfo> Describe()
+    {
+        var list = new List<TextureInfo>();
+        foreach (var (key, entry) in textures)
+        {
+            if (!entry.Ready || entry.Bytes == 0) continue;
+            drawnTexelsPerPixel.TryGetValue(entry.Texture.Id, out var r);
+            list.Add(new TextureInfo(key.name, key.bucket, entry.Texture.Width, entry.Texture.Height, entry.Texture.Mipmaps, entry.Bytes, r.least, r.most));
+        }
+        return list;
+    }
 
     /// <summary>The bucket for a picture shown at this many window pixels per world unit.</summary>
     public static int BucketFor(float screenPixelsPerUnit)
@@ -352,6 +448,7 @@ public sealed class SpriteTextures : IDisposable
             else toUpload.Add(made);
         }
         LastPumpBytes = 0;
+        MakeWantedChains();
         if (toUpload.Count == 0 && part == null) return;
         pumpClock.Restart();
         long bytes = 0;

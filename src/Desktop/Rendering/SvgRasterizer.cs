@@ -8,7 +8,8 @@ public sealed record RasterImage(int Width, int Height, byte[] Pixels);
 
 /// <summary>
 /// Turns an SVG file into straight-alpha RGBA pixels with Svg.Skia, at a given number of texture
-/// pixels per artwork pixel. CPU only: it needs no window, so tests run it headless.
+/// pixels per artwork pixel (a picture of one colour comes out as one pixel). CPU only: it needs no
+/// window, so tests run it headless.
 /// </summary>
 [Hosting.NotWarmed]
 public static class SvgRasterizer
@@ -55,6 +56,13 @@ public static class SvgRasterizer
         new Thread(() => RasterizeText(WarmUpPicture, 1f, out _)) { IsBackground = true, Name = "rasterizer warm-up" }.Start();
     }
 
+    /// <summary>Whether every pixel is the same four bytes.</summary>
+    public static bool IsOneColour(ReadOnlySpan<byte> rgba)
+    {
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        return pixels.Length > 0 && !pixels.ContainsAnyExcept(pixels[0]);
+    }
+
     public static RasterImage? RasterizeText(string svgText, float scale, out string? error)
     {
         using var pixels = RasterizeInto(svgText, scale, static (w, h) => PixelBuffer.Allocate((long)w * h * 4), out var w, out var h, out error);
@@ -94,7 +102,10 @@ public static class SvgRasterizer
                 canvas.DrawPicture(picture);
                 canvas.Flush();
             }
-            AlphaBleed.Apply(pixels.Span[..(w * h * 4)], w, h);
+            // A picture of one colour (a fader's black, a plain square tinted by its user) looks the
+            // same from one pixel stretched: a full-screen one would otherwise be megabytes.
+            if (IsOneColour(pixels.Span[..(w * h * 4)])) w = h = 1;
+            else AlphaBleed.Apply(pixels.Span[..(w * h * 4)], w, h);
             error = null;
             return pixels;
         }

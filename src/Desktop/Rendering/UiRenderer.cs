@@ -57,6 +57,14 @@ public sealed class UiRenderer
         var texture = sprite == null ? textures.White
             : textures.Get(sprite, SpriteTextures.BucketFor(size.Y * pixelsPerLocalUnit / Math.Max(0.01f, sprite.Height)));
         if (texture.Id == 0) return; // not ready yet
+        if (sprite != null)
+        {
+            var across = new Vector2(m.M11, m.M12).Length();
+            // A sliced picture's corners keep its own size; the rest is stretched over the drawn rectangle.
+            if (image.type == UIImageType.Sliced)
+                textures.Drawn(texture, sprite.Width * UIImage.CanvasUnitsPerWorldUnit * across, sprite.Height * UIImage.CanvasUnitsPerWorldUnit * pixelsPerLocalUnit);
+            else textures.Drawn(texture, size.X * across, size.Y * pixelsPerLocalUnit);
+        }
         var max = min + size;
 
         if (image.type == UIImageType.Filled)

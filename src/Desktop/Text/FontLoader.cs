@@ -204,6 +204,15 @@ public sealed class FontLoader : IDisposable
     /// </summary>
     public static string? Lookup(string program, IReadOnlyList<string> arguments, int timeoutMs)
     {
+        if (OperatingSystem.IsLinux())
+        {
+            try
+            {
+                var printed = Hosting.ProgramOutput.Read(program, arguments, timeoutMs, out _)?.Trim();
+                return string.IsNullOrEmpty(printed) ? null : printed;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { } // not the GNU C library: as elsewhere
+        }
         try
         {
             var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

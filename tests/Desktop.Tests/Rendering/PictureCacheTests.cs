@@ -148,7 +148,33 @@ public sealed class PictureCacheTests : IDisposable
         Assert.Null(first.Error);
         Assert.Equal((1, 0, 1), (firstFromSvg, secondFromSvg, secondFromCache));
         Assert.Equal(first.Image!.Data.ToArray(), second.Image!.Data.ToArray());
-        Assert.Equal(Mipmaps.LevelsFor(first.Image.Width, first.Image.Height), first.Image.Levels);
+        // The first level alone: the device makes the chain of a picture drawn small.
+        Assert.Equal((1, first.Image.Width * first.Image.Height * 4L), (first.Image.Levels, first.Image.Length));
+    }
+
+    [Fact]
+    public void AnEntryTheRasterizerStoredBeforeItsOutputChangedIsMadeAgainNotRead()
+    {
+        // The full-screen fader's black: one colour, now one pixel; the previous rasterizer stored it whole.
+        const string name = "fade-black";
+        var bucket = SpriteTextures.BucketFor(720f / Scenes.Art.SpriteCatalog.Get(name).Height);
+        var svg = File.ReadAllBytes(Scenes.Art.SpriteCatalog.PathOf(name));
+        var old = new RasterImage(1024, 1024, Enumerable.Range(0, 1024 * 1024 * 4).Select(i => i % 4 == 3 ? (byte)255 : (byte)0).ToArray());
+        Assert.True(Open().Write(PictureCache.KeyOf(svg, SpriteTextures.ScaleOf(bucket), "pictures-1"), old));
+
+        MadePicture made;
+        int fromSvg, fromCache;
+        using (var workers = new PictureWorkers(Open(), 1))
+        {
+            workers.Request(name, bucket, PictureWorkers.Need.Next);
+            made = Collect(workers);
+            (fromSvg, fromCache) = (workers.FromSvg, workers.FromCache);
+        }
+
+        Assert.Equal((1, 0), (fromSvg, fromCache));
+        Assert.Equal((1, 1), (made.Image!.Width, made.Image.Height));
+        Assert.Equal(new byte[] { 0, 0, 0, 255 }, made.Image.Data.ToArray());
+        made.Image.Return();
     }
 
     [Fact]

@@ -52,9 +52,9 @@ public sealed class PictureMakerTests : IDisposable
         {
             Assert.Null(picture.Error);
             Assert.True(Open().Contains(PictureCache.KeyOf(File.ReadAllBytes(SpriteCatalog.PathOf(picture.Name)), SpriteTextures.ScaleOf(bucket))));
-            var here = Mipmaps.Of(SvgRasterizer.Rasterize(SpriteCatalog.PathOf(picture.Name), SpriteTextures.ScaleOf(bucket), out _)!);
-            Assert.Equal((here.Width, here.Height, here.Levels), (picture.Image!.Width, picture.Image.Height, picture.Image.Levels));
-            Assert.Equal(here.Data.ToArray(), picture.Image.Data.ToArray());
+            var here = SvgRasterizer.Rasterize(SpriteCatalog.PathOf(picture.Name), SpriteTextures.ScaleOf(bucket), out _)!;
+            Assert.Equal((here.Width, here.Height, 1), (picture.Image!.Width, picture.Image.Height, picture.Image.Levels));
+            Assert.Equal(here.Pixels, picture.Image.Data.ToArray());
         }
     }
 

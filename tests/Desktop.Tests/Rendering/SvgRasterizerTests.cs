@@ -39,6 +39,27 @@ public sealed class SvgRasterizerTests
     }
 
     [Theory]
+    [InlineData("<rect width=\"64\" height=\"32\" fill=\"#000\"/>", 1, 1, "0 0 0 255")]
+    [InlineData("<rect x=\"-5\" y=\"-5\" width=\"80\" height=\"40\" fill=\"#fff\" fill-opacity=\"0.5\"/>", 1, 1, "255 255 255 128")]
+    [InlineData("<rect width=\"64\" height=\"32\" fill=\"#000\"/><rect x=\"40\" y=\"8\" width=\"4\" height=\"4\" fill=\"#010000\"/>", 96, 48, null)]
+    [InlineData("<rect width=\"64\" height=\"31\" fill=\"#000\"/>", 96, 48, null)]
+    [InlineData("<defs><linearGradient id=\"g\"><stop offset=\"0\" stop-color=\"#000\"/><stop offset=\"1\" stop-color=\"#fff\"/></linearGradient></defs><rect width=\"64\" height=\"32\" fill=\"url(#g)\"/>", 96, 48, null)]
+    public void APictureOfOneColourComesOutAsOnePixelAndAnyOtherWhole(string shapes, int width, int height, string? pixel)
+    {
+        var text = $"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 64 32\" width=\"64\" height=\"32\">{shapes}</svg>";
+
+        var image = SvgRasterizer.RasterizeText(text, 1.5f, out var error);
+
+        Assert.Null(error);
+        Assert.Equal((width, height), (image!.Width, image.Height));
+        if (pixel != null)
+        {
+            var rgba = Pixel(image, 0, 0);
+            Assert.Equal(pixel, string.Join(' ', rgba.Select((b, i) => i == 3 && b is 127 or 128 ? (byte)128 : b)));
+        }
+    }
+
+    [Theory]
     [InlineData("<svg")]
     [InlineData("not xml at all")]
     public void ABrokenPictureGivesAReasonInsteadOfACrash(string text)
@@ -65,6 +86,13 @@ public sealed class SvgRasterizerTests
             Assert.False(sprite.IsMissing, name);
             var image = SvgRasterizer.Rasterize(SpriteCatalog.PathOf(name), 0.25f, out var error);
             Assert.True(image != null, $"{name}: {error}");
+            if (image!.Width == 1 && image.Height == 1)
+            {
+                // Only a plain rectangle over the whole box is one colour, made one pixel.
+                var svg = System.Xml.Linq.XElement.Load(SpriteCatalog.PathOf(name));
+                Assert.Equal(["rect"], svg.Elements().Select(e => e.Name.LocalName));
+                continue;
+            }
             Assert.Equal(MathF.Ceiling(sprite.Width * SpriteCatalog.PixelsPerUnit * 0.25f), image!.Width, 1f);
             Assert.Equal(MathF.Ceiling(sprite.Height * SpriteCatalog.PixelsPerUnit * 0.25f), image.Height, 1f);
             Assert.Contains(image.Pixels.Where((_, i) => i % 4 == 3), a => a > 0);
