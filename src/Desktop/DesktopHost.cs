@@ -121,6 +121,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The sprite textures (for benchmarks that report them).</summary>
     public SpriteTextures? Textures => renderer?.Textures;
 
+    /// <summary>The sound device the game plays through, in a few words; null when it has none (or is muted).</summary>
+    public string? AudioDevice => audio is { IsReady: true } a ? a.Device : null;
+
     /// <summary>Where the last frame's time went (for benchmarks that explain a slow frame).</summary>
     public FramePhases Phases { get; } = new();
 

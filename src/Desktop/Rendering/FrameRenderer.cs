@@ -19,6 +19,8 @@ public sealed class FrameRenderer : IDisposable
     private readonly AdOverlayRenderer adverts;
     private readonly TextDraw text;
     private readonly TextDraw boldText;
+    private readonly TextSizes textSizes = new();
+    private readonly List<float> advertSizes = new();
 
     /// <param name="textures">The sprite textures to draw with (the renderer disposes them); null makes its own, without a disk cache.</param>
     public FrameRenderer(SpriteTextures? textures = null)
@@ -48,6 +50,7 @@ public sealed class FrameRenderer : IDisposable
     public void Draw(World world, int width, int height, Vector2 shake = default)
     {
         QuadBatch.BeginFrame();
+        WantFonts(world, height);
         if (world.Scenes.IsOpening)
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -65,6 +68,30 @@ public sealed class FrameRenderer : IDisposable
         if (shaking) Rlgl.PopMatrix();
         immediate.Draw(world, width, height);
         adverts.Draw(world.Ads, width, height);
+    }
+
+    /// <summary>
+    /// After a scene was built, or the window's height changed, tells the fonts which sizes the
+    /// scene's texts (and the advert overlays, when adverts can show) ask for; then counts the frame.
+    /// </summary>
+    private void WantFonts(World world, int height)
+    {
+        if (textSizes.Stale(world, height))
+        {
+            textSizes.Read(world, height);
+            if (world.Ads.IsInitialized)
+            {
+                advertSizes.Clear();
+                AdOverlayRenderer.TextSizes(height, advertSizes);
+                foreach (var size in advertSizes) textSizes.AddBold(size);
+            }
+            text.Fonts.Want(textSizes.Regular);
+            boldText.Fonts.Want(textSizes.Bold);
+        }
+        // A screenshot waits for every picture of its frame, and so for every text's own atlas.
+        text.Fonts.OwnSizesOnly = boldText.Fonts.OwnSizesOnly = Textures.WaitForPictures;
+        text.Fonts.NextFrame();
+        boldText.Fonts.NextFrame();
     }
 
     public void Dispose()
