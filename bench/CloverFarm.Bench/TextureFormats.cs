@@ -92,15 +92,37 @@ public static unsafe class TextureFormats
     private static void ChainCost()
     {
         var clock = new Stopwatch();
-        ProcessorChains(clock);
-        foreach (var side in new[] { 64, 64, 128, 512, 512, 1024 })
+        // The way the game does it first, so its first-use costs are its own: the first level
+        // read back, halved here, the levels handed over.
+        if (Gl.Available)
+            ChainCost(clock, "halved on the processor", [64, 64, 256, 512, 1024], t =>
+            {
+                using var chain = Mipmaps.Allocate(t.Width, t.Height);
+                Gl.ReadLevel(t.Id, 0, (void*)chain.Pointer);
+                Mipmaps.CompleteInPlace(chain.Span, t.Width, t.Height, 4);
+                t.Mipmaps = Mipmaps.LevelsFor(t.Width, t.Height);
+                Gl.AddLevels(t.Id, t.Width, t.Height, t.Mipmaps, (byte*)chain.Pointer);
+                return t;
+            });
+        else Console.WriteLine("the GL calls for chains made here are not to be had");
+        ChainCost(clock, "made by the driver", [64, 64, 128, 512, 512, 1024], t =>
+        {
+            Raylib.GenTextureMipmaps(ref t);
+            return t;
+        });
+    }
+
+    /// <summary>Times giving a texture of one level its chain, and the frame that first draws it small with trilinear filtering.</summary>
+    private static void ChainCost(Stopwatch clock, string how, int[] sides, Func<Texture2D, Texture2D> addChain)
+    {
+        foreach (var side in sides)
         {
             var pixels = Noise(side, side);
             Texture2D t;
             fixed (byte* p = pixels) t = new Texture2D { Id = Rlgl.LoadTexture(p, side, side, PixelFormat.UncompressedR8G8B8A8, 1), Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             Finish();
             clock.Restart();
-            Raylib.GenTextureMipmaps(ref t);
+            t = addChain(t);
             Finish();
             var made = clock.Elapsed.TotalMilliseconds;
             Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
@@ -109,38 +131,7 @@ public static unsafe class TextureFormats
             Raylib.DrawTexturePro(t, new Rectangle(0, 0, side, side), new Rectangle(0, 0, side / 3f, side / 3f), System.Numerics.Vector2.Zero, 0f, Color.White);
             Raylib.EndDrawing();
             Finish();
-            Console.WriteLine($"chain on the device, {side} x {side}: made in {made:0.00} ms; the frame drawing it trilinear {clock.Elapsed.TotalMilliseconds:0.00} ms");
-            Raylib.UnloadTexture(t);
-        }
-    }
-
-    /// <summary>The way the game does it: the first level read back, halved here, the levels handed over.</summary>
-    private static void ProcessorChains(Stopwatch clock)
-    {
-        if (!Gl.Available) { Console.WriteLine("the GL calls for chains made here are not to be had"); return; }
-        foreach (var side in new[] { 64, 64, 256, 512, 1024 })
-        {
-            var pixels = Noise(side, side);
-            uint id;
-            fixed (byte* p = pixels) id = Rlgl.LoadTexture(p, side, side, PixelFormat.UncompressedR8G8B8A8, 1);
-            Finish();
-            clock.Restart();
-            using (var chain = Mipmaps.Allocate(side, side))
-            {
-                Gl.ReadLevel(id, 0, (void*)chain.Pointer);
-                Mipmaps.CompleteInPlace(chain.Span, side, side, 4);
-                Gl.AddLevels(id, side, side, Mipmaps.LevelsFor(side, side), (byte*)chain.Pointer);
-            }
-            Finish();
-            var made = clock.Elapsed.TotalMilliseconds;
-            var t = new Texture2D { Id = id, Width = side, Height = side, Mipmaps = Mipmaps.LevelsFor(side, side), Format = PixelFormat.UncompressedR8G8B8A8 };
-            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-            clock.Restart();
-            Raylib.BeginDrawing();
-            Raylib.DrawTexturePro(t, new Rectangle(0, 0, side, side), new Rectangle(0, 0, side / 3f, side / 3f), System.Numerics.Vector2.Zero, 0f, Color.White);
-            Raylib.EndDrawing();
-            Finish();
-            Console.WriteLine($"chain halved on the processor, {side} x {side}: read back, halved and handed over in {made:0.00} ms; the frame drawing it {clock.Elapsed.TotalMilliseconds:0.00} ms");
+            Console.WriteLine($"chain {how}, {side} x {side}: made in {made:0.00} ms; the frame drawing it trilinear {clock.Elapsed.TotalMilliseconds:0.00} ms");
             Raylib.UnloadTexture(t);
         }
     }
