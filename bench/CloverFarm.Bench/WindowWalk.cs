@@ -13,8 +13,10 @@ namespace CloverFarm.Bench;
 /// The game in its real window walked through every registered scene twice (<c>--walk</c>): from the
 /// main menu the play button, then every door and arrow of every scene it reaches (each way once per
 /// walk, through the loading scene as the game goes), then by name any scene no way leads to. Each
-/// scene is watched for a few seconds after its fade clears. It prints, per scene and walk, the
-/// median and the worst frame (the whole frame: poll, step, pictures, draw, swap), and the resident
+/// scene is watched for a few seconds after its fade clears. The game runs as it does for a player:
+/// paced to the display when the display's swap does not wait. It prints, per scene and walk, the
+/// median and the worst frame interval as shown (the whole frame: poll, step, pictures, draw, swap
+/// and the pacer's wait) and the median and worst work of a frame (the same without the wait), and the resident
 /// memory after each walk beside that of the bare Raylib window program measured in the same run.
 /// The walk runs in a child process of its own, with fresh data and picture-cache folders.
 /// </summary>
@@ -112,6 +114,8 @@ public static class WindowWalk
     private sealed class SceneFrames
     {
         public readonly List<double> Milliseconds = new(4096);
+        /// <summary>Each frame's work: its interval without the pacer's wait.</summary>
+        public readonly List<double> Worked = new(4096);
         /// <summary>What happened in each frame: collections of each generation, pictures uploaded, a load.</summary>
         public readonly List<string> Notes = new(4096);
         /// <summary>Where each frame's time went, and what the runtime did in it (formatted only in the report).</summary>
@@ -120,12 +124,12 @@ public static class WindowWalk
     }
 
     /// <summary>A frame's phases (poll, step, pictures, draw, swap) in ms, the runtime's compiles and pauses in it.</summary>
-    private readonly record struct FrameDetail(double Poll, double Step, double Pictures, double Draw, double Swap,
+    private readonly record struct FrameDetail(double Poll, double Step, double Pictures, double Draw, double Swap, double Wait,
         long JitMethods, double JitMs, double GcPauseMs, long MainJitMethods, double MainJitMs)
     {
         public override string ToString()
         {
-            var s = $" [poll {Poll:0.0} step {Step:0.0} pictures {Pictures:0.0} draw {Draw:0.0} swap {Swap:0.0}";
+            var s = $" [poll {Poll:0.0} step {Step:0.0} pictures {Pictures:0.0} draw {Draw:0.0} swap {Swap:0.0} wait {Wait:0.0}";
             if (JitMethods > 0) s += $"; jit {JitMethods} methods {JitMs:0.0} ms ({MainJitMethods} methods {MainJitMs:0.0} ms on the main thread)";
             if (GcPauseMs > 0) s += $"; gc pause {GcPauseMs:0.0} ms";
             return s + "]";
@@ -186,14 +190,42 @@ public static class WindowWalk
 
         private DesktopHost? host;
 
+        /// <summary>
+        /// Called once a frame, between the frame's swap and the next frame's poll. A frame is timed
+        /// from the end of one call to the start of the next, so the walk's own work (finding the
+        /// ways on, its reports) is no part of it; what a press the walk makes sets off in the game
+        /// is added to the next frame, as a tap's would be in its frame.
+        /// </summary>
         public bool Frame(DesktopHost host)
+        {
+            var going = Watch(host);
+            // What the walk itself compiled, collected or allocated in this call is left out too.
+            Detail(host);
+            Note(host);
+            frameBegan = DateTime.UtcNow.Ticks;
+            clock.Restart();
+            return going;
+        }
+
+        /// <summary>Milliseconds of game work the walk's presses set off in the last call, for the next frame.</summary>
+        private double pressed;
+
+        /// <summary>A press of the walk's (a button, a door, a change by name), timed into the next frame.</summary>
+        private void Press(Action press)
+        {
+            var from = Stopwatch.GetTimestamp();
+            press();
+            pressed += Stopwatch.GetElapsedTime(from).TotalMilliseconds;
+        }
+
+        private bool Watch(DesktopHost host)
         {
             this.host = host;
             var world = host.World;
-            var elapsed = clock.Elapsed.TotalMilliseconds;
-            clock.Restart();
+            var elapsed = clock.Elapsed.TotalMilliseconds + pressed;
+            pressed = 0;
             var began = frameBegan;
-            frameBegan = DateTime.UtcNow.Ticks;
+            var ended = DateTime.UtcNow.Ticks;
             frame++;
             // The first call comes before the first frame; the first frame itself is the start-up's.
             var note = Note(host);
@@ -202,9 +234,11 @@ public static class WindowWalk
             if (frame > 2 && scene.Length > 0)
             {
                 Frames(scene).Milliseconds.Add(elapsed);
+                Frames(scene).Worked.Add(elapsed - detail.Wait);
+                NoteWait(host);
                 Frames(scene).Notes.Add(note + (world.Scenes.Active.name != scene ? " load" : ""));
                 Frames(scene).Details.Add(detail);
-                if (Trace) trace.Add((scene, elapsed, Frames(scene).Notes[^1], detail, began, frameBegan));
+                if (Trace) trace.Add((scene, elapsed, Frames(scene).Notes[^1], detail, began, ended));
             }
             var dt = world.Time.unscaledDeltaTime;
             if (world.Scenes.Active.name != scene)
@@ -298,6 +332,7 @@ public static class WindowWalk
             var mainJit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             var d = new FrameDetail(p.Milliseconds(FramePhases.Phase.Poll), p.Milliseconds(FramePhases.Phase.Step),
                 p.Milliseconds(FramePhases.Phase.Pictures), p.Milliseconds(FramePhases.Phase.Draw), p.Milliseconds(FramePhases.Phase.Swap),
+                p.Milliseconds(FramePhases.Phase.Wait),
                 methods - jitMethods, (jit - jitTime).TotalMilliseconds, (pause - gcPause).TotalMilliseconds,
                 mainMethods - mainJitMethods, (mainJit - mainJitTime).TotalMilliseconds);
             mainJitMethods = mainMethods;
@@ -306,6 +341,15 @@ public static class WindowWalk
             jitTime = jit;
             gcPause = pause;
             return d;
+        }
+
+        private readonly List<double>[] lateWakes = [new(1 << 14), new(1 << 14)];
+
+        /// <summary>How late the pacer's last wait woke (the spikes a sleep adds of its own).</summary>
+        private void NoteWait(DesktopHost host)
+        {
+            if (host.Pacer is not { } pacer || pacer.LastWaitMilliseconds <= 0) return;
+            lateWakes[walk].Add(pacer.LastLateMilliseconds);
         }
 
         private SceneFrames Frames(string name)
@@ -326,7 +370,7 @@ public static class WindowWalk
                 if (target == null || target.Number < 0) return true;
                 how = ByNameRoute ? "the quick route, by name" : "the quick route";
                 var runner = ScreenFader.instance ?? world.Objects.SelectMany(c => c.GetComponents<Component>()).First(c => c.isActiveAndEnabled);
-                runner.StartCoroutine(ByNameRoute ? SceneChange.ToName(target.Name, wait: 0f) : SceneChange.ToNumber(target.Number, wait: 0f));
+                Press(() => runner.StartCoroutine(ByNameRoute ? SceneChange.ToName(target.Name, wait: 0f) : SceneChange.ToNumber(target.Number, wait: 0f)));
                 acted = true;
                 sinceAction = 0f;
                 return true;
@@ -338,7 +382,7 @@ public static class WindowWalk
             {
                 if (!used.Add((scene, name))) continue;
                 how = scene == SceneTable.MainMenu.Name ? "play button" : $"way '{name}' of {scene}";
-                go();
+                Press(go);
                 acted = true;
                 sinceAction = 0f;
                 return true;
@@ -348,7 +392,7 @@ public static class WindowWalk
             if (next != null)
             {
                 how = $"on the way, '{next.Value.name}' of {scene}";
-                next.Value.go();
+                Press(next.Value.go);
                 acted = true;
                 sinceAction = 0f;
                 return true;
@@ -359,7 +403,7 @@ public static class WindowWalk
             if (unseen != null)
             {
                 how = "by name (no way leads there)";
-                ByName(world, unseen);
+                Press(() => ByName(world, unseen));
                 acted = true;
                 sinceAction = 0f;
                 return true;
@@ -373,17 +417,11 @@ public static class WindowWalk
             Report(walk, world);
             if (Trace) PrintTrace();
             if (walk == WalkCount - 1) return false;
-            // The report's own time and the code it compiled are this program's, not the game's:
-            // the next frame is timed and counted from here.
-            clock.Restart();
-            frameBegan = DateTime.UtcNow.Ticks;
-            Detail(host!);
-            Note(host!);
             walk++;
             used.Clear();
             seen.Clear();
             how = "back to the menu by name";
-            ByName(world, SceneTable.MainMenu.Name);
+            Press(() => ByName(world, SceneTable.MainMenu.Name));
             acted = true;
             sinceAction = 0f;
             return true;
@@ -442,9 +480,10 @@ public static class WindowWalk
 
         private void Report(int w, World world)
         {
-            Console.WriteLine($"Walk {w + 1}: per scene, frames watched, median and worst frame (ms), worst / median, the worst frame in which the");
-            Console.WriteLine("game itself did extra work (a picture uploaded, a load, a collection; the others are the machine's), the methods the JIT");
-            Console.WriteLine("compiled in the scene's frames (on every thread / on the game's); how it was reached");
+            Console.WriteLine($"Walk {w + 1}: per scene, frames watched, median and worst frame interval as shown (ms), worst / median, median and worst");
+            Console.WriteLine("work of a frame (the interval without the pacer's wait), the worst frame in which the game itself did extra work (a picture");
+            Console.WriteLine("uploaded, a load, a collection; the others are the machine's), the methods the JIT compiled in the scene's frames (on every");
+            Console.WriteLine("thread / on the game's); how it was reached");
             foreach (var name in SceneNames.All())
             {
                 if (!walks[w].TryGetValue(name, out var f) || f.Milliseconds.Count == 0)
@@ -456,15 +495,24 @@ public static class WindowWalk
                 var median = sorted[sorted.Count / 2];
                 var worst = sorted[^1];
                 var ratio = worst / median;
-                var worked = Enumerable.Range(0, f.Milliseconds.Count).Where(k => f.Notes[k].Length > 0).Select(k => f.Milliseconds[k]).DefaultIfEmpty(0).Max();
+                var extra = Enumerable.Range(0, f.Milliseconds.Count).Where(k => f.Notes[k].Length > 0).Select(k => f.Milliseconds[k]).DefaultIfEmpty(0).Max();
+                var work = f.Worked.OrderBy(x => x).ToList();
                 var compiled = f.Details.Sum(d => d.JitMethods);
                 var compiledHere = f.Details.Sum(d => d.MainJitMethods);
-                Console.WriteLine($"  {name,-34} {sorted.Count,5} {median,7:0.00} {worst,8:0.00} {ratio,6:0.0}{(ratio > FrameGoal ? " over the goal" : "")} {worked,8:0.00} " +
-                    $"{compiled,6} / {compiledHere,-5} ({f.How})");
+                Console.WriteLine($"  {name,-34} {sorted.Count,5} {median,7:0.00} {worst,8:0.00} {ratio,6:0.0}{(ratio > FrameGoal ? " over the goal" : "")}" +
+                    $" {work[work.Count / 2],7:0.00} {work[^1],8:0.00} {extra,8:0.00} {compiled,6} / {compiledHere,-5} ({f.How})");
                 if (ratio > FrameGoal && Verbose)
                     foreach (var k in Enumerable.Range(0, f.Milliseconds.Count).OrderByDescending(k => f.Milliseconds[k])
                                  .Where((k, i) => i < 6 || (i < 12 && f.Milliseconds[k] > FrameGoal * median)))
                         Console.WriteLine($"      frame {k}: {f.Milliseconds[k]:0.0} ms{f.Notes[k]}{f.Details[k]}");
+            }
+            if (host?.Pacer is { } pacer)
+            {
+                var late = lateWakes[w].OrderBy(x => x).ToList();
+                Console.WriteLine(pacer.Pacing
+                    ? $"  frames paced to {pacer.Interval * 1000.0 / System.Diagnostics.Stopwatch.Frequency:0.00} ms (the display's swap did not wait); {late.Count} waits this walk" +
+                      (late.Count > 0 ? $", woke late by median {late[late.Count / 2]:0.000} ms, worst {late[^1]:0.000} ms" : "")
+                    : $"  frames not paced at the end of the walk ({(pacer.Enabled ? "the display's swap waits, or the game's work fills the interval" : "pacing off")}); {late.Count} waits this walk");
             }
             if (host?.Textures is { } t) Console.WriteLine($"  at the end: {t.TextureCount} textures on the device, {t.TextureBytes / (1024.0 * 1024.0):0.0} MB");
             Console.WriteLine($"  {NullSound.Describe(host?.AudioDevice)}");

@@ -14,10 +14,11 @@ namespace CloverFarm.Desktop;
 /// The game in a window: each frame polls the devices into the engine's input, steps the world with
 /// the real frame time (at most 0.1 s, so a stall does not leap the game ahead; physics keeps its
 /// own fixed step inside) through the frame loop (which ends with the immediate-mode passes: only
-/// the paint pass's drawing is shown), draws, and waits for the display (vsync). A scene just built
+/// the paint pass's drawing is shown), draws, and waits for the display (vsync; where the swap does
+/// not wait, the frame pacer waits out the display's interval). A scene just built
 /// whose pictures are not all on the device yet stays black and still (the world idles, sound goes
 /// on) while they go up, so it opens whole under its fade. With a screenshot asked for,
-/// frames have a fixed 1/60 s so the picture does not depend on the machine's speed.
+/// frames have a fixed 1/60 s so the picture does not depend on the machine's speed, and are not paced.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -127,6 +128,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Where the last frame's time went (for benchmarks that explain a slow frame).</summary>
     public FramePhases Phases { get; } = new();
 
+    /// <summary>Paces the frames when the display does not (made when the window's loop starts).</summary>
+    public FramePacer? Pacer { get; private set; }
+
     /// <summary>Everything before the first frame that needs no window (run while the window opens).</summary>
     private void GetReady(PictureCache? cache, string? cacheProblem, PictureMaker? maker)
     {
@@ -137,7 +141,9 @@ public sealed class DesktopHost : IDisposable
         SceneCatalog.RegisterAll(world.Scenes.Registry);
         scene = options.Scene ?? SceneCatalog.StartScene(world.Scenes.Registry);
         world.Log.Write(LogLevel.Info, $"Starting in \"{scene}\" (seed {world.Options.Seed}).");
-        // The first scene's pictures come first.
+        // The first scene's pictures come first, at the scale of the window being opened.
+        world.ScreenWidth = Window.Width;
+        world.ScreenHeight = Window.Height;
         pictures.Prepare(scene);
         StartTrace.Mark("first scene's pictures asked for");
         FontLoader.FindFiles();
@@ -159,6 +165,8 @@ public sealed class DesktopHost : IDisposable
         var framesToRun = options.FramesToRun;
         var fixedTime = options.ScreenshotFile != null;
         var input = this.input!;
+        var pacer = Pacer = new FramePacer(SystemFrameClock.Instance, options.Paced,
+            () => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         for (var frame = 1; !Raylib.WindowShouldClose() && !quitAsked; frame++)
         {
             if (eachFrame != null && !eachFrame(this)) break;
@@ -183,6 +191,8 @@ public sealed class DesktopHost : IDisposable
             else world.Frame.Run(dt);
             Phases.End(FramePhases.Phase.Step);
             pictures.AfterStep();
+            // A scene just built asks for what it draws (at the sizes it draws them) before it opens.
+            if (pictures.WantsPriming && world.Scenes.IsOpening) pictures.PrimeOpening(() => renderer.DrawUnseen(world, width, height));
             if (frame == 1) StartTrace.Mark("first frame stepped");
             if (frame == 1) PrimeFirstFrame(width, height);
             Phases.End(FramePhases.Phase.Pictures);
@@ -198,6 +208,8 @@ public sealed class DesktopHost : IDisposable
             Phases.End(FramePhases.Phase.Draw);
             Raylib.EndDrawing();
             Phases.End(FramePhases.Phase.Swap);
+            if (!last) pacer.FrameShown();
+            Phases.End(FramePhases.Phase.Wait);
             Phases.Finish();
             if (frame == 1) StartTrace.Mark("first frame shown");
             if (last) break;
@@ -237,11 +249,7 @@ public sealed class DesktopHost : IDisposable
         var textures = renderer!.Textures;
         var waited = textures.WaitForPictures;
         textures.WaitForPictures = false;
-        var target = Raylib.LoadRenderTexture(1, 1);
-        Raylib.BeginTextureMode(target);
-        renderer.Draw(world, width, height);
-        Raylib.EndTextureMode();
-        Raylib.UnloadRenderTexture(target);
+        renderer.DrawUnseen(world, width, height);
         textures.FinishAll(TimeSpan.FromSeconds(20));
         textures.WaitForPictures = waited;
     }

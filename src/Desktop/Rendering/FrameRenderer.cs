@@ -57,6 +57,25 @@ public sealed class FrameRenderer : IDisposable
             adverts.Draw(world.Ads, width, height);
             return;
         }
+        DrawScene(world, width, height, shake);
+    }
+
+    /// <summary>
+    /// Draws the frame, a scene still opening too, into a 1 x 1 target nobody sees: every picture it
+    /// shows is asked for at the size it is shown.
+    /// </summary>
+    public void DrawUnseen(World world, int width, int height)
+    {
+        var target = Raylib.LoadRenderTexture(1, 1);
+        Raylib.BeginTextureMode(target);
+        QuadBatch.BeginFrame();
+        DrawScene(world, width, height, default);
+        Raylib.EndTextureMode();
+        Raylib.UnloadRenderTexture(target);
+    }
+
+    private void DrawScene(World world, int width, int height, Vector2 shake)
+    {
         var camera = Camera.main;
         var background = camera != null ? camera.backgroundColor : CloverFarm.Platform.Color.black;
         Raylib.ClearBackground(background.WithAlpha(1f).ToRaylib());

@@ -4,8 +4,9 @@ namespace CloverFarm.Desktop.Rendering;
 
 /// <summary>
 /// The few OpenGL calls raylib does not offer: part of one mipmap level of a texture replaced (so a
-/// big picture can go to the device a band of rows at a time), and a level read back (for checks).
-/// Both are OpenGL 1.1, exported by the system's GL library itself. Where that library or the
+/// big picture can go to the device a band of rows at a time), a level read back, and the smaller
+/// levels given to a texture made with its first alone. All are OpenGL 1.1 (1.2 for the last level's
+/// parameter), exported by the system's GL library itself. Where that library or the
 /// calls cannot be found, <see cref="Available"/> is false and pictures go up whole, as before.
 /// </summary>
 public static unsafe class Gl
@@ -15,11 +16,16 @@ public static unsafe class Gl
     private const uint UnsignedByte = 0x1401;
     private const uint UnpackAlignment = 0x0CF5;
     private const uint PackAlignment = 0x0D05;
+    private const uint Rgba8 = 0x8058;
+    private const uint TextureMaxLevel = 0x813D;
 
     private static delegate* unmanaged<uint, uint, void> bindTexture;
     private static delegate* unmanaged<uint, int, void> pixelStore;
     private static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texSubImage;
     private static delegate* unmanaged<uint, int, uint, uint, void*, void> getTexImage;
+    private static delegate* unmanaged<int, uint*, void> genTextures;
+    private static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texImage;
+    private static delegate* unmanaged<uint, uint, int, void> texParameter;
     private static int state; // 0 not looked up, 1 available, 2 not
 
     private static readonly string[] LibraryNames =
@@ -45,8 +51,14 @@ public static unsafe class Gl
             if (NativeLibrary.TryGetExport(library, "glBindTexture", out var bind)
                 && NativeLibrary.TryGetExport(library, "glPixelStorei", out var store)
                 && NativeLibrary.TryGetExport(library, "glTexSubImage2D", out var sub)
-                && NativeLibrary.TryGetExport(library, "glGetTexImage", out var get))
+                && NativeLibrary.TryGetExport(library, "glGetTexImage", out var get)
+                && NativeLibrary.TryGetExport(library, "glGenTextures", out var gen)
+                && NativeLibrary.TryGetExport(library, "glTexImage2D", out var image)
+                && NativeLibrary.TryGetExport(library, "glTexParameteri", out var parameter))
             {
+                genTextures = (delegate* unmanaged<int, uint*, void>)gen;
+                texImage = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)image;
+                texParameter = (delegate* unmanaged<uint, uint, int, void>)parameter;
                 bindTexture = (delegate* unmanaged<uint, uint, void>)bind;
                 pixelStore = (delegate* unmanaged<uint, int, void>)store;
                 texSubImage = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)sub;
@@ -55,6 +67,25 @@ public static unsafe class Gl
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// An empty RGBA texture with room for <paramref name="levels"/> mipmap levels, its pixels to
+    /// come by <see cref="ReplaceRows"/>. With a chain, its last level is set before any is given, so
+    /// the driver lays out the whole chain once (raylib's empty texture costs it about twice as
+    /// long: some 12 to 16 ms instead of 7 for a 2048 x 1152 chain here).
+    /// </summary>
+    public static uint CreateTexture(int width, int height, int levels)
+    {
+        uint id;
+        genTextures(1, &id);
+        bindTexture(Texture2D, id);
+        // One level alone keeps the default last level, so the device can still make its chain later.
+        if (levels > 1) texParameter(Texture2D, TextureMaxLevel, levels - 1);
+        for (var level = 0; level < levels; level++)
+            texImage(Texture2D, level, (int)Rgba8, Math.Max(1, width >> level), Math.Max(1, height >> level), 0, Rgba, UnsignedByte, null);
+        bindTexture(Texture2D, 0);
+        return id;
     }
 
     /// <summary>Replaces rows <paramref name="y"/> to <paramref name="y"/> + <paramref name="rows"/> of a level of an RGBA texture.</summary>
@@ -70,10 +101,36 @@ public static unsafe class Gl
     public static byte[] ReadLevel(uint texture, int level, int width, int height)
     {
         var pixels = new byte[width * height * 4];
+        fixed (byte* p = pixels) ReadLevel(texture, level, p);
+        return pixels;
+    }
+
+    /// <summary>Copies the RGBA pixels of one level of a texture to <paramref name="pixels"/> (room for all of them).</summary>
+    public static void ReadLevel(uint texture, int level, void* pixels)
+    {
         bindTexture(Texture2D, texture);
         pixelStore(PackAlignment, 1);
-        fixed (byte* p = pixels) getTexImage(Texture2D, level, Rgba, UnsignedByte, p);
+        getTexImage(Texture2D, level, Rgba, UnsignedByte, pixels);
         bindTexture(Texture2D, 0);
-        return pixels;
+    }
+
+    /// <summary>
+    /// Gives an RGBA texture of one level the smaller levels of <paramref name="chain"/> (every level,
+    /// largest first, as <see cref="Mipmaps"/> lays them out; the first is already on the device).
+    /// </summary>
+    public static void AddLevels(uint texture, int width, int height, int levels, byte* chain)
+    {
+        bindTexture(Texture2D, texture);
+        pixelStore(UnpackAlignment, 1);
+        long offset = (long)width * height * 4;
+        for (var level = 1; level < levels; level++)
+        {
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+            texImage(Texture2D, level, (int)Rgba8, width, height, 0, Rgba, UnsignedByte, chain + offset);
+            offset += (long)width * height * 4;
+        }
+        texParameter(Texture2D, TextureMaxLevel, levels - 1);
+        bindTexture(Texture2D, 0);
     }
 }
