@@ -32,6 +32,9 @@ public sealed class ScenePictures : IScenePreparer
     /// <summary>The longest a scene waits for its pictures before it opens all the same (a picture that will not come).</summary>
     public static readonly TimeSpan MaxOpeningWait = TimeSpan.FromSeconds(3);
 
+    /// <summary>How long this host lets a scene wait for its pictures (<see cref="MaxOpeningWait"/> unless set).</summary>
+    public TimeSpan OpeningWaitAtMost { get; init; } = MaxOpeningWait;
+
     private readonly World world;
     private readonly SpriteTextures textures;
     private readonly Dictionary<string, string[]> namesByScene = new();
@@ -132,14 +135,14 @@ public sealed class ScenePictures : IScenePreparer
     /// <summary>
     /// A scene was just built and some of its pictures are not on the device yet: the host lets the
     /// world stand still and shows black (the scene's opening frame) until they are, or until
-    /// <see cref="MaxOpeningWait"/> has passed. Asked once at the start of a frame.
+    /// <see cref="OpeningWaitAtMost"/> has passed. Asked once at the start of a frame.
     /// </summary>
     public bool HoldsOpening
     {
         get
         {
             if (!world.Scenes.IsOpening || opening.Count == 0) return false;
-            if (textures.CountSettled(opening) < opening.Count && openingClock.Elapsed < MaxOpeningWait) return true;
+            if (textures.CountSettled(opening) < opening.Count && openingClock.Elapsed < OpeningWaitAtMost) return true;
             opening.Clear();
             return false;
         }
