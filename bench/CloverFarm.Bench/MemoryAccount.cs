@@ -16,7 +16,7 @@ namespace CloverFarm.Bench;
 /// the runtime, the managed heap's range, thread stacks, the C library's arenas, other anonymous
 /// memory), the C library's own count of what it holds in use and free, the managed heap's figures,
 /// and the bytes of textures and sounds the game holds. Takes seconds, not the walk's minutes.
-/// <code>--memory [--scene NAME] [--frames N] [--warm]</code>
+/// <code>--memory [--scene NAME] [--frames N] [--warm] [--null-sound]</code>
 /// </summary>
 public static class MemoryAccount
 {
@@ -48,6 +48,8 @@ public static class MemoryAccount
                 var start = Programs.Child(program);
                 foreach (var a in new[] { "--memory", "--memory-child", work.FullName, "--frames", frames }) start.ArgumentList.Add(a);
                 if (scene.Length > 0) { start.ArgumentList.Add("--scene"); start.ArgumentList.Add(scene); }
+                if (args.Contains("--play-every-sound")) start.ArgumentList.Add("--play-every-sound");
+                if (NullSound.Wanted(args)) NullSound.Give(start, work.FullName);
                 using var child = Process.Start(start)!;
                 var output = child.StandardOutput.ReadToEnd();
                 child.WaitForExit();
@@ -87,10 +89,15 @@ public static class MemoryAccount
             AppDomain.CurrentDomain.AssemblyLoad += (_, e) =>
                 Console.Error.WriteLine($"assembly loaded: {e.LoadedAssembly.GetName().Name} on thread '{Thread.CurrentThread.Name}'\n{Environment.StackTrace}");
         var frame = 0;
+        var playAll = args.Contains("--play-every-sound");
         return DesktopHost.Run(options, host =>
         {
             if (host.Textures is { } t) t.NoteDrawnSizes = true;
-            if (++frame < frames) return true;
+            // Every one-shot of the bank once, a third of the way in, as a busy child would over a while.
+            if (playAll && ++frame == frames / 3)
+                foreach (var name in SoundBank.Names)
+                    if (!SoundBank.IsLoop(name)) host.World.Audio.Backend.Start(new CloverFarm.Platform.AudioVoiceRequest(SoundBank.Get(name), 0.5f, 1f, false, true, "memory account"));
+            if (playAll ? frame < frames : ++frame < frames) return true;
             Console.Write(Report(host));
             return false;
         });
@@ -148,7 +155,7 @@ public static class MemoryAccount
             var clip = SoundBank.Get(name);
             if (!clip.IsMade) continue;
             made++;
-            soundBytes += clip.samples.Length * sizeof(float);
+            soundBytes += clip.Bytes;
         }
         var assemblies = AppDomain.CurrentDomain.GetAssemblies();
         b.AppendLine($"  assemblies loaded: {string.Join(", ", assemblies.Select(a => a.GetName().Name).Where(n => n != null && !n.StartsWith("System.", StringComparison.Ordinal)).Order())}");
@@ -160,7 +167,9 @@ public static class MemoryAccount
             $"the JIT compiled {System.Runtime.JitInfo.GetCompiledMethodCount():N0} methods ({System.Runtime.JitInfo.GetCompiledILBytes() / 1024:N0} KB of IL) in " +
             $"{System.Runtime.JitInfo.GetCompilationTime().TotalSeconds:0.00} s; " +
             (CodeWarmer.Took is { } took ? $"the warming prepared {CodeWarmer.Prepared:N0} methods in {took.TotalSeconds:0.00} s" : "the warming has not finished"));
-        b.AppendLine($"  sounds: {made} of {SoundBank.Names.Count} clips made, {soundBytes / 1048576.0:0.0} MB of samples");
+        b.AppendLine($"  sounds: {made} of {SoundBank.Names.Count} clips made, {soundBytes / 1048576.0:0.00} MB of samples (16-bit)" +
+            (host?.World.Audio.Backend is Desktop.Audio.RaylibAudioBackend device ? $"; {device.VoiceCount} voices on the device, {device.StreamBytes / 1024.0:0} KB of stream buffers, {device.LoopsKept} loops kept" : ""));
+        b.AppendLine($"  {NullSound.Describe(host?.AudioDevice)}");
         if (Environment.GetEnvironmentVariable("CLOVERFARM_MEMORY_SOUNDS") == "1")
         {
             // Made afresh after every figure above is read: what the whole bank would hold.

@@ -109,10 +109,11 @@ public static class Programs
     public readonly record struct Timed(double Seconds, long PeakRssKb, string Output);
 
     /// <summary>Runs a program to its end and times it from process start to exit; null with the reason on failure.</summary>
-    public static Timed? Time(string exe, IEnumerable<string> args, out string? problem)
+    public static Timed? Time(string exe, IEnumerable<string> args, out string? problem, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) start.ArgumentList.Add(a);
+        if (environment != null) foreach (var (k, v) in environment) start.Environment[k] = v;
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();

@@ -1,7 +1,7 @@
 namespace CloverFarm.Bench;
 
 /// <summary>
-/// Start-up to the first drawn menu frame (<c>--startup [--runs N]</c>), paired with the bare Raylib
+/// Start-up to the first drawn menu frame (<c>--startup [--runs N] [--null-sound]</c>), paired with the bare Raylib
 /// window program in one run: each round times the bare program (it opens the same window and saves
 /// one frame), the game's first start with an empty picture cache, and its second start over the
 /// cache the first one left, each from process start to exit with <c>--screenshot FILE --frames 1</c>.
@@ -46,15 +46,18 @@ public static class StartupTimer
             var first = new List<double>();
             var second = new List<double>();
             var ratios = new List<double>();
+            var audio = "";
             for (var run = 0; run <= runs; run++)
             {
                 var round = Path.Combine(work.FullName, $"round{run}");
                 var cache = Path.Combine(round, "pictures");
                 Directory.CreateDirectory(round);
                 var b = Programs.RunBare(root, Path.Combine(round, "bare.png"), out var problem);
-                var g1 = b == null ? null : StartGame(game, round, cache, "first.png", out problem);
-                var g2 = g1 == null ? null : StartGame(game, round, cache, "second.png", out problem);
+                var sound = NullSound.Environment(args, round);
+                var g1 = b == null ? null : StartGame(game, round, cache, "first.png", sound, out problem);
+                var g2 = g1 == null ? null : StartGame(game, round, cache, "second.png", sound, out problem);
                 if (g2 == null) { Console.Error.WriteLine($"Round {run}: {problem}"); return 1; }
+                audio = NullSound.FromLog(g1!.Value.Output, sound != null);
                 var line = $"bare {b!.Value.Seconds:0.000} s, first start {g1!.Value.Seconds:0.000} s ({g1.Value.Seconds / b.Value.Seconds:0.00} x), " +
                     $"second start {g2.Value.Seconds:0.000} s ({g2.Value.Seconds / b.Value.Seconds:0.00} x)";
                 // The first round pays for the disk cache after a build; it is shown but not counted.
@@ -68,7 +71,7 @@ public static class StartupTimer
             var ratio = Median(ratios);
             Console.WriteLine($"Start-up to the first drawn menu frame, median of {runs} rounds (display {display.Name}): " +
                 $"bare Raylib window {Median(bare):0.000} s; the game's first start (empty picture cache) {Median(first):0.000} s; " +
-                $"its second start (warm picture cache) {Median(second):0.000} s = {Median(second) / Median(bare):0.00} x the bare program.");
+                $"its second start (warm picture cache) {Median(second):0.000} s = {Median(second) / Median(bare):0.00} x the bare program; the game's {audio}.");
             Console.WriteLine($"First start / bare program, median of the paired rounds: {ratio:0.00} (goal at most {Goal}: {(ratio <= Goal ? "met" : "MISSED")}).");
             return ratio <= Goal ? 0 : 1;
         }
@@ -78,10 +81,10 @@ public static class StartupTimer
         }
     }
 
-    private static Programs.Timed? StartGame(string exe, string round, string cache, string shot, out string? problem)
+    private static Programs.Timed? StartGame(string exe, string round, string cache, string shot, IReadOnlyDictionary<string, string>? environment, out string? problem)
     {
         var file = Path.Combine(round, shot);
-        var timed = Programs.Time(exe, ["--screenshot", file, "--frames", "1", "--data-dir", round, "--cache-dir", cache, "--seed", "1"], out problem);
+        var timed = Programs.Time(exe, ["--screenshot", file, "--frames", "1", "--data-dir", round, "--cache-dir", cache, "--seed", "1"], out problem, environment);
         if (timed != null && !File.Exists(file)) { problem = "the game exited without saving its frame"; return null; }
         return timed;
     }

@@ -72,6 +72,7 @@ public static class WindowWalk
             if (Trace) start.ArgumentList.Add("--trace");
             if (ByNameRoute) start.ArgumentList.Add("--by-name");
             if (Only != null) { start.ArgumentList.Add("--only"); start.ArgumentList.Add(string.Join(',', Only)); }
+            if (NullSound.Wanted(args)) NullSound.Give(start, work.FullName);
             using var child = Process.Start(start)!;
             var output = child.StandardOutput.ReadToEnd();
             child.WaitForExit();
@@ -466,6 +467,7 @@ public static class WindowWalk
                         Console.WriteLine($"      frame {k}: {f.Milliseconds[k]:0.0} ms{f.Notes[k]}{f.Details[k]}");
             }
             if (host?.Textures is { } t) Console.WriteLine($"  at the end: {t.TextureCount} textures on the device, {t.TextureBytes / (1024.0 * 1024.0):0.0} MB");
+            Console.WriteLine($"  {NullSound.Describe(host?.AudioDevice)}");
             Console.WriteLine(CodeWarmer.Took is { } took ? $"  code compiled ahead: {CodeWarmer.Prepared} methods in {took.TotalSeconds:0.0} s" : "  code compiled ahead: not finished");
             Console.WriteLine("  where the peak grew (by at least 1 MB between two readings " + HighWaterEvery + " frames apart), the largest steps: " +
                 string.Join("; ", growths[w].OrderByDescending(g => g.growthKb).Take(8).Select(g => $"\n    +{g.growthKb / 1024.0:0.0} MB to {g.atKb / 1024.0:0} MB in {g.scene} near frame {g.frame} ({g.brief})")));

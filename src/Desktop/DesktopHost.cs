@@ -121,6 +121,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The sprite textures (for benchmarks that report them).</summary>
     public SpriteTextures? Textures => renderer?.Textures;
 
+    /// <summary>The sound device the game plays through, in a few words; null when it has none (or is muted).</summary>
+    public string? AudioDevice => audio is { IsReady: true } a ? a.Device : null;
+
     /// <summary>Where the last frame's time went (for benchmarks that explain a slow frame).</summary>
     public FramePhases Phases { get; } = new();
 
@@ -134,7 +137,9 @@ public sealed class DesktopHost : IDisposable
         SceneCatalog.RegisterAll(world.Scenes.Registry);
         scene = options.Scene ?? SceneCatalog.StartScene(world.Scenes.Registry);
         world.Log.Write(LogLevel.Info, $"Starting in \"{scene}\" (seed {world.Options.Seed}).");
-        // The first scene's pictures come first.
+        // The first scene's pictures come first, at the scale of the window being opened.
+        world.ScreenWidth = Window.Width;
+        world.ScreenHeight = Window.Height;
         pictures.Prepare(scene);
         StartTrace.Mark("first scene's pictures asked for");
         FontLoader.FindFiles();
@@ -180,6 +185,8 @@ public sealed class DesktopHost : IDisposable
             else world.Frame.Run(dt);
             Phases.End(FramePhases.Phase.Step);
             pictures.AfterStep();
+            // A scene just built asks for what it draws (at the sizes it draws them) before it opens.
+            if (pictures.WantsPriming && world.Scenes.IsOpening) pictures.PrimeOpening(() => renderer.DrawUnseen(world, width, height));
             if (frame == 1) StartTrace.Mark("first frame stepped");
             if (frame == 1) PrimeFirstFrame(width, height);
             Phases.End(FramePhases.Phase.Pictures);
@@ -234,11 +241,7 @@ public sealed class DesktopHost : IDisposable
         var textures = renderer!.Textures;
         var waited = textures.WaitForPictures;
         textures.WaitForPictures = false;
-        var target = Raylib.LoadRenderTexture(1, 1);
-        Raylib.BeginTextureMode(target);
-        renderer.Draw(world, width, height);
-        Raylib.EndTextureMode();
-        Raylib.UnloadRenderTexture(target);
+        renderer.DrawUnseen(world, width, height);
         textures.FinishAll(TimeSpan.FromSeconds(20));
         textures.WaitForPictures = waited;
     }

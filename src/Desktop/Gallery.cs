@@ -113,6 +113,7 @@ public sealed class Gallery : IDisposable
     private void Draw(int width, int height, float offset)
     {
         QuadBatch.BeginFrame();
+        text.Fonts.NextFrame();
         Raylib.ClearBackground(Page);
         var columns = Columns(width);
         var left = (width - (columns * (CardWidth + Gap) - Gap)) / 2;

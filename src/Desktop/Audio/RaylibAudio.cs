@@ -23,25 +23,29 @@ public sealed class RaylibAudio : IDisposable
             return;
         }
         AlsaQuiet.Apply();
-        // raylib's own warning about a missing device is replaced by the one log line below.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // raylib's own lines about the device (or its warning about a missing one) are replaced by one log line below.
+        var said = AudioDeviceLog.Open();
         IsReady = Raylib.IsAudioDeviceReady();
         if (!IsReady)
         {
             Log.Warning("No audio device could be opened: the game runs silently.");
             return;
         }
-        backend = new RaylibAudioBackend();
+        Device = AudioDeviceLog.Describe(said);
+        Log.Info(Device.Length > 0 ? $"Sound plays through the audio device ({Device})." : "Sound plays through the audio device.");
+        backend = new RaylibAudioBackend(AudioDeviceLog.PeriodFrames(said));
         world.Audio.Backend = backend;
     }
 
     public bool IsReady { get; }
 
+    /// <summary>The open device in a few words (backend, rate, channels, format); empty when none is open.</summary>
+    public string Device { get; } = "";
+
     /// <summary>
-    /// After the first frame is shown: the sounds a device will play are made on a background thread
-    /// (with --mute, or with no device, none are made until something plays).
+    /// After the first frame is shown: the one-shots a device will play are made on a background
+    /// thread (loops are made when first played, off this thread; with --mute, or with no device, none
+    /// are made until something plays).
     /// </summary>
     public void AfterFirstFrame()
     {

@@ -4,62 +4,132 @@ using Raylib_cs;
 namespace CloverFarm.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's voices through raylib's sound device. Each clip becomes one device sound the
-/// first time it plays; a non-looping voice plays an alias of it, so one-shots of one clip overlap.
-/// A looping voice streams the clip's samples round and round without a gap. Voices end by the
-/// time they have played (real time x pitch), as the headless mixer counts it.
+/// Plays the engine's voices through raylib's sound device. Every voice is a stream of its clip's
+/// 16-bit mono samples at the clip's rate, which the device's mixer converts as it plays, so no clip
+/// is ever held in the device's own format (32-bit float stereo at its rate, four or more times the
+/// bytes): a one-shot's stream holds the whole clip while it plays and is freed when it ends; a
+/// looping voice streams the clip round and round in chunks without a gap. Voices end by the time
+/// they have played (real time x pitch), as the headless mixer counts it.
+/// A looping clip whose samples are not made yet is made on a worker, not in the frame: its voice
+/// counts as playing at once and its stream starts in the first update after the samples are done
+/// (loops are made in a few milliseconds). A looping clip nothing has played for
+/// <see cref="ReleaseLoopsAfter"/> seconds lets its samples go (the loops of a scene left behind)
+/// and is made again, the same way, when next played. One-shots are kept: they are short, and a
+/// one-shot must start the moment it is asked for.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
-    private const int StreamChunk = 4096;
+    /// <summary>Frames of each half of a looping voice's stream, unless the device's period is longer.</summary>
+    public const int LoopChunk = 4096;
+
+    /// <summary>Seconds a looping clip stays made after its last voice ended.</summary>
+    public const float ReleaseLoopsAfter = 20f;
 
     private sealed class Voice
     {
         public int Id;
         public AudioClip Clip = null!;
-        public Sound Alias;
+        public short[] Pcm = null!;
         public AudioStream Stream;
-        public bool IsStream;
         public bool Loop, Paused;
+        public bool Streaming; // fed chunk by chunk (a looping voice); a one-shot was handed its whole clip at the start
+        public bool Waiting; // a loop whose samples are being made: no stream yet
         public float Position, Pitch, Volume;
         public int FedSamples; // samples of the clip handed to the stream so far (grows past the length while looping)
+        public long Bytes;
     }
 
-    private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
     private readonly List<Voice> voices = new();
-    private readonly float[] chunk = new float[StreamChunk];
+    /// <summary>Looping clips this device made or played, with the seconds since a voice last played them.</summary>
+    private readonly List<(AudioClip clip, float idle)> loops = new();
+    private readonly short[] chunk;
+    private readonly int periodFrames;
     private int nextId;
 
-    public RaylibAudioBackend()
+    /// <param name="periodFrames">The device's period in frames (0 when not known): raylib makes no half of a stream shorter.</param>
+    public RaylibAudioBackend(int periodFrames = 0)
     {
-        // Two halves of this many frames: long enough to ride out a slow frame.
-        Raylib.SetAudioStreamBufferSizeDefault(StreamChunk * 2);
+        this.periodFrames = Math.Max(0, periodFrames);
+        // Each half of a loop's stream must be filled whole: raylib pads a short write with silence.
+        chunk = new short[Math.Max(LoopChunk, this.periodFrames)];
     }
 
     public int VoiceCount => voices.Count;
 
+    /// <summary>Bytes of sample buffers the device's streams hold now (every voice playing).</summary>
+    public long StreamBytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var v in voices) n += v.Bytes;
+            return n;
+        }
+    }
+
     public int Start(in AudioVoiceRequest request)
     {
         var clip = request.Clip;
-        var v = new Voice { Id = ++nextId, Clip = clip, Loop = request.Loop, Pitch = request.Pitch, Volume = request.Volume };
-        if (clip.samples.Length == 0) return v.Id; // nothing to hear; it ends at once
-        if (request.Loop)
+        var v = new Voice { Id = ++nextId, Clip = clip, Loop = request.Loop, Streaming = request.Loop, Pitch = request.Pitch, Volume = request.Volume };
+        if (request.Loop) Track(clip);
+        if (request.Loop && !clip.IsMade)
         {
-            v.IsStream = true;
-            v.Stream = Raylib.LoadAudioStream((uint)clip.frequency, 32, 1);
-            Feed(v);
-            Feed(v);
-            Apply(v);
-            Raylib.PlayAudioStream(v.Stream);
+            v.Waiting = true;
+            ThreadPool.QueueUserWorkItem(static c => _ = c.pcm, clip, preferLocal: false);
+            voices.Add(v);
+            return v.Id;
         }
-        else
-        {
-            v.Alias = Raylib.LoadSoundAlias(SoundOf(clip));
-            Apply(v);
-            Raylib.PlaySound(v.Alias);
-        }
+        v.Pcm = clip.pcm;
+        if (v.Pcm.Length == 0) return v.Id; // nothing to hear; it ends at once
+        if (request.Loop) StartLoop(v);
+        else StartOneShot(v);
         voices.Add(v);
         return v.Id;
+    }
+
+    /// <summary>The whole clip in the stream's two halves (or in the first, when the device's period is longer).</summary>
+    private void StartOneShot(Voice v)
+    {
+        var pcm = v.Pcm;
+        var half = Math.Max((pcm.Length + 1) / 2, periodFrames);
+        v.Stream = Open(v.Clip.frequency, half, out v.Bytes);
+        var first = Math.Min(half, pcm.Length);
+        fixed (short* p = pcm)
+        {
+            Raylib.UpdateAudioStream(v.Stream, p, first);
+            if (first < pcm.Length) Raylib.UpdateAudioStream(v.Stream, p + first, pcm.Length - first);
+        }
+        v.FedSamples = pcm.Length;
+        Apply(v);
+        Raylib.PlayAudioStream(v.Stream);
+    }
+
+    private void StartLoop(Voice v)
+    {
+        v.Stream = Open(v.Clip.frequency, chunk.Length, out v.Bytes);
+        Feed(v);
+        Feed(v);
+        Apply(v);
+        Raylib.PlayAudioStream(v.Stream);
+        if (v.Paused) Raylib.PauseAudioStream(v.Stream);
+    }
+
+    private void Track(AudioClip clip)
+    {
+        for (var i = 0; i < loops.Count; i++)
+            if (ReferenceEquals(loops[i].clip, clip)) { loops[i] = (clip, 0f); return; }
+        loops.Add((clip, 0f));
+    }
+
+    /// <summary>Looping clips made and kept now (for benchmarks).</summary>
+    public int LoopsKept
+    {
+        get
+        {
+            var n = 0;
+            foreach (var (clip, _) in loops) if (clip.IsMade) n++;
+            return n;
+        }
     }
 
     public void Set(int voice, float volume, float pitch, bool loop)
@@ -68,9 +138,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (v == null) return;
         v.Volume = volume;
         v.Pitch = pitch;
-        // A streamed voice stops wrapping round once it no longer loops; a sound cannot start looping.
-        if (v.IsStream) v.Loop = loop;
-        Apply(v);
+        // A streamed voice stops wrapping round once it no longer loops; a one-shot cannot start looping.
+        if (v.Streaming) v.Loop = loop;
+        if (!v.Waiting) Apply(v);
     }
 
     public void SetPaused(int voice, bool paused)
@@ -78,9 +148,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         var v = Find(voice);
         if (v == null || v.Paused == paused) return;
         v.Paused = paused;
-        if (v.IsStream) { if (paused) Raylib.PauseAudioStream(v.Stream); else Raylib.ResumeAudioStream(v.Stream); }
-        else if (paused) Raylib.PauseSound(v.Alias);
-        else Raylib.ResumeSound(v.Alias);
+        if (v.Waiting) return;
+        if (paused) Raylib.PauseAudioStream(v.Stream);
+        else Raylib.ResumeAudioStream(v.Stream);
     }
 
     public void Stop(int voice)
@@ -97,7 +167,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         var v = Find(voice);
         if (v == null) return 0f;
-        var length = v.Clip.length;
+        if (v.Waiting) return 0f;
+        var length = v.Pcm.Length / (float)v.Clip.frequency;
         return length <= 0f ? 0f : v.Loop ? v.Position % length : Math.Min(v.Position, length);
     }
 
@@ -106,14 +177,40 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         for (var i = voices.Count - 1; i >= 0; i--)
         {
             var v = voices[i];
-            if (!v.Paused) v.Position += realDt * v.Pitch;
-            if (v.IsStream)
+            if (v.Waiting)
             {
-                while (Raylib.IsAudioStreamProcessed(v.Stream) && Feed(v)) { }
-                if (!v.Loop && v.Position >= v.FedSamples / (float)v.Clip.frequency) End(i);
+                if (!v.Clip.IsMade) continue;
+                // Made on the worker: it starts now, from the beginning.
+                v.Waiting = false;
+                v.Pcm = v.Clip.pcm;
+                if (v.Pcm.Length == 0) { voices.RemoveAt(i); continue; }
+                StartLoop(v);
+                continue;
             }
-            else if (v.Position >= v.Clip.length) End(i);
+            if (!v.Paused) v.Position += realDt * v.Pitch;
+            if (v.Streaming) while (Raylib.IsAudioStreamProcessed(v.Stream) && Feed(v)) { }
+            if (!v.Loop && v.Position >= v.FedSamples / (float)v.Clip.frequency) End(i);
         }
+        ReleaseIdleLoops(realDt);
+    }
+
+    private void ReleaseIdleLoops(float realDt)
+    {
+        for (var i = loops.Count - 1; i >= 0; i--)
+        {
+            var (clip, idle) = loops[i];
+            if (Plays(clip)) idle = 0f;
+            else idle += realDt;
+            if (idle < ReleaseLoopsAfter) { loops[i] = (clip, idle); continue; }
+            clip.Release();
+            loops.RemoveAt(i);
+        }
+    }
+
+    private bool Plays(AudioClip clip)
+    {
+        for (var i = 0; i < voices.Count; i++) if (ReferenceEquals(voices[i].Clip, clip)) return true;
+        return false;
     }
 
     public void StopAll()
@@ -122,37 +219,21 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         voices.Clear();
     }
 
-    public void Dispose()
-    {
-        StopAll();
-        foreach (var s in sounds.Values) Raylib.UnloadSound(s);
-        sounds.Clear();
-    }
+    public void Dispose() => StopAll();
 
-    private Sound SoundOf(AudioClip clip)
+    /// <summary>A 16-bit mono stream whose two halves hold <paramref name="half"/> frames each (raylib makes them at least a period).</summary>
+    private AudioStream Open(int rate, int half, out long bytes)
     {
-        if (sounds.TryGetValue(clip, out var sound)) return sound;
-        fixed (float* samples = clip.samples)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)clip.samples.Length, // raylib counts frames here; mono, so the same
-                SampleRate = (uint)clip.frequency,
-                SampleSize = 32,
-                Channels = 1,
-                Data = samples,
-            };
-            // The device sound copies the samples, so the pinned array may move again afterwards.
-            sound = Raylib.LoadSoundFromWave(wave);
-        }
-        sounds[clip] = sound;
-        return sound;
+        var frames = Math.Max(half, periodFrames);
+        Raylib.SetAudioStreamBufferSizeDefault(frames);
+        bytes = 2L * frames * sizeof(short);
+        return Raylib.LoadAudioStream((uint)rate, 16, 1);
     }
 
     /// <summary>Hands the stream its next chunk of the clip, wrapping round while it loops; false when nothing is left.</summary>
     private bool Feed(Voice v)
     {
-        var samples = v.Clip.samples;
+        var samples = v.Pcm;
         var n = 0;
         while (n < chunk.Length)
         {
@@ -165,24 +246,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         if (n == 0) return false;
         if (n < chunk.Length) Array.Clear(chunk, n, chunk.Length - n);
-        fixed (float* data = chunk) Raylib.UpdateAudioStream(v.Stream, data, chunk.Length);
+        fixed (short* data = chunk) Raylib.UpdateAudioStream(v.Stream, data, chunk.Length);
         return true;
     }
 
     private static void Apply(Voice v)
     {
-        var volume = Math.Clamp(v.Volume, 0f, 1f);
-        var pitch = Math.Clamp(v.Pitch, 0.05f, 4f);
-        if (v.IsStream)
-        {
-            Raylib.SetAudioStreamVolume(v.Stream, volume);
-            Raylib.SetAudioStreamPitch(v.Stream, pitch);
-        }
-        else
-        {
-            Raylib.SetSoundVolume(v.Alias, volume);
-            Raylib.SetSoundPitch(v.Alias, pitch);
-        }
+        Raylib.SetAudioStreamVolume(v.Stream, Math.Clamp(v.Volume, 0f, 1f));
+        Raylib.SetAudioStreamPitch(v.Stream, Math.Clamp(v.Pitch, 0.05f, 4f));
     }
 
     private void End(int index)
@@ -193,16 +264,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private static void Release(Voice v)
     {
-        if (v.IsStream)
-        {
-            Raylib.StopAudioStream(v.Stream);
-            Raylib.UnloadAudioStream(v.Stream);
-        }
-        else
-        {
-            Raylib.StopSound(v.Alias);
-            Raylib.UnloadSoundAlias(v.Alias);
-        }
+        if (v.Waiting) return;
+        Raylib.StopAudioStream(v.Stream);
+        Raylib.UnloadAudioStream(v.Stream);
     }
 
     private Voice? Find(int id)

@@ -76,6 +76,17 @@ public sealed class AdOverlayRenderer
         text.DrawCentered("Advert banner", new Vector2(strip.X + strip.Width * 0.5f, strip.Y + h * 0.5f), h * 0.45f, Ink);
     }
 
+    /// <summary>The pixel sizes of the overlays' texts in a window of this height (their fonts are made ahead when adverts can show).</summary>
+    public static void TextSizes(int height, ICollection<float> into)
+    {
+        var big = height * 0.08f;
+        into.Add(big);
+        into.Add(big * 0.4f);
+        into.Add(big * 1.2f);
+        into.Add(Math.Max(36f, height * 0.07f) * 0.8f);
+        into.Add(Math.Max(32f, height * 0.08f) * 0.45f);
+    }
+
     private static Rectangle Card(int width, int height)
     {
         var w = Math.Min(width * 0.8f, height * 1.2f);

@@ -15,11 +15,16 @@ public static unsafe class Gl
     private const uint UnsignedByte = 0x1401;
     private const uint UnpackAlignment = 0x0CF5;
     private const uint PackAlignment = 0x0D05;
+    private const uint Rgba8 = 0x8058;
+    private const uint TextureMaxLevel = 0x813D;
 
     private static delegate* unmanaged<uint, uint, void> bindTexture;
     private static delegate* unmanaged<uint, int, void> pixelStore;
     private static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texSubImage;
     private static delegate* unmanaged<uint, int, uint, uint, void*, void> getTexImage;
+    private static delegate* unmanaged<int, uint*, void> genTextures;
+    private static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texImage;
+    private static delegate* unmanaged<uint, uint, int, void> texParameter;
     private static int state; // 0 not looked up, 1 available, 2 not
 
     private static readonly string[] LibraryNames =
@@ -45,8 +50,14 @@ public static unsafe class Gl
             if (NativeLibrary.TryGetExport(library, "glBindTexture", out var bind)
                 && NativeLibrary.TryGetExport(library, "glPixelStorei", out var store)
                 && NativeLibrary.TryGetExport(library, "glTexSubImage2D", out var sub)
-                && NativeLibrary.TryGetExport(library, "glGetTexImage", out var get))
+                && NativeLibrary.TryGetExport(library, "glGetTexImage", out var get)
+                && NativeLibrary.TryGetExport(library, "glGenTextures", out var gen)
+                && NativeLibrary.TryGetExport(library, "glTexImage2D", out var image)
+                && NativeLibrary.TryGetExport(library, "glTexParameteri", out var parameter))
             {
+                genTextures = (delegate* unmanaged<int, uint*, void>)gen;
+                texImage = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)image;
+                texParameter = (delegate* unmanaged<uint, uint, int, void>)parameter;
                 bindTexture = (delegate* unmanaged<uint, uint, void>)bind;
                 pixelStore = (delegate* unmanaged<uint, int, void>)store;
                 texSubImage = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)sub;
@@ -55,6 +66,25 @@ public static unsafe class Gl
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// An empty RGBA texture with room for <paramref name="levels"/> mipmap levels, its pixels to
+    /// come by <see cref="ReplaceRows"/>. With a chain, its last level is set before any is given, so
+    /// the driver lays out the whole chain once (raylib's empty texture costs it about twice as
+    /// long: some 12 to 16 ms instead of 7 for a 2048 x 1152 chain here).
+    /// </summary>
+    public static uint CreateTexture(int width, int height, int levels)
+    {
+        uint id;
+        genTextures(1, &id);
+        bindTexture(Texture2D, id);
+        // One level alone keeps the default last level, so the device can still make its chain later.
+        if (levels > 1) texParameter(Texture2D, TextureMaxLevel, levels - 1);
+        for (var level = 0; level < levels; level++)
+            texImage(Texture2D, level, (int)Rgba8, Math.Max(1, width >> level), Math.Max(1, height >> level), 0, Rgba, UnsignedByte, null);
+        bindTexture(Texture2D, 0);
+        return id;
     }
 
     /// <summary>Replaces rows <paramref name="y"/> to <paramref name="y"/> + <paramref name="rows"/> of a level of an RGBA texture.</summary>

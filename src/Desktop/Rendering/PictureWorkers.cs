@@ -241,14 +241,14 @@ public sealed class PictureWorkers : IDisposable
         return false;
     }
 
-    /// <summary>The bytes of a picture's mipmap chain, from the artwork's size (what the rasterizer will make, near enough).</summary>
+    /// <summary>The bytes of a picture's first level, from the artwork's size (what the rasterizer will make, near enough).</summary>
     private static long EstimatedBytes(string name, int bucket)
     {
         var sprite = SpriteCatalog.Get(name);
         var scale = SpriteTextures.ScaleOf(bucket) * SpriteCatalog.PixelsPerUnit;
         var w = Math.Clamp((int)MathF.Ceiling(sprite.Width * scale), 1, SvgRasterizer.MaxSide);
         var h = Math.Clamp((int)MathF.Ceiling(sprite.Height * scale), 1, SvgRasterizer.MaxSide);
-        return Mipmaps.ChainLength(w, h);
+        return (long)w * h * 4;
     }
 
     private void StoreForLater()

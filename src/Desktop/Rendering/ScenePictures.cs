@@ -35,11 +35,13 @@ public sealed class ScenePictures : IScenePreparer
     private readonly World world;
     private readonly SpriteTextures textures;
     private readonly Dictionary<string, string[]> namesByScene = new();
+    /// <summary>The orthographic size of each surveyed scene's camera (its world's scale on the screen).</summary>
+    private readonly Dictionary<string, float> cameraSizeByScene = new();
     private readonly HashSet<string> comingScenes = new();
     private readonly HashSet<string> keep = new();
     private readonly HashSet<Sprite> spriteScratch = new(ReferenceEqualityComparer.Instance);
     private bool sceneChanged;
-    private string[] openingNames = [];
+    private readonly List<(string name, int bucket)> opening = new();
     private readonly System.Diagnostics.Stopwatch openingClock = new();
 
     public ScenePictures(World world, SpriteTextures textures)
@@ -63,7 +65,16 @@ public sealed class ScenePictures : IScenePreparer
         // Another scene still shows: its textures go at the change, and only then the new ones come.
         var held = active.Length > 0 && sceneName != active && active != PassThroughScene;
         // The largest first: the workers then finish together instead of one ending on the sky alone.
-        textures.Prepare(NamesOf(sceneName).OrderByDescending(Area), held);
+        textures.Prepare(NamesOf(sceneName).OrderByDescending(Area), held, WorldBucketOf(sceneName));
+    }
+
+    /// <summary>The bucket the named scene's world is drawn at in this window (its camera's scale), or the one drawn now.</summary>
+    public int? WorldBucketOf(string sceneName)
+    {
+        NamesOf(sceneName);
+        return cameraSizeByScene.TryGetValue(sceneName, out var size)
+            ? SpriteTextures.BucketFor(Math.Max(1, world.ScreenHeight) / (2f * Math.Max(0.01f, size)))
+            : null;
     }
 
     private static float Area(string name)
@@ -75,7 +86,7 @@ public sealed class ScenePictures : IScenePreparer
     public float Progress(string sceneName)
     {
         var names = NamesOf(sceneName);
-        return names.Length == 0 ? 1f : textures.CountReady(names) / (float)names.Length;
+        return names.Length == 0 ? 1f : textures.CountReady(names, WorldBucketOf(sceneName)) / (float)names.Length;
     }
 
     /// <summary>The sprite names a scene shows, from a survey of its builder (kept for the process).</summary>
@@ -86,7 +97,11 @@ public sealed class ScenePictures : IScenePreparer
         spriteScratch.Clear();
         try
         {
-            SpriteCatalog.Record(() => world.Scenes.Survey(sceneName, objects => SpriteReferences.Collect(objects, spriteScratch)), names);
+            SpriteCatalog.Record(() => world.Scenes.Survey(sceneName, objects =>
+            {
+                SpriteReferences.Collect(objects, spriteScratch);
+                if (CameraOf(objects) is { } camera) cameraSizeByScene[sceneName] = camera.orthographicSize;
+            }), names);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -101,6 +116,19 @@ public sealed class ScenePictures : IScenePreparer
         return result;
     }
 
+    /// <summary>The scene's main camera (the one tagged so, else the first), as the drawing picks it.</summary>
+    private static Camera? CameraOf(IReadOnlyList<GameObject> objects)
+    {
+        Camera? first = null;
+        foreach (var o in objects)
+        {
+            if (o.GetComponent<Camera>() is not { } camera) continue;
+            if (o.CompareTag("MainCamera")) return camera;
+            first ??= camera;
+        }
+        return first;
+    }
+
     /// <summary>
     /// A scene was just built and some of its pictures are not on the device yet: the host lets the
     /// world stand still and shows black (the scene's opening frame) until they are, or until
@@ -110,11 +138,31 @@ public sealed class ScenePictures : IScenePreparer
     {
         get
         {
-            if (!world.Scenes.IsOpening || openingNames.Length == 0) return false;
-            if (textures.CountReady(openingNames) < openingNames.Length && openingClock.Elapsed < MaxOpeningWait) return true;
-            openingNames = [];
+            if (!world.Scenes.IsOpening || opening.Count == 0) return false;
+            if (textures.CountSettled(opening) < opening.Count && openingClock.Elapsed < MaxOpeningWait) return true;
+            opening.Clear();
             return false;
         }
+    }
+
+    /// <summary>A scene was just built: the host should draw it once where nobody sees it (<see cref="PrimeOpening"/>).</summary>
+    public bool WantsPriming { get; private set; }
+
+    /// <summary>
+    /// Draws the scene just built once, through <paramref name="draw"/>, where nobody sees it: every
+    /// picture it shows at the size it shows it (its camera's scale, the interface's own sizes) is
+    /// asked for, and the scene opens once those are on the device as well as the ones its survey
+    /// found (those it shows later).
+    /// </summary>
+    public void PrimeOpening(Action draw)
+    {
+        WantsPriming = false;
+        var wanted = new List<(string name, int bucket)>();
+        textures.BeginRecording(wanted);
+        try { draw(); }
+        finally { textures.EndRecording(); }
+        foreach (var key in wanted)
+            if (!opening.Contains(key)) opening.Add(key);
     }
 
     /// <summary>
@@ -133,11 +181,14 @@ public sealed class ScenePictures : IScenePreparer
             foreach (var s in spriteScratch) if (!s.IsMissing) keep.Add(s.name);
             spriteScratch.Clear();
             keep.UnionWith(NamesOf(world.Scenes.Active.name));
-            textures.Prepare(keep);
+            var bucket = WorldBucketOf(world.Scenes.Active.name);
+            textures.Prepare(keep, worldBucket: bucket);
             // What was asked for before this load (the loading scene's target, asked for before the
             // fade) stays; the new scene asks again for what it still wants once it starts.
-            openingNames = keep.ToArray();
+            opening.Clear();
+            foreach (var name in keep) opening.Add((name, textures.PreparedBucketOf(name, bucket)));
             openingClock.Restart();
+            WantsPriming = true;
             foreach (var scene in comingScenes) keep.UnionWith(NamesOf(scene));
             comingScenes.Clear();
             // The old scene's textures go first (big ones kept as spares for the new pictures of

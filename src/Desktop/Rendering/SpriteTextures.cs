@@ -42,6 +42,7 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>Pictures made for a scene still to come, waiting for the scene they replace to be gone.</summary>
     private readonly List<MadePicture> heldMade = new();
     private int hurriedWaiting;
+    private List<(string name, int bucket)>? recording;
     private readonly HashSet<string> reported = new();
     private readonly List<(string, int)> dropScratch = new();
     private readonly System.Diagnostics.Stopwatch pumpClock = new();
@@ -91,6 +92,9 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>Pictures made for a scene still to come that wait (as pixels) for its change.</summary>
     public int HeldPictures => heldMade.Count;
 
+    /// <summary>Big textures of a scene left that wait on the device for a new picture of their size.</summary>
+    public int SpareCount => spares.Count;
+
     /// <summary>Some bucket of the named picture is on the device (for the tests and the benchmarks).</summary>
     public bool IsOnDevice(string name)
     {
@@ -120,8 +124,9 @@ public sealed class SpriteTextures : IDisposable
 
     /// <summary>
     /// Big textures freed at the last scene change, kept to take the next big pictures of the same
-    /// size: a new texture that size costs the driver fresh memory (a background: some 15 ms here),
-    /// one filled again costs only the copy. Those no picture took by the next change are freed.
+    /// size: a new texture that size costs the driver fresh memory (a background: some 7 ms here),
+    /// one filled again costs only the copy. Those no picture took are freed once every picture
+    /// asked for is up (or at the next change).
     /// </summary>
     private readonly List<(Texture2D texture, long bytes)> spares = new();
     private const int MaxSpares = 4;
@@ -320,6 +325,7 @@ public sealed class SpriteTextures : IDisposable
             lastUsed[sprite] = (bucket, entry.Texture);
             return entry.Texture;
         }
+        recording?.Add(key);
         if (!known)
         {
             entry = new Entry();
@@ -360,7 +366,8 @@ public sealed class SpriteTextures : IDisposable
     }
 
     /// <summary>The bucket a picture is prepared at: the one it was last drawn at, else the world's.</summary>
-    public int PreparedBucketOf(string name) => drawnBucket.TryGetValue(name, out var b) ? b : WorldBucket;
+    /// <param name="worldBucket">The world's bucket in the scene it is prepared for (default the one drawn now).</param>
+    public int PreparedBucketOf(string name, int? worldBucket = null) => drawnBucket.TryGetValue(name, out var b) ? b : worldBucket ?? WorldBucket;
 
     /// <summary>
     /// Queues the named pictures for the next scene (those not on the device or on their way). With
@@ -368,11 +375,12 @@ public sealed class SpriteTextures : IDisposable
     /// many as the workers hold ahead) but wait for <see cref="ReleaseHeld"/> before they go to the
     /// device, so the textures of the scene left and the scene coming are never up together.
     /// </summary>
-    public void Prepare(IEnumerable<string> names, bool held = false)
+    /// <param name="worldBucket">The world's bucket in the scene they are for (its camera's scale), if not the one drawn now.</param>
+    public void Prepare(IEnumerable<string> names, bool held = false, int? worldBucket = null)
     {
         foreach (var name in names)
         {
-            var key = (name, PreparedBucketOf(name));
+            var key = (name, PreparedBucketOf(name, worldBucket));
             if (textures.ContainsKey(key)) continue;
             textures[key] = new Entry { Held = held };
             workers.Request(key.name, key.Item2, PictureWorkers.Need.Next);
@@ -401,12 +409,30 @@ public sealed class SpriteTextures : IDisposable
         }
     }
 
+    /// <summary>
+    /// From now until <see cref="EndRecording"/>, every picture drawn that is not on the device yet
+    /// (and so is asked for) is added to <paramref name="into"/>: what a frame drawn where nobody
+    /// sees it still needs.
+    /// </summary>
+    public void BeginRecording(List<(string name, int bucket)> into) => recording = into;
+
+    public void EndRecording() => recording = null;
+
+    /// <summary>How many of these pictures (at these buckets) are on the device or known broken, or no longer asked for.</summary>
+    public int CountSettled(List<(string name, int bucket)> pictures)
+    {
+        var n = 0;
+        foreach (var key in pictures)
+            if (!textures.TryGetValue(key, out var e) || e.Ready) n++;
+        return n;
+    }
+
     /// <summary>How many of the named pictures are on the device (or known broken) at their prepared bucket.</summary>
-    public int CountReady(IReadOnlyCollection<string> names)
+    public int CountReady(IReadOnlyCollection<string> names, int? worldBucket = null)
     {
         var n = 0;
         foreach (var name in names)
-            if (textures.TryGetValue((name, PreparedBucketOf(name)), out var e) && e.Ready) n++;
+            if (textures.TryGetValue((name, PreparedBucketOf(name, worldBucket)), out var e) && e.Ready) n++;
         return n;
     }
 
@@ -449,7 +475,16 @@ public sealed class SpriteTextures : IDisposable
         }
         LastPumpBytes = 0;
         MakeWantedChains();
-        if (toUpload.Count == 0 && part == null) return;
+        if (toUpload.Count == 0 && part == null)
+        {
+            // Every picture asked for is up: a spare no picture took only holds memory now (one a frame, as freeing one costs a few ms).
+            if (spares.Count > 0 && heldMade.Count == 0 && !AnyPending())
+            {
+                FreeSpare(spares.Count - 1);
+                if (spares.Count == 0) ThreadPool.QueueUserWorkItem(static _ => CHeap.GiveBack());
+            }
+            return;
+        }
         pumpClock.Restart();
         long bytes = 0;
         // A picture begun in an earlier frame goes on first.
@@ -494,7 +529,7 @@ public sealed class SpriteTextures : IDisposable
             TextureBytes -= bytes;
             return new PartUpload(entry, made, spare);
         }
-        var id = Rlgl.LoadTexture(null, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, image.Levels);
+        var id = Gl.CreateTexture(image.Width, image.Height, image.Levels);
         var texture = new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = image.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         return new PartUpload(entry, made, texture);
     }
@@ -541,12 +576,15 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>Frees the spare textures no picture took.</summary>
     private void FreeSpares()
     {
-        foreach (var (texture, bytes) in spares)
-        {
-            Raylib.UnloadTexture(texture);
-            TextureBytes -= bytes;
-        }
-        spares.Clear();
+        while (spares.Count > 0) FreeSpare(spares.Count - 1);
+    }
+
+    private void FreeSpare(int index)
+    {
+        var (texture, bytes) = spares[index];
+        Raylib.UnloadTexture(texture);
+        TextureBytes -= bytes;
+        spares.RemoveAt(index);
     }
 
     /// <summary>Stops the picture on its way to the device, if it is this entry's (or any, with null).</summary>
@@ -642,6 +680,24 @@ public sealed class SpriteTextures : IDisposable
         if (entry.Texture.Id != 0 && entry.Texture.Id != placeholder.Id) Raylib.UnloadTexture(entry.Texture);
         TextureBytes -= entry.Bytes;
         entry.Bytes = 0;
+    }
+
+    /// <summary>
+    /// Frees the textures of one bucket: the world's bucket a scene with another camera scale left
+    /// behind (what the interface and the fade draw at buckets of their own stays).
+    /// </summary>
+    public void DropBucket(int bucket)
+    {
+        dropScratch.Clear();
+        foreach (var key in textures.Keys)
+            if (key.bucket == bucket) dropScratch.Add(key);
+        if (dropScratch.Count == 0) return;
+        foreach (var key in dropScratch)
+        {
+            Drop(key);
+            if (drawnBucket.TryGetValue(key.Item1, out var b) && b == bucket) drawnBucket.Remove(key.Item1);
+        }
+        lastUsed.Clear();
     }
 
     /// <summary>Frees every texture not of the given bucket (the window's scale moved on).</summary>

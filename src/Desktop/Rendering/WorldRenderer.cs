@@ -26,17 +26,23 @@ public sealed class WorldRenderer
     /// <summary>Renderers drawn in the last frame.</summary>
     public int DrawnCount => list.Count;
 
+    /// <summary>The window's height at the last drawing (a change of it rescales everything, the interface too).</summary>
+    private int height;
+
     public void Draw(World world, in ScreenView view)
     {
         this.view = view;
         var wanted = SpriteTextures.BucketFor(view.PixelsPerUnit);
         if (wanted != bucket)
         {
-            // The window's scale moved by a half octave or more: pictures are rasterized afresh.
-            if (bucket != int.MinValue) textures.KeepOnly(wanted);
+            // The window's scale moved by a half octave or more: pictures are rasterized afresh. A
+            // scene with a camera of another scale only leaves the world's old bucket behind.
+            if (bucket != int.MinValue && view.Height != height) textures.KeepOnly(wanted);
+            else if (bucket != int.MinValue) textures.DropBucket(bucket);
             bucket = wanted;
             textures.WorldBucket = wanted;
         }
+        height = view.Height;
         list.Collect(world);
         for (var i = 0; i < list.Count; i++)
         {

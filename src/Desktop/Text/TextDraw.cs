@@ -41,7 +41,7 @@ public sealed class TextDraw : IDisposable
 
     public unsafe Vector2 MeasureLine(byte[] line, float size)
     {
-        var font = Fonts.For(size);
+        var font = Fonts.For(size, BeyondAscii(line));
         fixed (byte* p = line) return Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(size));
     }
 
@@ -49,8 +49,16 @@ public sealed class TextDraw : IDisposable
     public unsafe void DrawLine(byte[] line, Vector2 topLeft, float size, float rotation, RColor color)
     {
         if (line.Length <= 1 || color.A == 0 || size < 1f) return;
-        var font = Fonts.For(size);
+        var font = Fonts.For(size, BeyondAscii(line));
         fixed (byte* p = line) Raylib.DrawTextPro(font, (sbyte*)p, topLeft, Vector2.Zero, rotation, size, Spacing(size), color);
+    }
+
+    /// <summary>Whether a line has letters beyond ASCII (UTF-8 bytes of 0x80 and up).</summary>
+    private static bool BeyondAscii(byte[] line)
+    {
+        foreach (var b in line)
+            if (b >= 0x80) return true;
+        return false;
     }
 
     /// <summary>The widest line of a text, in pixels.</summary>

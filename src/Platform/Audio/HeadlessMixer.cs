@@ -64,7 +64,7 @@ public sealed class HeadlessMixer : IAudioBackend
         var id = ++nextId;
         var clip = request.Clip;
         var later = MakeSamplesInBackground && !clip.IsMade;
-        if (later) ThreadPool.QueueUserWorkItem(static c => _ = c.samples, clip, preferLocal: false);
+        if (later) ThreadPool.QueueUserWorkItem(static c => _ = c.pcm, clip, preferLocal: false);
         voices.Add(new Voice
         {
             Id = id, Length = later ? float.PositiveInfinity : clip.length, Volume = request.Volume, Pitch = request.Pitch, Loop = request.Loop,

@@ -39,9 +39,12 @@ public static class SoundBank
     public static float[]? Synthesize(string name) => recipes.TryGetValue(name, out var r) ? r.make() : null;
 
     /// <summary>
-    /// Makes every clip's samples on one background thread, in the order of <see cref="Names"/>, so a
-    /// first play seldom has to make its own. A clip a player asks for meanwhile is made at once by
-    /// the player (each clip is made once, whoever comes first). Calling it again does nothing.
+    /// Makes every one-shot's samples on one background thread, in the order of <see cref="Names"/>,
+    /// so a first play seldom has to make its own. A clip a player asks for meanwhile is made at once
+    /// by the player (each clip is made once, whoever comes first). Loops, the long sounds (music,
+    /// machines, water: two thirds of the bank), are left to be made when they first play: a player
+    /// makes them off its frame, and can let them go again once nothing plays them. Calling it again
+    /// does nothing.
     /// </summary>
     public static void WarmInBackground()
     {
@@ -50,7 +53,8 @@ public static class SoundBank
             if (warming != null) return;
             warming = new Thread(() =>
             {
-                foreach (var name in Names) _ = clips[name].samples;
+                foreach (var name in Names)
+                    if (!recipes[name].loop) _ = clips[name].pcm;
             })
             { IsBackground = true, Name = "sound synthesis", Priority = ThreadPriority.BelowNormal };
             warming.Start();

@@ -18,12 +18,26 @@ namespace CloverFarm.Desktop.Tests.Rendering;
 /// </summary>
 public sealed class SceneChangePicturesTests
 {
-    /// <summary>One frame as the desktop host runs it.</summary>
-    private static void Frame(HeadlessHost host, ScenePictures pictures)
+    private const int Width = 1280, Height = 720;
+
+    /// <summary>One frame as the desktop host runs it (without showing it).</summary>
+    private static void Frame(HeadlessHost host, ScenePictures pictures, FrameRenderer renderer)
     {
         if (pictures.HoldsOpening) host.World.Frame.Idle(host.FrameTime);
         else host.Step();
         pictures.AfterStep();
+        if (pictures.WantsPriming && host.World.Scenes.IsOpening) pictures.PrimeOpening(() => renderer.DrawUnseen(host.World, Width, Height));
+        if (!host.World.Scenes.IsOpening) renderer.DrawUnseen(host.World, Width, Height);
+    }
+
+    /// <summary>The pictures a frame of the scene draws that are not on the device.</summary>
+    private static List<(string name, int bucket)> Missing(HeadlessHost host, SpriteTextures textures, FrameRenderer renderer)
+    {
+        var missing = new List<(string name, int bucket)>();
+        textures.BeginRecording(missing);
+        renderer.DrawUnseen(host.World, Width, Height);
+        textures.EndRecording();
+        return missing;
     }
 
     [DisplayTheory]
@@ -35,6 +49,9 @@ public sealed class SceneChangePicturesTests
         using var host = new HeadlessHost(SceneCatalog.RegisterAll, dataDirectory: temp.Path);
         Assert.True(Window.Open(fullscreen: false, vsync: false), "the window opens");
         var textures = new SpriteTextures(cache: null, workerCount: 2);
+        var renderer = new FrameRenderer(textures);
+        host.World.ScreenWidth = Width;
+        host.World.ScreenHeight = Height;
         try
         {
             var pictures = new ScenePictures(host.World, textures) { PassThroughScene = SceneTable.Loading.Name };
@@ -43,7 +60,7 @@ public sealed class SceneChangePicturesTests
             pictures.Prepare(from.Name);
             host.World.Scenes.LoadNow(from.Name);
             pictures.WaitFor(from.Name, TimeSpan.FromSeconds(60));
-            for (var i = 0; i < 10; i++) Frame(host, pictures);
+            for (var i = 0; i < 10; i++) Frame(host, pictures, renderer);
             Assert.Equal(from.Name, host.ActiveScene);
 
             var loading = pictures.NamesOf(SceneTable.Loading.Name).ToHashSet();
@@ -61,7 +78,7 @@ public sealed class SceneChangePicturesTests
             for (var i = 0; i < 20_000 && textures.HeldPictures == 0; i++)
             {
                 Thread.Sleep(1);
-                Frame(host, pictures);
+                Frame(host, pictures, renderer);
             }
             ScreenFader.instance!.StartCoroutine(throughLoadingScene
                 ? SceneChange.ToNumber(to.Number, wait: 0f)
@@ -70,7 +87,7 @@ public sealed class SceneChangePicturesTests
             var sawLoadingScene = false;
             for (var frame = 0; frame < 60 * 60 && (host.ActiveScene != to.Name || host.World.Scenes.IsOpening); frame++)
             {
-                Frame(host, pictures);
+                Frame(host, pictures, renderer);
                 var oldUp = oldOnly.Count(textures.IsOnDevice);
                 var newUp = newOnly.Count(textures.IsOnDevice);
                 Assert.True(oldUp == 0 || newUp == 0, $"frame {frame} in {host.ActiveScene}: {oldUp} pictures of the scene left and {newUp} of the scene coming on the device together");
@@ -90,19 +107,29 @@ public sealed class SceneChangePicturesTests
             Assert.True(madeAhead, "some of the coming scene's pictures were made while the old scene showed");
             Assert.Equal(throughLoadingScene, sawLoadingScene);
 
-            // It opened whole: every picture it shows was on the device for its first frame.
+            // It opened whole: every picture its first frames show was on the device for the first.
             Assert.All(newNames, n => Assert.True(textures.IsOnDevice(n), $"{n} is on the device as the scene opens"));
-            for (var i = 0; i < 30; i++) Frame(host, pictures);
+            // Its first frame is covered by the fade (a fade not drawn would show the scene unfaded);
+            // whatever the scene starts showing in it comes before the fade has cleared a tenth.
+            var fade = ScreenFader.instance!.FadingTexture!.name;
+            var missing = Missing(host, textures, renderer);
+            Assert.DoesNotContain(missing, m => m.name == fade);
+            for (var i = 0; i < 600 && ScreenFader.instance.a > 0.9f; i++) Frame(host, pictures, renderer);
+            missing = Missing(host, textures, renderer);
+            Assert.True(missing.Count == 0, $"drawn as the fade clears but not on the device: {string.Join(", ", missing)}");
+            for (var i = 0; i < 30; i++) Frame(host, pictures, renderer);
             var mayHold = newNames.ToHashSet();
             var held = new HashSet<Sprite>();
             SpriteReferences.Collect(host.World.Objects, held);
             foreach (var sprite in held) mayHold.Add(sprite.name);
             var strays = SpriteCatalog.AllNames().Where(n => textures.IsOnDevice(n) && !mayHold.Contains(n)).ToList();
             Assert.True(strays.Count == 0, $"held after the change but not of {to.Name}: {string.Join(", ", strays)}");
+            // The old scene's big textures kept for new pictures of their size are gone too once all are up.
+            Assert.Equal(0, textures.SpareCount);
         }
         finally
         {
-            textures.Dispose();
+            renderer.Dispose();
             Raylib.CloseWindow();
         }
     }

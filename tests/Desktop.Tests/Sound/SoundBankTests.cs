@@ -28,13 +28,18 @@ public sealed class SoundBankTests
     public void ASoundIsAudibleNeverClipsAndComesOutTheSameEveryTime(string name)
     {
         var clip = SoundBank.Get(name);
-        var samples = clip.samples;
+        var samples = SoundBank.Synthesize(name)!;
 
         Assert.Equal(name, clip.name);
         Assert.Equal(Synth.SampleRate, clip.frequency);
         Assert.All(samples, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= 1f));
         Assert.True(samples.Max(MathF.Abs) > 0.3f, "loud enough to hear");
         Assert.Equal(samples, SoundBank.Synthesize(name));
+        // What plays is the same samples to the nearest 16-bit step.
+        Assert.Equal(AudioClip.ToPcm(samples), clip.pcm);
+        var played = clip.samples;
+        Assert.Equal(samples.Length, played.Length);
+        for (var i = 0; i < samples.Length; i++) Assert.True(MathF.Abs(played[i] - samples[i]) <= 0.5f / AudioClip.Scale + 1e-7f, $"sample {i}");
         if (SoundBank.IsLoop(name))
         {
             // Round and round without a click: the step from the last sample to the first is like any other step.
