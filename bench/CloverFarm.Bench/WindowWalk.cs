@@ -13,8 +13,10 @@ namespace CloverFarm.Bench;
 /// The game in its real window walked through every registered scene twice (<c>--walk</c>): from the
 /// main menu the play button, then every door and arrow of every scene it reaches (each way once per
 /// walk, through the loading scene as the game goes), then by name any scene no way leads to. Each
-/// scene is watched for a few seconds after its fade clears. It prints, per scene and walk, the
-/// median and the worst frame (the whole frame: poll, step, pictures, draw, swap), and the resident
+/// scene is watched for a few seconds after its fade clears. The game runs as it does for a player:
+/// paced to the display when the display's swap does not wait. It prints, per scene and walk, the
+/// median and the worst frame interval as shown (the whole frame: poll, step, pictures, draw, swap
+/// and the pacer's wait) and the median and worst work of a frame (the same without the wait), and the resident
 /// memory after each walk beside that of the bare Raylib window program measured in the same run.
 /// The walk runs in a child process of its own, with fresh data and picture-cache folders.
 /// </summary>
@@ -112,6 +114,8 @@ public static class WindowWalk
     private sealed class SceneFrames
     {
         public readonly List<double> Milliseconds = new(4096);
+        /// <summary>Each frame's work: its interval without the pacer's wait.</summary>
+        public readonly List<double> Worked = new(4096);
         /// <summary>What happened in each frame: collections of each generation, pictures uploaded, a load.</summary>
         public readonly List<string> Notes = new(4096);
         /// <summary>Where each frame's time went, and what the runtime did in it (formatted only in the report).</summary>
@@ -120,12 +124,12 @@ public static class WindowWalk
     }
 
     /// <summary>A frame's phases (poll, step, pictures, draw, swap) in ms, the runtime's compiles and pauses in it.</summary>
-    private readonly record struct FrameDetail(double Poll, double Step, double Pictures, double Draw, double Swap,
+    private readonly record struct FrameDetail(double Poll, double Step, double Pictures, double Draw, double Swap, double Wait,
         long JitMethods, double JitMs, double GcPauseMs, long MainJitMethods, double MainJitMs)
     {
         public override string ToString()
         {
-            var s = $" [poll {Poll:0.0} step {Step:0.0} pictures {Pictures:0.0} draw {Draw:0.0} swap {Swap:0.0}";
+            var s = $" [poll {Poll:0.0} step {Step:0.0} pictures {Pictures:0.0} draw {Draw:0.0} swap {Swap:0.0} wait {Wait:0.0}";
             if (JitMethods > 0) s += $"; jit {JitMethods} methods {JitMs:0.0} ms ({MainJitMethods} methods {MainJitMs:0.0} ms on the main thread)";
             if (GcPauseMs > 0) s += $"; gc pause {GcPauseMs:0.0} ms";
             return s + "]";
@@ -202,6 +206,8 @@ public static class WindowWalk
             if (frame > 2 && scene.Length > 0)
             {
                 Frames(scene).Milliseconds.Add(elapsed);
+                Frames(scene).Worked.Add(elapsed - detail.Wait);
+                NoteWait(host);
                 Frames(scene).Notes.Add(note + (world.Scenes.Active.name != scene ? " load" : ""));
                 Frames(scene).Details.Add(detail);
                 if (Trace) trace.Add((scene, elapsed, Frames(scene).Notes[^1], detail, began, frameBegan));
@@ -298,6 +304,7 @@ public static class WindowWalk
             var mainJit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             var d = new FrameDetail(p.Milliseconds(FramePhases.Phase.Poll), p.Milliseconds(FramePhases.Phase.Step),
                 p.Milliseconds(FramePhases.Phase.Pictures), p.Milliseconds(FramePhases.Phase.Draw), p.Milliseconds(FramePhases.Phase.Swap),
+                p.Milliseconds(FramePhases.Phase.Wait),
                 methods - jitMethods, (jit - jitTime).TotalMilliseconds, (pause - gcPause).TotalMilliseconds,
                 mainMethods - mainJitMethods, (mainJit - mainJitTime).TotalMilliseconds);
             mainJitMethods = mainMethods;
@@ -306,6 +313,15 @@ public static class WindowWalk
             jitTime = jit;
             gcPause = pause;
             return d;
+        }
+
+        private readonly List<double>[] lateWakes = [new(1 << 14), new(1 << 14)];
+
+        /// <summary>How late the pacer's last wait woke (the spikes a sleep adds of its own).</summary>
+        private void NoteWait(DesktopHost host)
+        {
+            if (host.Pacer is not { } pacer || pacer.LastWaitMilliseconds <= 0) return;
+            lateWakes[walk].Add(pacer.LastLateMilliseconds);
         }
 
         private SceneFrames Frames(string name)
@@ -442,9 +458,10 @@ public static class WindowWalk
 
         private void Report(int w, World world)
         {
-            Console.WriteLine($"Walk {w + 1}: per scene, frames watched, median and worst frame (ms), worst / median, the worst frame in which the");
-            Console.WriteLine("game itself did extra work (a picture uploaded, a load, a collection; the others are the machine's), the methods the JIT");
-            Console.WriteLine("compiled in the scene's frames (on every thread / on the game's); how it was reached");
+            Console.WriteLine($"Walk {w + 1}: per scene, frames watched, median and worst frame interval as shown (ms), worst / median, median and worst");
+            Console.WriteLine("work of a frame (the interval without the pacer's wait), the worst frame in which the game itself did extra work (a picture");
+            Console.WriteLine("uploaded, a load, a collection; the others are the machine's), the methods the JIT compiled in the scene's frames (on every");
+            Console.WriteLine("thread / on the game's); how it was reached");
             foreach (var name in SceneNames.All())
             {
                 if (!walks[w].TryGetValue(name, out var f) || f.Milliseconds.Count == 0)
@@ -456,15 +473,24 @@ public static class WindowWalk
                 var median = sorted[sorted.Count / 2];
                 var worst = sorted[^1];
                 var ratio = worst / median;
-                var worked = Enumerable.Range(0, f.Milliseconds.Count).Where(k => f.Notes[k].Length > 0).Select(k => f.Milliseconds[k]).DefaultIfEmpty(0).Max();
+                var extra = Enumerable.Range(0, f.Milliseconds.Count).Where(k => f.Notes[k].Length > 0).Select(k => f.Milliseconds[k]).DefaultIfEmpty(0).Max();
+                var work = f.Worked.OrderBy(x => x).ToList();
                 var compiled = f.Details.Sum(d => d.JitMethods);
                 var compiledHere = f.Details.Sum(d => d.MainJitMethods);
-                Console.WriteLine($"  {name,-34} {sorted.Count,5} {median,7:0.00} {worst,8:0.00} {ratio,6:0.0}{(ratio > FrameGoal ? " over the goal" : "")} {worked,8:0.00} " +
-                    $"{compiled,6} / {compiledHere,-5} ({f.How})");
+                Console.WriteLine($"  {name,-34} {sorted.Count,5} {median,7:0.00} {worst,8:0.00} {ratio,6:0.0}{(ratio > FrameGoal ? " over the goal" : "")}" +
+                    $" {work[work.Count / 2],7:0.00} {work[^1],8:0.00} {extra,8:0.00} {compiled,6} / {compiledHere,-5} ({f.How})");
                 if (ratio > FrameGoal && Verbose)
                     foreach (var k in Enumerable.Range(0, f.Milliseconds.Count).OrderByDescending(k => f.Milliseconds[k])
                                  .Where((k, i) => i < 6 || (i < 12 && f.Milliseconds[k] > FrameGoal * median)))
                         Console.WriteLine($"      frame {k}: {f.Milliseconds[k]:0.0} ms{f.Notes[k]}{f.Details[k]}");
+            }
+            if (host?.Pacer is { } pacer)
+            {
+                var late = lateWakes[w].OrderBy(x => x).ToList();
+                Console.WriteLine(pacer.Pacing
+                    ? $"  frames paced to {pacer.Interval * 1000.0 / System.Diagnostics.Stopwatch.Frequency:0.00} ms (the display's swap did not wait); {late.Count} waits this walk" +
+                      (late.Count > 0 ? $", woke late by median {late[late.Count / 2]:0.000} ms, worst {late[^1]:0.000} ms" : "")
+                    : $"  frames not paced at the end of the walk ({(pacer.Enabled ? "the display's swap waits, or the game's work fills the interval" : "pacing off")}); {late.Count} waits this walk");
             }
             if (host?.Textures is { } t) Console.WriteLine($"  at the end: {t.TextureCount} textures on the device, {t.TextureBytes / (1024.0 * 1024.0):0.0} MB");
             Console.WriteLine($"  {NullSound.Describe(host?.AudioDevice)}");

@@ -22,7 +22,16 @@ public sealed record DesktopOptions
     public bool Fullscreen { get; init; }
     public bool Gallery { get; init; }
 
+    /// <summary>Frames drawn as fast as the machine draws them, never paced to the display (for timing raw drawing).</summary>
+    public bool Unpaced { get; init; }
+
     public const int DefaultScreenshotFrames = 120;
+
+    /// <summary>
+    /// Whether frames are paced to the display when its swap does not wait: not with --unpaced, and
+    /// not for a screenshot, whose frames have a fixed time and would only be slowed.
+    /// </summary>
+    public bool Paced => !Unpaced && ScreenshotFile == null;
 
     /// <summary>The frame after which the run ends, or null to run until the window closes.</summary>
     public int? FramesToRun => Frames ?? (ScreenshotFile != null ? DefaultScreenshotFrames : null);
@@ -51,6 +60,7 @@ public static class CommandLine
         ("--seed", "N", "seed for every random draw"),
         ("--fullscreen", null, "start in full screen (F11 switches)"),
         ("--gallery", null, "show every sprite of the art folder with its name"),
+        ("--unpaced", null, "draw frames as fast as the machine can, not paced to the display"),
         ("--help", null, "show this text"),
     };
 
@@ -132,6 +142,7 @@ public static class CommandLine
                 case "--mute": if (inlineValue != null) return Fail("--mute takes no value.", sceneNames); o = o with { Mute = true }; break;
                 case "--fullscreen": if (inlineValue != null) return Fail("--fullscreen takes no value.", sceneNames); o = o with { Fullscreen = true }; break;
                 case "--gallery": if (inlineValue != null) return Fail("--gallery takes no value.", sceneNames); o = o with { Gallery = true }; break;
+                case "--unpaced": if (inlineValue != null) return Fail("--unpaced takes no value.", sceneNames); o = o with { Unpaced = true }; break;
                 default:
                     return Fail($"Unknown option \"{args[i]}\".", sceneNames);
             }

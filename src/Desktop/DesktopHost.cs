@@ -14,10 +14,11 @@ namespace CloverFarm.Desktop;
 /// The game in a window: each frame polls the devices into the engine's input, steps the world with
 /// the real frame time (at most 0.1 s, so a stall does not leap the game ahead; physics keeps its
 /// own fixed step inside) through the frame loop (which ends with the immediate-mode passes: only
-/// the paint pass's drawing is shown), draws, and waits for the display (vsync). A scene just built
+/// the paint pass's drawing is shown), draws, and waits for the display (vsync; where the swap does
+/// not wait, the frame pacer waits out the display's interval). A scene just built
 /// whose pictures are not all on the device yet stays black and still (the world idles, sound goes
 /// on) while they go up, so it opens whole under its fade. With a screenshot asked for,
-/// frames have a fixed 1/60 s so the picture does not depend on the machine's speed.
+/// frames have a fixed 1/60 s so the picture does not depend on the machine's speed, and are not paced.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -127,6 +128,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Where the last frame's time went (for benchmarks that explain a slow frame).</summary>
     public FramePhases Phases { get; } = new();
 
+    /// <summary>Paces the frames when the display does not (made when the window's loop starts).</summary>
+    public FramePacer? Pacer { get; private set; }
+
     /// <summary>Everything before the first frame that needs no window (run while the window opens).</summary>
     private void GetReady(PictureCache? cache, string? cacheProblem, PictureMaker? maker)
     {
@@ -161,6 +165,8 @@ public sealed class DesktopHost : IDisposable
         var framesToRun = options.FramesToRun;
         var fixedTime = options.ScreenshotFile != null;
         var input = this.input!;
+        var pacer = Pacer = new FramePacer(SystemFrameClock.Instance, options.Paced,
+            () => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         for (var frame = 1; !Raylib.WindowShouldClose() && !quitAsked; frame++)
         {
             if (eachFrame != null && !eachFrame(this)) break;
@@ -202,6 +208,8 @@ public sealed class DesktopHost : IDisposable
             Phases.End(FramePhases.Phase.Draw);
             Raylib.EndDrawing();
             Phases.End(FramePhases.Phase.Swap);
+            if (!last) pacer.FrameShown();
+            Phases.End(FramePhases.Phase.Wait);
             Phases.Finish();
             if (frame == 1) StartTrace.Mark("first frame shown");
             if (last) break;

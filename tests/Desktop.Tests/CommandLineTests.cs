@@ -44,6 +44,16 @@ public sealed class CommandLineTests
         Assert.Equal(frames, CommandLine.Parse(args, Scenes).Options!.FramesToRun);
     }
 
+    [Theory]
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "--frames", "600" }, true)] // a run of N frames is timed as a player sees it
+    [InlineData(new[] { "--unpaced" }, false)]
+    [InlineData(new[] { "--screenshot", "a.png", "--frames", "5" }, false)] // fixed-time frames: pacing would only slow the tests
+    public void FramesArePacedUnlessUnpacedOrForAScreenshot(string[] args, bool paced)
+    {
+        Assert.Equal(paced, CommandLine.Parse(args, Scenes).Options!.Paced);
+    }
+
     [Fact]
     public void OptionValuesMayFollowAnEqualsSign()
     {
@@ -60,6 +70,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--screenshot", "--mute" }, "--screenshot needs a file name")]
     [InlineData(new[] { "--screenshot", "shot.bmp" }, "does not end in .png")]
     [InlineData(new[] { "--mute=yes" }, "--mute takes no value")]
+    [InlineData(new[] { "--unpaced=no" }, "--unpaced takes no value")]
     [InlineData(new[] { "--gallery", "--scene", "2. Garden Scene" }, "--gallery shows the art")]
     public void ABadOptionIsNamedAndTheValidOnesListed(string[] args, string message)
     {

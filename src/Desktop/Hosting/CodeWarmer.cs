@@ -9,11 +9,13 @@ namespace CloverFarm.Desktop.Hosting;
 /// stop a frame while the runtime compiles the scene's builder, its scripts' wakes and starts, and
 /// the engine and physics code they call. Every method with a body of the named assemblies'
 /// non-generic types is prepared once, in the order given (what a scene change needs first), and so
-/// is every method of the generic types over value types their fields hold (a list of points, a
-/// dictionary keyed by a tuple, the physics' trees of proxies), whose code is made for each such
-/// type apart; the fields of those are followed in turn.
-/// Methods already compiled (or compiled ahead into the assembly) cost a look-up; a method the
-/// runtime refuses is skipped.
+/// is every method of the generic types over value types their fields hold or they derive from (a
+/// list of points, a dictionary keyed by a tuple, the physics' trees of proxies), whose code is made
+/// for each such type apart; the fields of those are followed in turn.
+/// An assembly compiled ahead (the published ReadyToRun build) already holds the code of its
+/// non-generic types: only the generic types over value types are prepared there, since their code
+/// is made where the generic type is defined (the runtime's library) and so is not in the image.
+/// Methods already compiled cost a look-up; a method the runtime refuses is skipped.
 /// </summary>
 public static class CodeWarmer
 {
@@ -36,7 +38,7 @@ public static class CodeWarmer
         {
             var clock = Stopwatch.StartNew();
             var count = 0;
-            foreach (var assembly in assemblies) count += Warm(assembly);
+            foreach (var assembly in assemblies) count += Warm(assembly, CompiledAhead.Holds(assembly));
             Prepared = count;
             Interlocked.Exchange(ref tookTicks, clock.Elapsed.Ticks);
         })
@@ -46,10 +48,11 @@ public static class CodeWarmer
     }
 
     /// <summary>
-    /// Prepares every method with a body of the assembly's non-generic types, and of the generic
-    /// types over value types their fields hold; the number prepared.
+    /// Prepares every method with a body of the assembly's non-generic types (unless the assembly is
+    /// compiled ahead), and of the generic types over value types their fields hold or they derive
+    /// from; the number prepared. <paramref name="prepared"/>, if given, receives each method prepared.
     /// </summary>
-    public static int Warm(Assembly assembly)
+    public static int Warm(Assembly assembly, bool compiledAhead, ICollection<MethodBase>? prepared = null)
     {
         Type[] types;
         try { types = assembly.GetTypes(); }
@@ -60,13 +63,13 @@ public static class CodeWarmer
         foreach (var type in types)
         {
             if (type.ContainsGenericParameters || type.IsInterface || IsLeftCold(type)) continue;
-            count += PrepareAll(type, null);
+            if (!compiledAhead) count += PrepareAll(type, null, prepared);
             HeldGenerics(type, instances, seen);
         }
         while (instances.Count > 0)
         {
             var generic = instances.Dequeue();
-            count += PrepareAll(generic, generic.GetGenericArguments().Select(a => a.TypeHandle).ToArray());
+            count += PrepareAll(generic, generic.GetGenericArguments().Select(a => a.TypeHandle).ToArray(), prepared);
             HeldGenerics(generic, instances, seen);
         }
         return count;
@@ -91,29 +94,32 @@ public static class CodeWarmer
         return false;
     }
 
-    private static int PrepareAll(Type type, RuntimeTypeHandle[]? instantiation)
+    private static int PrepareAll(Type type, RuntimeTypeHandle[]? instantiation, ICollection<MethodBase>? prepared)
     {
         var count = 0;
-        foreach (var method in type.GetMethods(Declared)) if (!IsLeftCold(method) && Prepare(method, instantiation)) count++;
+        foreach (var method in type.GetMethods(Declared))
+            if (!IsLeftCold(method) && Prepare(method, instantiation)) { count++; prepared?.Add(method); }
         foreach (var constructor in type.GetConstructors(Declared))
-            if (!constructor.IsStatic && Prepare(constructor, instantiation)) count++;
+            if (!constructor.IsStatic && Prepare(constructor, instantiation)) { count++; prepared?.Add(constructor); }
         return count;
     }
 
-    /// <summary>Queues the closed generic types over a value type that the type's fields hold (each once).</summary>
+    /// <summary>Queues the closed generic types over a value type that the type's fields hold or it derives from (each once).</summary>
     private static void HeldGenerics(Type type, Queue<Type> instances, HashSet<Type> seen)
     {
         FieldInfo[] fields;
         try { fields = type.GetFields(Declared); }
         catch (Exception e) when (e is TypeLoadException or FileNotFoundException) { return; }
-        foreach (var field in fields)
-        {
-            var t = field.FieldType;
-            while (t.IsArray) t = t.GetElementType()!;
-            if (!t.IsConstructedGenericType || t.ContainsGenericParameters || t.IsInterface) continue;
-            if (!t.GetGenericArguments().Any(a => a.IsValueType)) continue;
-            if (seen.Add(t)) instances.Enqueue(t);
-        }
+        foreach (var field in fields) Queue(field.FieldType, instances, seen);
+        for (var b = type.BaseType; b != null && b != typeof(object); b = b.BaseType) Queue(b, instances, seen);
+    }
+
+    private static void Queue(Type t, Queue<Type> instances, HashSet<Type> seen)
+    {
+        while (t.IsArray) t = t.GetElementType()!;
+        if (!t.IsConstructedGenericType || t.ContainsGenericParameters || t.IsInterface) return;
+        if (!t.GetGenericArguments().Any(a => a.IsValueType)) return;
+        if (seen.Add(t)) instances.Enqueue(t);
     }
 
     private static bool Prepare(MethodBase method, RuntimeTypeHandle[]? instantiation)

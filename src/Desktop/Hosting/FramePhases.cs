@@ -5,13 +5,14 @@ namespace CloverFarm.Desktop.Hosting;
 /// <summary>
 /// Where the last whole frame's time went, by phase (for the benchmarks that explain a slow frame):
 /// the devices polled, the world stepped (its immediate passes included), pictures prepared and
-/// uploaded, the frame drawn, the buffers swapped. A timestamp per phase, nothing allocated.
+/// uploaded, the frame drawn, the buffers swapped, the rest of the display's interval waited out
+/// (when the frame pacer paces). A timestamp per phase, nothing allocated.
 /// </summary>
 public sealed class FramePhases
 {
-    public enum Phase { Poll, Step, Pictures, Draw, Swap }
+    public enum Phase { Poll, Step, Pictures, Draw, Swap, Wait }
 
-    public const int Count = 5;
+    public const int Count = 6;
 
     private readonly long[] ticks = new long[Count];
     private readonly long[] last = new long[Count];

@@ -41,14 +41,16 @@ public sealed class DesktopInput : IDisposable
     public void Poll(InputState input, int height, bool pointerBlocked = false)
     {
         // raylib's pixels run down from the top; the engine's screen points run up from the bottom.
+        // With the X server's own button events the pointer is read from it too, at the same moment.
         var mouse = Raylib.GetMousePosition();
-        var pointer = new Vector2(mouse.X, height - mouse.Y);
         if (buttonEvents != null)
         {
             var at = Raylib.GetWindowPosition();
+            mouse = buttonEvents.Pointer((int)at.X, (int)at.Y) ?? mouse;
             buttonEvents.Drain(left, (int)at.X, (int)at.Y, Raylib.GetScreenWidth(), height);
         }
         else left.Saw(Raylib.IsMouseButtonDown(MouseButton.Left));
+        var pointer = new Vector2(mouse.X, height - mouse.Y);
         if (pointerBlocked) left.Lift();
         DriveFinger(finger, left, pointer);
         finger.Feed(input);

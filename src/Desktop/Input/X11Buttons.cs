@@ -82,6 +82,18 @@ public sealed class X11Buttons : IDisposable
         }
     }
 
+    /// <summary>
+    /// Where the pointer is now, in pixels from the window's top left (the window at the given place
+    /// on the screen); null when the server does not say. The window library reads the pointer when
+    /// it takes its events, at the end of the frame before: a frame that waits for the display after
+    /// that would otherwise pair a click made during the wait with where the pointer was before it.
+    /// </summary>
+    public System.Numerics.Vector2? Pointer(int windowX, int windowY)
+    {
+        if (XQueryPointer(display, root, out _, out _, out var x, out var y, out _, out _, out _) == 0) return null;
+        return new System.Numerics.Vector2(x - windowX, y - windowY);
+    }
+
     private bool PointerInside(int windowX, int windowY, int width, int height)
     {
         if (XQueryPointer(display, root, out _, out _, out var x, out var y, out _, out _, out _) == 0) return false;

@@ -178,9 +178,11 @@ public sealed class FontLoader : IDisposable
         var font = atlas.Upload();
         if (font.Texture.Id == 0) { Raylib.UnloadFont(font); return null; }
         slot.Uploaded = font;
-        Log.Info($"{kind}: the {AtlasSizes[index]} px atlas is on the device ({font.Texture.Width} x {font.Texture.Height}, made in the background).");
+        Log.Info($"{kind}: the {AtlasSizes[index]} px atlas is on the device ({font.Texture.Width} x {font.Texture.Height}, {BytesPerPixel(font)} B a pixel, made in the background).");
         return font;
     }
+
+    private static int BytesPerPixel(Font font) => font.Texture.Format == PixelFormat.UncompressedGrayscale ? 1 : 2;
 
     /// <summary>Makes an atlas in this frame (nothing stands in for it).</summary>
     private Font MakeNow(int index)
@@ -194,7 +196,7 @@ public sealed class FontLoader : IDisposable
         if (atlas?.Upload() is { Texture.Id: not 0, GlyphCount: > 0 } font)
         {
             slots[index].Uploaded = font;
-            Log.Info($"{kind}: the {AtlasSizes[index]} px atlas is on the device ({font.Texture.Width} x {font.Texture.Height}, made in this frame).");
+            Log.Info($"{kind}: the {AtlasSizes[index]} px atlas is on the device ({font.Texture.Width} x {font.Texture.Height}, {BytesPerPixel(font)} B a pixel, made in this frame).");
             return font;
         }
         failed = true;
@@ -344,7 +346,8 @@ public sealed class FontLoader : IDisposable
 
     /// <summary>
     /// A font's glyphs at one size with their atlas packed and its mipmaps made (in native memory,
-    /// freed at the upload), ready to upload. The glyphs' own images are given back once packed.
+    /// freed at the upload), ready to upload: one byte a pixel, the coverage, where the device reads
+    /// it so (<see cref="AlphaTextures"/>). The glyphs' own images are given back once packed.
     /// </summary>
     private sealed unsafe class PreparedAtlas
     {
@@ -353,7 +356,7 @@ public sealed class FontLoader : IDisposable
         private int count;
         private int size;
         private PixelBuffer? pixels;
-        private int width, height, levels;
+        private int width, height, levels, channels;
 
         public static PreparedAtlas? Make(byte[] file, int size, int[] codepoints)
         {
@@ -380,10 +383,16 @@ public sealed class FontLoader : IDisposable
             atlas.width = image.Width;
             atlas.height = image.Height;
             atlas.levels = Rendering.Mipmaps.LevelsFor(image.Width, image.Height);
-            atlas.pixels = PixelBuffer.Allocate(Rendering.Mipmaps.ChainLength(image.Width, image.Height, 2));
-            new Span<byte>(image.Data, image.Width * image.Height * 2).CopyTo(atlas.pixels.Span);
+            // Grey is white throughout; only the coverage (alpha) is kept where the device can read it alone.
+            atlas.channels = AlphaTextures.Available ? 1 : 2;
+            atlas.pixels = PixelBuffer.Allocate(Rendering.Mipmaps.ChainLength(image.Width, image.Height, atlas.channels));
+            var source = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2);
+            var target = atlas.pixels.Span;
+            if (atlas.channels == 2) source.CopyTo(target);
+            else
+                for (var i = 0; i < image.Width * image.Height; i++) target[i] = source[2 * i + 1];
             Raylib.UnloadImage(image);
-            Rendering.Mipmaps.CompleteInPlace(atlas.pixels.Span, image.Width, image.Height, 2);
+            Rendering.Mipmaps.CompleteInPlace(target, image.Width, image.Height, atlas.channels);
             return atlas;
         }
 
@@ -402,9 +411,11 @@ public sealed class FontLoader : IDisposable
         /// <summary>The font, its atlas on the graphics device (main thread); the pixels are freed.</summary>
         public Font Upload()
         {
-            var image = new Image { Data = (void*)pixels!.Pointer, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+            var format = channels == 1 ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha;
+            var image = new Image { Data = (void*)pixels!.Pointer, Width = width, Height = height, Mipmaps = levels, Format = format };
             var texture = Raylib.LoadTextureFromImage(image);
             pixels.Dispose();
+            if (channels == 1 && texture.Id != 0) AlphaTextures.ReadAsCoverage(texture.Id);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             return new Font { BaseSize = size, GlyphCount = count, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
         }

@@ -8,7 +8,8 @@ namespace CloverFarm.Desktop.Tests.Rendering;
 /// <summary>
 /// Compiling code ahead: warming an assembly compiles its methods that have not run yet (here the
 /// methods below that nothing calls, and the list over a value type a field holds), and warming it
-/// again compiles nothing more.
+/// again compiles nothing more. In an assembly compiled ahead only the generic types over value
+/// types are prepared, since the image holds the code of the rest.
 /// </summary>
 public sealed class CodeWarmerTests
 {
@@ -52,13 +53,35 @@ public sealed class CodeWarmerTests
         public List<Mark> Marks = new();
     }
 
+    private readonly record struct Step(float Length);
+
+    /// <summary>A type that derives from a generic type over a value type.</summary>
+    private sealed class Trail : List<Step>;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnAssemblyCompiledAheadHasOnlyItsGenericTypesOverValueTypesPrepared(bool compiledAhead)
+    {
+        var prepared = new List<System.Reflection.MethodBase>();
+        CodeWarmer.Warm(typeof(CodeWarmerTests).Assembly, compiledAhead, prepared);
+
+        bool Has(Type type, string name) => prepared.Any(m => m.DeclaringType == type && m.Name == name);
+        // The generic types a field holds and a type derives from are prepared either way.
+        Assert.True(Has(typeof(List<Mark>), "Add"), "the list of marks a field holds");
+        Assert.True(Has(typeof(List<Step>), "Add"), "the list of steps a type derives from");
+        // The methods of the assembly's own non-generic types only when the image holds none of their code.
+        Assert.Equal(!compiledAhead, Has(typeof(NeverCalled), nameof(NeverCalled.M0)));
+        Assert.Equal(!compiledAhead, prepared.Any(m => m.DeclaringType == typeof(CodeWarmerTests)));
+    }
+
     [Fact]
     public void WarmingCompilesTheMethodsNotRunYetOnceAndTheSecondWarmingCompilesNothing()
     {
         var assembly = typeof(CodeWarmerTests).Assembly;
         var uncalled = typeof(NeverCalled).GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static).Length;
         var before = JitInfo.GetCompiledMethodCount(currentThread: true);
-        var prepared = CodeWarmer.Warm(assembly);
+        var prepared = CodeWarmer.Warm(assembly, compiledAhead: false);
         var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
 
         Assert.True(prepared > uncalled, $"{prepared} methods prepared");
@@ -66,7 +89,7 @@ public sealed class CodeWarmerTests
 
         // Counted before any assertion runs: a first call of an assertion compiles xunit's own code.
         var again = JitInfo.GetCompiledMethodCount(currentThread: true);
-        var preparedAgain = CodeWarmer.Warm(assembly);
+        var preparedAgain = CodeWarmer.Warm(assembly, compiledAhead: false);
         var compiledAgain = JitInfo.GetCompiledMethodCount(currentThread: true) - again;
         Assert.Equal(prepared, preparedAgain);
         Assert.True(compiledAgain < 10, $"a second warming compiles nothing new ({compiledAgain} compiled)");
@@ -99,7 +122,7 @@ public sealed class CodeWarmerTests
     [Fact]
     public void CodeMarkedNotWarmedIsLeftForItsFirstCall()
     {
-        CodeWarmer.Warm(typeof(CodeWarmerTests).Assembly);
+        CodeWarmer.Warm(typeof(CodeWarmerTests).Assembly, compiledAhead: false);
 
         Assert.Equal((true, true, false), (CompilesOnItsFirstCall(LeftCold.Cold), CompilesOnItsFirstCall(HalfCold.Cold), CompilesOnItsFirstCall(HalfCold.Warm)));
     }
