@@ -666,21 +666,20 @@ public sealed class SpriteTextures : IDisposable
         keepSpares = false;
         // The driver's copies of the freed textures go back to the system, off the main thread.
         if (dropScratch.Count > 0) ThreadPool.QueueUserWorkItem(static _ => CHeap.GiveBack());
-        toUpload.RemoveAll(m =>
-        {
-            if (keep.Contains(m.Name)) return false;
-            m.Image?.Return();
-            return true;
-        });
-        heldMade.RemoveAll(m =>
-        {
-            if (keep.Contains(m.Name)) return false;
-            m.Image?.Return();
-            return true;
-        });
+        ReturnUnkept(toUpload, keep);
+        ReturnUnkept(heldMade, keep);
         hurriedWaiting = Math.Min(hurriedWaiting, toUpload.Count);
         if (dropScratch.Count > 0) lastUsed.Clear();
     }
+
+    /// <summary>Frees the pixels of made pictures whose name is not kept, and forgets them.</summary>
+    private static void ReturnUnkept(List<MadePicture> made, ISet<string> keep) =>
+        made.RemoveAll(m =>
+        {
+            if (keep.Contains(m.Name)) return false;
+            m.Image?.Return();
+            return true;
+        });
 
     private void Drop((string name, int bucket) key)
     {
