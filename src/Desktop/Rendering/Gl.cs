@@ -4,8 +4,9 @@ namespace CloverFarm.Desktop.Rendering;
 
 /// <summary>
 /// The few OpenGL calls raylib does not offer: part of one mipmap level of a texture replaced (so a
-/// big picture can go to the device a band of rows at a time), and a level read back (for checks).
-/// Both are OpenGL 1.1, exported by the system's GL library itself. Where that library or the
+/// big picture can go to the device a band of rows at a time), a level read back, and the smaller
+/// levels given to a texture made with its first alone. All are OpenGL 1.1 (1.2 for the last level's
+/// parameter), exported by the system's GL library itself. Where that library or the
 /// calls cannot be found, <see cref="Available"/> is false and pictures go up whole, as before.
 /// </summary>
 public static unsafe class Gl
@@ -100,10 +101,36 @@ public static unsafe class Gl
     public static byte[] ReadLevel(uint texture, int level, int width, int height)
     {
         var pixels = new byte[width * height * 4];
+        fixed (byte* p = pixels) ReadLevel(texture, level, p);
+        return pixels;
+    }
+
+    /// <summary>Copies the RGBA pixels of one level of a texture to <paramref name="pixels"/> (room for all of them).</summary>
+    public static void ReadLevel(uint texture, int level, void* pixels)
+    {
         bindTexture(Texture2D, texture);
         pixelStore(PackAlignment, 1);
-        fixed (byte* p = pixels) getTexImage(Texture2D, level, Rgba, UnsignedByte, p);
+        getTexImage(Texture2D, level, Rgba, UnsignedByte, pixels);
         bindTexture(Texture2D, 0);
-        return pixels;
+    }
+
+    /// <summary>
+    /// Gives an RGBA texture of one level the smaller levels of <paramref name="chain"/> (every level,
+    /// largest first, as <see cref="Mipmaps"/> lays them out; the first is already on the device).
+    /// </summary>
+    public static void AddLevels(uint texture, int width, int height, int levels, byte* chain)
+    {
+        bindTexture(Texture2D, texture);
+        pixelStore(UnpackAlignment, 1);
+        long offset = (long)width * height * 4;
+        for (var level = 1; level < levels; level++)
+        {
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+            texImage(Texture2D, level, (int)Rgba8, width, height, 0, Rgba, UnsignedByte, chain + offset);
+            offset += (long)width * height * 4;
+        }
+        texParameter(Texture2D, TextureMaxLevel, levels - 1);
+        bindTexture(Texture2D, 0);
     }
 }

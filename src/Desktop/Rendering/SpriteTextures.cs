@@ -9,7 +9,7 @@ namespace CloverFarm.Desktop.Rendering;
 /// pixels per world unit; the world asks for the bucket its window needs times a supersampling
 /// factor, so a resize re-rasterizes only when the scale changes a lot. A picture goes to the device
 /// as its first level alone, drawn with bilinear filtering; one drawn much smaller than it was made
-/// (a small object in the world, a particle) gets its mipmap chain made on the device at the next
+/// (a small object in the world, a particle) gets its mipmap chain, halved from its first level, at the next
 /// <see cref="Pump"/> and is drawn with trilinear filtering from then on (see <see cref="Drawn"/>).
 /// Pictures are made by <see cref="PictureWorkers"/> off the main thread and uploaded by
 /// <see cref="Pump"/> a bounded amount per frame (one bigger than a frame's bytes goes in bands of
@@ -142,7 +142,14 @@ public sealed class SpriteTextures : IDisposable
     public const float ChainBeyond = 1.8f;
 
     /// <summary>Bytes of first levels a frame makes mipmap chains for at most (one picture more than this goes alone).</summary>
-    public const long ChainBytesPerFrame = 1 << 20;
+    public const long ChainBytesPerFrame = 256 << 10;
+
+    /// <summary>
+    /// Chains a frame makes at most: each costs the driver about a millisecond however small (the
+    /// first level read back, the levels handed over); a picture waiting for its chain is drawn
+    /// from its first level meanwhile.
+    /// </summary>
+    public const int ChainsPerFrame = 2;
 
     /// <summary>
     /// Whether draws note how many texels each texture spends on a screen pixel (for the memory
@@ -157,7 +164,7 @@ public sealed class SpriteTextures : IDisposable
     /// Told of every draw of a picture's texture over <paramref name="pixelsAcross"/> by
     /// <paramref name="pixelsDown"/> screen pixels (the whole picture's extent at this draw's
     /// scale): a picture drawn much smaller than it was made gets its mipmap chain at the next
-    /// <see cref="Pump"/>, made on the device from its first level.
+    /// <see cref="Pump"/>, halved from its first level.
     /// </summary>
     public void Drawn(in Texture2D texture, float pixelsAcross, float pixelsDown)
     {
@@ -175,38 +182,57 @@ public sealed class SpriteTextures : IDisposable
             ? (MathF.Min(r.least, ratio), MathF.Max(r.most, ratio)) : (ratio, ratio);
     }
 
-    /// <summary>Makes the chains asked for by draws, at most <see cref="ChainBytesPerFrame"/> of first levels (at least one picture).</summary>
+    /// <summary>Makes the chains asked for by draws, at most <see cref="ChainsPerFrame"/> and <see cref="ChainBytesPerFrame"/> of first levels (at least one picture).</summary>
     private void MakeWantedChains()
     {
         if (chainWanted.Count == 0) return;
         long bytes = 0;
-        var changed = false;
+        var made = 0;
         chainsLeft.Clear();
         foreach (var entry in textures.Values)
         {
             var id = entry.Texture.Id;
             if (!entry.Ready || entry.Texture.Mipmaps > 1 || id == 0 || id == placeholder.Id || !chainWanted.Contains(id)) continue;
             var first = (long)entry.Texture.Width * entry.Texture.Height * 4;
-            if (bytes > 0 && bytes + first > ChainBytesPerFrame) { chainsLeft.Add(id); continue; }
+            if (bytes > 0 && (bytes + first > ChainBytesPerFrame || made == ChainsPerFrame)) { chainsLeft.Add(id); continue; }
             var texture = entry.Texture;
-            Raylib.GenTextureMipmaps(ref texture);
+            AddChain(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             entry.Texture = texture;
             var chain = Mipmaps.ChainLength(texture.Width, texture.Height);
             TextureBytes += chain - entry.Bytes;
             entry.Bytes = chain;
             bytes += first;
-            changed = true;
+            made++;
             ChainsMade++;
         }
         // Those that did not fit go next frame; anything else asked for (a built-in texture, one
         // freed meanwhile) is forgotten.
         chainWanted.Clear();
         foreach (var id in chainsLeft) chainWanted.Add(id);
-        if (changed) lastUsed.Clear();
+        if (made > 0) lastUsed.Clear();
     }
 
     private readonly List<uint> chainsLeft = new();
+
+    /// <summary>
+    /// The smaller levels of a texture, halved from its first on this processor: the driver's own
+    /// mipmap making (llvmpipe's) compiles a shader the first time, some 100 ms in one frame.
+    /// </summary>
+    private static unsafe void AddChain(ref Texture2D texture)
+    {
+        if (!Gl.Available)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+            return;
+        }
+        using var chain = Mipmaps.Allocate(texture.Width, texture.Height);
+        Gl.ReadLevel(texture.Id, 0, (void*)chain.Pointer);
+        Mipmaps.CompleteInPlace(chain.Span, texture.Width, texture.Height, 4);
+        var levels = Mipmaps.LevelsFor(texture.Width, texture.Height);
+        Gl.AddLevels(texture.Id, texture.Width, texture.Height, levels, (byte*)chain.Pointer);
+        texture.Mipmaps = levels;
+    }
 
     /// <summary>Pictures given their mipmap chain on the device because they were drawn small.</summary>
     public int ChainsMade { get; private set; }
@@ -640,21 +666,20 @@ public sealed class SpriteTextures : IDisposable
         keepSpares = false;
         // The driver's copies of the freed textures go back to the system, off the main thread.
         if (dropScratch.Count > 0) ThreadPool.QueueUserWorkItem(static _ => CHeap.GiveBack());
-        toUpload.RemoveAll(m =>
-        {
-            if (keep.Contains(m.Name)) return false;
-            m.Image?.Return();
-            return true;
-        });
-        heldMade.RemoveAll(m =>
-        {
-            if (keep.Contains(m.Name)) return false;
-            m.Image?.Return();
-            return true;
-        });
+        ReturnUnkept(toUpload, keep);
+        ReturnUnkept(heldMade, keep);
         hurriedWaiting = Math.Min(hurriedWaiting, toUpload.Count);
         if (dropScratch.Count > 0) lastUsed.Clear();
     }
+
+    /// <summary>Frees the pixels of made pictures whose name is not kept, and forgets them.</summary>
+    private static void ReturnUnkept(List<MadePicture> made, ISet<string> keep) =>
+        made.RemoveAll(m =>
+        {
+            if (keep.Contains(m.Name)) return false;
+            m.Image?.Return();
+            return true;
+        });
 
     private void Drop((string name, int bucket) key)
     {

@@ -9,8 +9,8 @@ namespace CloverFarm.Desktop.Tests.Rendering;
 
 /// <summary>
 /// A picture goes to the device as its first level; only one drawn much smaller than it was made
-/// gets its mipmap chain, made on the device at the next pump, a frame's bytes of first levels at a
-/// time. The chain's levels are the averages of the level above.
+/// gets its mipmap chain, halved from its first level at the next pump, a few and a frame's bytes of
+/// first levels at a time. The chain's levels are the averages of the level above.
 /// </summary>
 public sealed class MipmapChainTests
 {
@@ -96,7 +96,7 @@ public sealed class MipmapChainTests
     }
 
     [DisplayFact]
-    public void ChainsAreMadeAFramesBytesAtATimeAndABigPictureAlone()
+    public void ChainsAreMadeAFewAndAFramesBytesAtATimeAndABigPictureAlone()
     {
         Assert.True(Window.Open(fullscreen: false, vsync: false), "the window opens");
         var textures = new SpriteTextures(cache: null, workerCount: 1) { WaitForPictures = true };
@@ -112,7 +112,7 @@ public sealed class MipmapChainTests
             Assert.Equal(12, small.Length);
             var all = big.Concat(small).Select(SpriteCatalog.Get).ToArray();
             var chainedAt = new Dictionary<string, int>();
-            for (var frame = 0; frame < 20 && chainedAt.Count < all.Length; frame++)
+            for (var frame = 0; frame < 40 && chainedAt.Count < all.Length; frame++)
             {
                 foreach (var sprite in all)
                 {
@@ -129,7 +129,7 @@ public sealed class MipmapChainTests
             foreach (var frame in chainedAt.GroupBy(p => p.Value))
             {
                 var bytes = frame.Sum(p => FirstLevelBytes(p.Key));
-                Assert.True(frame.Count() == 1 || bytes <= SpriteTextures.ChainBytesPerFrame,
+                Assert.True(frame.Count() == 1 || (bytes <= SpriteTextures.ChainBytesPerFrame && frame.Count() <= SpriteTextures.ChainsPerFrame),
                     $"frame {frame.Key}: {frame.Count()} chains of {bytes} bytes of first levels");
             }
             Assert.True(chainedAt.Values.Distinct().Count() >= 3, "the two big pictures go alone, the small ones after");
