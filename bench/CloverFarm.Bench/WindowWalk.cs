@@ -190,14 +190,42 @@ public static class WindowWalk
 
         private DesktopHost? host;
 
+        /// <summary>
+        /// Called once a frame, between the frame's swap and the next frame's poll. A frame is timed
+        /// from the end of one call to the start of the next, so the walk's own work (finding the
+        /// ways on, its reports) is no part of it; what a press the walk makes sets off in the game
+        /// is added to the next frame, as a tap's would be in its frame.
+        /// </summary>
         public bool Frame(DesktopHost host)
+        {
+            var going = Watch(host);
+            // What the walk itself compiled, collected or allocated in this call is left out too.
+            Detail(host);
+            Note(host);
+            frameBegan = DateTime.UtcNow.Ticks;
+            clock.Restart();
+            return going;
+        }
+
+        /// <summary>Milliseconds of game work the walk's presses set off in the last call, for the next frame.</summary>
+        private double pressed;
+
+        /// <summary>A press of the walk's (a button, a door, a change by name), timed into the next frame.</summary>
+        private void Press(Action press)
+        {
+            var from = Stopwatch.GetTimestamp();
+            press();
+            pressed += Stopwatch.GetElapsedTime(from).TotalMilliseconds;
+        }
+
+        private bool Watch(DesktopHost host)
         {
             this.host = host;
             var world = host.World;
-            var elapsed = clock.Elapsed.TotalMilliseconds;
-            clock.Restart();
+            var elapsed = clock.Elapsed.TotalMilliseconds + pressed;
+            pressed = 0;
             var began = frameBegan;
-            frameBegan = DateTime.UtcNow.Ticks;
+            var ended = DateTime.UtcNow.Ticks;
             frame++;
             // The first call comes before the first frame; the first frame itself is the start-up's.
             var note = Note(host);
@@ -210,7 +238,7 @@ public static class WindowWalk
                 NoteWait(host);
                 Frames(scene).Notes.Add(note + (world.Scenes.Active.name != scene ? " load" : ""));
                 Frames(scene).Details.Add(detail);
-                if (Trace) trace.Add((scene, elapsed, Frames(scene).Notes[^1], detail, began, frameBegan));
+                if (Trace) trace.Add((scene, elapsed, Frames(scene).Notes[^1], detail, began, ended));
             }
             var dt = world.Time.unscaledDeltaTime;
             if (world.Scenes.Active.name != scene)
@@ -342,7 +370,7 @@ public static class WindowWalk
                 if (target == null || target.Number < 0) return true;
                 how = ByNameRoute ? "the quick route, by name" : "the quick route";
                 var runner = ScreenFader.instance ?? world.Objects.SelectMany(c => c.GetComponents<Component>()).First(c => c.isActiveAndEnabled);
-                runner.StartCoroutine(ByNameRoute ? SceneChange.ToName(target.Name, wait: 0f) : SceneChange.ToNumber(target.Number, wait: 0f));
+                Press(() => runner.StartCoroutine(ByNameRoute ? SceneChange.ToName(target.Name, wait: 0f) : SceneChange.ToNumber(target.Number, wait: 0f)));
                 acted = true;
                 sinceAction = 0f;
                 return true;
@@ -354,7 +382,7 @@ public static class WindowWalk
             {
                 if (!used.Add((scene, name))) continue;
                 how = scene == SceneTable.MainMenu.Name ? "play button" : $"way '{name}' of {scene}";
-                go();
+                Press(go);
                 acted = true;
                 sinceAction = 0f;
                 return true;
@@ -364,7 +392,7 @@ public static class WindowWalk
             if (next != null)
             {
                 how = $"on the way, '{next.Value.name}' of {scene}";
-                next.Value.go();
+                Press(next.Value.go);
                 acted = true;
                 sinceAction = 0f;
                 return true;
@@ -375,7 +403,7 @@ public static class WindowWalk
             if (unseen != null)
             {
                 how = "by name (no way leads there)";
-                ByName(world, unseen);
+                Press(() => ByName(world, unseen));
                 acted = true;
                 sinceAction = 0f;
                 return true;
@@ -389,17 +417,11 @@ public static class WindowWalk
             Report(walk, world);
             if (Trace) PrintTrace();
             if (walk == WalkCount - 1) return false;
-            // The report's own time and the code it compiled are this program's, not the game's:
-            // the next frame is timed and counted from here.
-            clock.Restart();
-            frameBegan = DateTime.UtcNow.Ticks;
-            Detail(host!);
-            Note(host!);
             walk++;
             used.Clear();
             seen.Clear();
             how = "back to the menu by name";
-            ByName(world, SceneTable.MainMenu.Name);
+            Press(() => ByName(world, SceneTable.MainMenu.Name));
             acted = true;
             sinceAction = 0f;
             return true;
