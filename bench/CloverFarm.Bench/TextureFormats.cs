@@ -45,7 +45,7 @@ public static unsafe class TextureFormats
             };
             ChainCost();
             foreach (var (name, format, data) in kinds) Resident(name, format, data);
-            DrawCost(kinds[0], kinds[1]);
+            DrawCost();
             var look = Option(args, "--look");
             if (look != null) Look(look);
         }
@@ -92,15 +92,37 @@ public static unsafe class TextureFormats
     private static void ChainCost()
     {
         var clock = new Stopwatch();
-        ProcessorChains(clock);
-        foreach (var side in new[] { 64, 64, 128, 512, 512, 1024 })
+        // The way the game does it first, so its first-use costs are its own: the first level
+        // read back, halved here, the levels handed over.
+        if (Gl.Available)
+            ChainCost(clock, "halved on the processor", [64, 64, 256, 512, 1024], t =>
+            {
+                using var chain = Mipmaps.Allocate(t.Width, t.Height);
+                Gl.ReadLevel(t.Id, 0, (void*)chain.Pointer);
+                Mipmaps.CompleteInPlace(chain.Span, t.Width, t.Height, 4);
+                t.Mipmaps = Mipmaps.LevelsFor(t.Width, t.Height);
+                Gl.AddLevels(t.Id, t.Width, t.Height, t.Mipmaps, (byte*)chain.Pointer);
+                return t;
+            });
+        else Console.WriteLine("the GL calls for chains made here are not to be had");
+        ChainCost(clock, "made by the driver", [64, 64, 128, 512, 512, 1024], t =>
+        {
+            Raylib.GenTextureMipmaps(ref t);
+            return t;
+        });
+    }
+
+    /// <summary>Times giving a texture of one level its chain, and the frame that first draws it small with trilinear filtering.</summary>
+    private static void ChainCost(Stopwatch clock, string how, int[] sides, Func<Texture2D, Texture2D> addChain)
+    {
+        foreach (var side in sides)
         {
             var pixels = Noise(side, side);
             Texture2D t;
             fixed (byte* p = pixels) t = new Texture2D { Id = Rlgl.LoadTexture(p, side, side, PixelFormat.UncompressedR8G8B8A8, 1), Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             Finish();
             clock.Restart();
-            Raylib.GenTextureMipmaps(ref t);
+            t = addChain(t);
             Finish();
             var made = clock.Elapsed.TotalMilliseconds;
             Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
@@ -109,38 +131,7 @@ public static unsafe class TextureFormats
             Raylib.DrawTexturePro(t, new Rectangle(0, 0, side, side), new Rectangle(0, 0, side / 3f, side / 3f), System.Numerics.Vector2.Zero, 0f, Color.White);
             Raylib.EndDrawing();
             Finish();
-            Console.WriteLine($"chain on the device, {side} x {side}: made in {made:0.00} ms; the frame drawing it trilinear {clock.Elapsed.TotalMilliseconds:0.00} ms");
-            Raylib.UnloadTexture(t);
-        }
-    }
-
-    /// <summary>The way the game does it: the first level read back, halved here, the levels handed over.</summary>
-    private static void ProcessorChains(Stopwatch clock)
-    {
-        if (!Gl.Available) { Console.WriteLine("the GL calls for chains made here are not to be had"); return; }
-        foreach (var side in new[] { 64, 64, 256, 512, 1024 })
-        {
-            var pixels = Noise(side, side);
-            uint id;
-            fixed (byte* p = pixels) id = Rlgl.LoadTexture(p, side, side, PixelFormat.UncompressedR8G8B8A8, 1);
-            Finish();
-            clock.Restart();
-            using (var chain = Mipmaps.Allocate(side, side))
-            {
-                Gl.ReadLevel(id, 0, (void*)chain.Pointer);
-                Mipmaps.CompleteInPlace(chain.Span, side, side, 4);
-                Gl.AddLevels(id, side, side, Mipmaps.LevelsFor(side, side), (byte*)chain.Pointer);
-            }
-            Finish();
-            var made = clock.Elapsed.TotalMilliseconds;
-            var t = new Texture2D { Id = id, Width = side, Height = side, Mipmaps = Mipmaps.LevelsFor(side, side), Format = PixelFormat.UncompressedR8G8B8A8 };
-            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-            clock.Restart();
-            Raylib.BeginDrawing();
-            Raylib.DrawTexturePro(t, new Rectangle(0, 0, side, side), new Rectangle(0, 0, side / 3f, side / 3f), System.Numerics.Vector2.Zero, 0f, Color.White);
-            Raylib.EndDrawing();
-            Finish();
-            Console.WriteLine($"chain halved on the processor, {side} x {side}: read back, halved and handed over in {made:0.00} ms; the frame drawing it {clock.Elapsed.TotalMilliseconds:0.00} ms");
+            Console.WriteLine($"chain {how}, {side} x {side}: made in {made:0.00} ms; the frame drawing it trilinear {clock.Elapsed.TotalMilliseconds:0.00} ms");
             Raylib.UnloadTexture(t);
         }
     }
@@ -185,32 +176,47 @@ public static unsafe class TextureFormats
         return p;
     }
 
-    /// <summary>Frames drawing a full-screen background and 200 sprites, in alternating blocks of each kind; the medians.</summary>
-    private static void DrawCost((string name, PixelFormat format, byte[] data) a, (string name, PixelFormat format, byte[] data) b)
+    /// <summary>
+    /// Frames drawing a full-screen background and 200 sprites, in alternating blocks of each kind
+    /// (RGBA8 from its first level, RGBA8 with its chain and trilinear filtering, DXT5); the medians.
+    /// </summary>
+    private static void DrawCost()
     {
         const int bgW = 2048, bgH = 1152, spriteSide = 128, sprites = 200, blocks = 6, frames = 100;
         var bgPixels = Noise(bgW, bgH);
         var spritePixels = Noise(spriteSide, spriteSide);
-        (Texture2D bg, Texture2D sprite) Make(PixelFormat format)
+        (Texture2D bg, Texture2D sprite) Make(PixelFormat format, bool chain)
         {
-            var bgData = format == PixelFormat.UncompressedR8G8B8A8 ? bgPixels : BlockCodec.EncodeBc3(bgPixels, bgW, bgH);
-            var spData = format == PixelFormat.UncompressedR8G8B8A8 ? spritePixels : BlockCodec.EncodeBc3(spritePixels, spriteSide, spriteSide);
-            Texture2D Load(byte[] d, int w, int h)
+            Texture2D Load(byte[] pixels, int w, int h)
             {
-                fixed (byte* p = d)
+                Texture2D t;
+                if (format != PixelFormat.UncompressedR8G8B8A8)
                 {
-                    var t = new Texture2D { Id = Rlgl.LoadTexture(p, w, h, format, 1), Width = w, Height = h, Mipmaps = 1, Format = format };
-                    Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-                    return t;
+                    var blocks = BlockCodec.EncodeBc3(pixels, w, h);
+                    fixed (byte* p = blocks) t = new Texture2D { Id = Rlgl.LoadTexture(p, w, h, format, 1), Width = w, Height = h, Mipmaps = 1, Format = format };
                 }
+                else
+                {
+                    var image = chain ? Mipmaps.Of(new RasterImage(w, h, pixels)) : null;
+                    fixed (byte* p = pixels)
+                        t = new Texture2D { Id = Rlgl.LoadTexture(image != null ? (void*)image.Pointer : p, w, h, format, image?.Levels ?? 1), Width = w, Height = h, Mipmaps = image?.Levels ?? 1, Format = format };
+                    image?.Return();
+                }
+                Raylib.SetTextureFilter(t, chain ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+                return t;
             }
-            return (Load(bgData, bgW, bgH), Load(spData, spriteSide, spriteSide));
+            return (Load(bgPixels, bgW, bgH), Load(spritePixels, spriteSide, spriteSide));
         }
-        var kinds = new[] { (a.name, textures: Make(a.format)), (b.name, textures: Make(b.format)) };
-        var times = new List<double>[] { new(), new() };
+        var kinds = new[]
+        {
+            (name: "RGBA8, first level, bilinear", textures: Make(PixelFormat.UncompressedR8G8B8A8, false)),
+            (name: "RGBA8, chain, trilinear", textures: Make(PixelFormat.UncompressedR8G8B8A8, true)),
+            (name: "DXT5 (BC3), bilinear", textures: Make(PixelFormat.CompressedDxt5Rgba, false)),
+        };
+        var times = kinds.Select(_ => new List<double>()).ToArray();
         var clock = new Stopwatch();
         for (var block = 0; block < blocks; block++)
-            for (var k = 0; k < 2; k++)
+            for (var k = 0; k < kinds.Length; k++)
             {
                 var (bg, sprite) = kinds[k].textures;
                 for (var f = 0; f < frames; f++)
@@ -226,10 +232,10 @@ public static unsafe class TextureFormats
                     if (f >= 5) times[k].Add(clock.Elapsed.TotalMilliseconds);
                 }
             }
-        for (var k = 0; k < 2; k++)
+        for (var k = 0; k < kinds.Length; k++)
         {
             var sorted = times[k].Order().ToList();
-            Console.WriteLine($"draw, {kinds[k].name,-12}: a full-screen 2048 x 1152 background and 200 sprites of 128 x 128: median {sorted[sorted.Count / 2]:0.00} ms, 90th {sorted[sorted.Count * 9 / 10]:0.00} ms ({sorted.Count} frames)");
+            Console.WriteLine($"draw, {kinds[k].name,-30}: a full-screen 2048 x 1152 background and 200 sprites of 128 x 128 drawn at 100 x 100: median {sorted[sorted.Count / 2]:0.00} ms, 90th {sorted[sorted.Count * 9 / 10]:0.00} ms ({sorted.Count} frames)");
             Raylib.UnloadTexture(kinds[k].textures.bg);
             Raylib.UnloadTexture(kinds[k].textures.sprite);
         }

@@ -22,6 +22,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Frames of each half of a looping voice's stream, unless the device's period is longer.</summary>
     public const int LoopChunk = 4096;
 
+    private const float MinPitch = 0.05f, MaxPitch = 4f;
+
     /// <summary>Seconds a looping clip stays made after its last voice ended.</summary>
     public const float ReleaseLoopsAfter = 20f;
 
@@ -36,6 +38,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public bool Waiting; // a loop whose samples are being made: no stream yet
         public float Position, Pitch, Volume;
         public int FedSamples; // samples of the clip handed to the stream so far (grows past the length while looping)
+        public float Played; // samples the device has played of a streamed voice by this side's clock (real time x pitch)
         public long Bytes;
     }
 
@@ -121,6 +124,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         loops.Add((clip, 0f));
     }
 
+    /// <summary>Samples of its clip a voice has handed to the device so far (wrapping round counts on); 0 for none.</summary>
+    public int SamplesFed(int voice) => Find(voice)?.FedSamples ?? 0;
+
     /// <summary>Looping clips made and kept now (for benchmarks).</summary>
     public int LoopsKept
     {
@@ -188,11 +194,18 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                 continue;
             }
             if (!v.Paused) v.Position += realDt * v.Pitch;
-            if (v.Streaming) while (Raylib.IsAudioStreamProcessed(v.Stream) && Feed(v)) { }
+            if (v.Streaming && !v.Paused) v.Played += realDt * Math.Clamp(v.Pitch, MinPitch, MaxPitch) * v.Clip.frequency;
+            // The device is asked (which waits for its mixer's lock) only once the half it plays is nearly done by
+            // this clock, and fed at most both halves a frame, so a device faster than real time (a null one) cannot hold the frame.
+            if (v.Streaming)
+                for (var fed = 0; fed < 2 && Due(v) && Raylib.IsAudioStreamProcessed(v.Stream) && Feed(v); fed++) { }
             if (!v.Loop && v.Position >= v.FedSamples / (float)v.Clip.frequency) End(i);
         }
         ReleaseIdleLoops(realDt);
     }
+
+    /// <summary>Whether a streamed voice's clock has it within a quarter chunk of playing out all but one half.</summary>
+    private bool Due(Voice v) => v.Played + chunk.Length * 1.25f >= v.FedSamples;
 
     private void ReleaseIdleLoops(float realDt)
     {
@@ -253,7 +266,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private static void Apply(Voice v)
     {
         Raylib.SetAudioStreamVolume(v.Stream, Math.Clamp(v.Volume, 0f, 1f));
-        Raylib.SetAudioStreamPitch(v.Stream, Math.Clamp(v.Pitch, 0.05f, 4f));
+        Raylib.SetAudioStreamPitch(v.Stream, Math.Clamp(v.Pitch, MinPitch, MaxPitch));
     }
 
     private void End(int index)

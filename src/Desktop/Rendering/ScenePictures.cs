@@ -168,10 +168,12 @@ public sealed class ScenePictures : IScenePreparer
     /// <summary>
     /// Once a frame, after the world's step and before drawing: after a load, asks for what the new
     /// scene holds and frees what no scene needs any more, then lets the pictures held for it go to
-    /// the device; then uploads a bounded amount (more while the scene waits for them, behind black).
+    /// the device; then uploads a bounded amount (more in the black frames while the scene waits for them).
     /// </summary>
     public void AfterStep()
     {
+        // The frame that built the new scene has paid for the build: it uploads no more than any other.
+        var built = sceneChanged;
         if (sceneChanged)
         {
             sceneChanged = false;
@@ -196,7 +198,7 @@ public sealed class ScenePictures : IScenePreparer
             textures.Retain(keep);
             textures.ReleaseHeld();
         }
-        if (world.Scenes.IsOpening) textures.Pump(OpeningUploadBudget, OpeningBytesPerFrame);
+        if (world.Scenes.IsOpening && !built) textures.Pump(OpeningUploadBudget, OpeningBytesPerFrame);
         else textures.Pump(UploadBudget);
     }
 

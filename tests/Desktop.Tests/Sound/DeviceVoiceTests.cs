@@ -63,6 +63,10 @@ public sealed class DeviceVoiceTests(NullSoundDevice device) : IClassFixture<Nul
         for (var t = 0f; t < seconds - 1e-4f; t += 0.05f) backend.Update(0.05f);
     }
 
+    /// <summary>Frames that take no time, until the voice has handed over as much as its clock says (or ten seconds pass).</summary>
+    private static bool CatchesUp(RaylibAudioBackend backend, int voice, int samples) =>
+        SpinWait.SpinUntil(() => { backend.Update(0f); return backend.SamplesFed(voice) >= samples; }, 10_000);
+
     [NullSoundFact]
     public void AOneShotPlaysForItsClipsLengthAndHoldsNothingOnceEnded()
     {
@@ -110,6 +114,32 @@ public sealed class DeviceVoiceTests(NullSoundDevice device) : IClassFixture<Nul
         Run(backend, 3f); // round and round, six times its length
         Assert.True(backend.IsPlaying(voice));
         Assert.InRange(backend.Position(voice), 0f, 0.5f);
+    }
+
+    [NullSoundFact]
+    public void ALoopIsFedAsFastAsItPlaysAndNoFaster()
+    {
+        using var backend = Backend();
+        var clip = AudioClip.FromSamples("engine", Tone(0.3f), Rate);
+        var voice = backend.Start(new AudioVoiceRequest(clip, 1f, 1f, true, false, "engine"));
+        var chunk = Math.Max(RaylibAudioBackend.LoopChunk, device.PeriodFrames);
+        var ahead = 9 * chunk / 4; // a half being played and the next, asked for a quarter early
+
+        // Four seconds played by the clock: never more than the two halves ahead of it; and as the
+        // device takes the halves (it may lag behind updates that take no real time), caught up.
+        Run(backend, 4f);
+        Assert.InRange(backend.SamplesFed(voice), 2 * chunk, 4 * Rate + ahead);
+        Assert.True(CatchesUp(backend, voice, 4 * Rate), $"fed {backend.SamplesFed(voice)}");
+        Assert.InRange(backend.SamplesFed(voice), 4 * Rate, 4 * Rate + ahead);
+        backend.Set(voice, 1f, 2f, true); // twice as fast
+        Run(backend, 2f);
+        Assert.True(CatchesUp(backend, voice, 8 * Rate), $"fed {backend.SamplesFed(voice)}");
+        Assert.InRange(backend.SamplesFed(voice), 8 * Rate, 8 * Rate + ahead);
+        // Paused: its clock stands, so its halves may be filled but nothing goes further ahead.
+        backend.SetPaused(voice, true);
+        Run(backend, 4f);
+        Assert.True(backend.IsPlaying(voice));
+        Assert.InRange(backend.SamplesFed(voice), 8 * Rate, 8 * Rate + ahead);
     }
 
     [NullSoundFact]
