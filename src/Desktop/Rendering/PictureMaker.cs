@@ -249,6 +249,7 @@ public sealed class PictureMaker : IDisposable
         }
         var threads = at + 2 < args.Count && int.TryParse(args[at + 2], out var n) ? Math.Clamp(n, 1, 16) : PictureWorkers.DefaultCount;
         CHeap.Configure();
+        Hosting.BackgroundPriority.LowerCurrentThread(Hosting.BackgroundPriority.Soon);
         // Off the game's start: the helper clears what killed writes left.
         cache.SweepLeftovers(TimeSpan.FromHours(1));
         // The rasterizer's libraries load while the first request is on its way.

@@ -341,6 +341,7 @@ public sealed class FontLoader : IDisposable
     /// <summary>The background thread: makes the queued atlases one after another, then ends.</summary>
     private void MakeQueued(string path)
     {
+        Hosting.BackgroundPriority.LowerCurrentThread(Hosting.BackgroundPriority.ForLater);
         byte[]? file = null;
         var read = false;
         while (true)
