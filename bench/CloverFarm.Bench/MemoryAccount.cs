@@ -90,7 +90,19 @@ public static class MemoryAccount
                 Console.Error.WriteLine($"assembly loaded: {e.LoadedAssembly.GetName().Name} on thread '{Thread.CurrentThread.Name}'\n{Environment.StackTrace}");
         var frame = 0;
         var playAll = args.Contains("--play-every-sound");
-        return DesktopHost.Run(options, host =>
+        if (Environment.GetEnvironmentVariable("CLOVERFARM_MEMORY_ALLOCATIONS") == "1")
+        {
+            // What the whole run allocated on the managed heap, by type (sampled about every 100 KB).
+            using var sampler = new AllocationSampler();
+            var code = 0;
+            var sampled = sampler.Sample(() => code = Run());
+            Console.WriteLine($"  managed allocations of the run, sampled by type ({GC.GetTotalAllocatedBytes() / 1048576.0:0.0} MB in all): " +
+                string.Join(", ", sampled.Take(20).Select(x => $"{x.type} {x.bytes / 1048576.0:0.0} MB")));
+            return code;
+        }
+        return Run();
+
+        int Run() => DesktopHost.Run(options, host =>
         {
             if (host.Textures is { } t) t.NoteDrawnSizes = true;
             // Every one-shot of the bank once, a third of the way in, as a busy child would over a while.

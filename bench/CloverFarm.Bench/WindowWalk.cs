@@ -403,7 +403,7 @@ public static class WindowWalk
             if (unseen != null)
             {
                 how = "by name (no way leads there)";
-                Press(() => ByName(world, unseen));
+                ByName(world, unseen);
                 acted = true;
                 sinceAction = 0f;
                 return true;
@@ -421,18 +421,19 @@ public static class WindowWalk
             used.Clear();
             seen.Clear();
             how = "back to the menu by name";
-            Press(() => ByName(world, SceneTable.MainMenu.Name));
+            ByName(world, SceneTable.MainMenu.Name);
             acted = true;
             sinceAction = 0f;
             return true;
         }
 
         /// <summary>Straight to a scene by its name the way the game goes there (the scene change routine, fade and all).</summary>
-        private static void ByName(World world, string name)
+        private void ByName(World world, string name)
         {
+            // Finding a component to run the change on is the walk's own work; the change is the press.
             var runner = ScreenFader.instance ?? world.Objects.SelectMany(o => o.GetComponents<Component>()).FirstOrDefault(c => c.isActiveAndEnabled);
-            if (runner != null) runner.StartCoroutine(SceneChange.ToName(name, wait: 0f));
-            else world.Scenes.Load(name);
+            if (runner != null) Press(() => runner.StartCoroutine(SceneChange.ToName(name, wait: 0f)));
+            else Press(() => world.Scenes.Load(name));
         }
 
         /// <summary>The ways on from this scene: its play button, doors and arrows, in name order.</summary>

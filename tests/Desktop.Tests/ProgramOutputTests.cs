@@ -21,6 +21,23 @@ public class ProgramOutputTests
         Assert.True(started);
     }
 
+    [Theory]
+    [InlineData("echo $$ > \"$1\"; echo done", "done\n")]
+    [InlineData("echo $$ > \"$1\"; exit 3", null)]
+    [InlineData("echo $$ > \"$1\"; exec sleep 20", null)]
+    public void TheProgramIsCollectedWhenItIsReadAsWhenItIsEnded(string script, string? expected)
+    {
+        var pidFile = Path.Combine(Path.GetTempPath(), "cloverfarm-lookup-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.Equal(expected, ProgramOutput.Read("sh", ["-c", script, "sh", pidFile], timeoutMs: 1500, out _));
+            // Collected: no process left under that number, not even a zombie waiting for its parent.
+            var pid = File.ReadAllText(pidFile).Trim();
+            Assert.False(Directory.Exists($"/proc/{pid}"), $"process {pid} is left after the lookup");
+        }
+        finally { File.Delete(pidFile); }
+    }
+
     [Fact]
     public void OutputLongerThanThePipeHoldsIsReadWhole()
     {

@@ -36,6 +36,7 @@ public static class CodeWarmer
         Interlocked.Exchange(ref tookTicks, -1);
         var thread = new Thread(() =>
         {
+            BackgroundPriority.LowerCurrentThread(BackgroundPriority.ForLater);
             var clock = Stopwatch.StartNew();
             var count = 0;
             foreach (var assembly in assemblies) count += Warm(assembly, CompiledAhead.Holds(assembly));

@@ -6,7 +6,7 @@ namespace CloverFarm.Desktop.Rendering;
 /// The few OpenGL calls raylib does not offer: part of one mipmap level of a texture replaced (so a
 /// big picture can go to the device a band of rows at a time), a level read back, and the smaller
 /// levels given to a texture made with its first alone. All are OpenGL 1.1 (1.2 for the last level's
-/// parameter), exported by the system's GL library itself. Where that library or the
+/// parameter), taken from raylib's GL loader. Where the
 /// calls cannot be found, <see cref="Available"/> is false and pictures go up whole, as before.
 /// </summary>
 public static unsafe class Gl
@@ -19,19 +19,19 @@ public static unsafe class Gl
     private const uint Rgba8 = 0x8058;
     private const uint TextureMaxLevel = 0x813D;
 
-    private static delegate* unmanaged<uint, uint, void> bindTexture;
-    private static delegate* unmanaged<uint, int, void> pixelStore;
-    private static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texSubImage;
-    private static delegate* unmanaged<uint, int, uint, uint, void*, void> getTexImage;
-    private static delegate* unmanaged<int, uint*, void> genTextures;
-    private static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texImage;
-    private static delegate* unmanaged<uint, uint, int, void> texParameter;
+    // The calls come from raylib's own GL loader, which keeps each function's address in an exported
+    // variable filled when a window opens: read at each call, they hold no extra reference to the
+    // system's GL library, which the window library loads and unloads with each window (holding it
+    // made a later window's opening fail now and then: "X11: Failed to open display").
+    private static nint bindTextureSlot, pixelStoreSlot, texSubImageSlot, getTexImageSlot, genTexturesSlot, texImageSlot, texParameterSlot;
+    private static delegate* unmanaged<uint, uint, void> bindTexture => (delegate* unmanaged<uint, uint, void>)*(nint*)bindTextureSlot;
+    private static delegate* unmanaged<uint, int, void> pixelStore => (delegate* unmanaged<uint, int, void>)*(nint*)pixelStoreSlot;
+    private static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texSubImage => (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)*(nint*)texSubImageSlot;
+    private static delegate* unmanaged<uint, int, uint, uint, void*, void> getTexImage => (delegate* unmanaged<uint, int, uint, uint, void*, void>)*(nint*)getTexImageSlot;
+    private static delegate* unmanaged<int, uint*, void> genTextures => (delegate* unmanaged<int, uint*, void>)*(nint*)genTexturesSlot;
+    private static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texImage => (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)*(nint*)texImageSlot;
+    private static delegate* unmanaged<uint, uint, int, void> texParameter => (delegate* unmanaged<uint, uint, int, void>)*(nint*)texParameterSlot;
     private static int state; // 0 not looked up, 1 available, 2 not
-
-    private static readonly string[] LibraryNames =
-        OperatingSystem.IsWindows() ? ["opengl32.dll"]
-        : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-        : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
 
     /// <summary>Whether the calls were found (looked up once; call on the thread that draws, with the window open).</summary>
     public static bool Available
@@ -45,28 +45,17 @@ public static unsafe class Gl
 
     private static bool Find()
     {
-        foreach (var name in LibraryNames)
-        {
-            if (!NativeLibrary.TryLoad(name, out var library)) continue;
-            if (NativeLibrary.TryGetExport(library, "glBindTexture", out var bind)
-                && NativeLibrary.TryGetExport(library, "glPixelStorei", out var store)
-                && NativeLibrary.TryGetExport(library, "glTexSubImage2D", out var sub)
-                && NativeLibrary.TryGetExport(library, "glGetTexImage", out var get)
-                && NativeLibrary.TryGetExport(library, "glGenTextures", out var gen)
-                && NativeLibrary.TryGetExport(library, "glTexImage2D", out var image)
-                && NativeLibrary.TryGetExport(library, "glTexParameteri", out var parameter))
-            {
-                genTextures = (delegate* unmanaged<int, uint*, void>)gen;
-                texImage = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)image;
-                texParameter = (delegate* unmanaged<uint, uint, int, void>)parameter;
-                bindTexture = (delegate* unmanaged<uint, uint, void>)bind;
-                pixelStore = (delegate* unmanaged<uint, int, void>)store;
-                texSubImage = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)sub;
-                getTexImage = (delegate* unmanaged<uint, int, uint, uint, void*, void>)get;
-                return true;
-            }
-        }
-        return false;
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var raylib)) return false;
+        var found = NativeLibrary.TryGetExport(raylib, "glad_glBindTexture", out bindTextureSlot)
+            && NativeLibrary.TryGetExport(raylib, "glad_glPixelStorei", out pixelStoreSlot)
+            && NativeLibrary.TryGetExport(raylib, "glad_glTexSubImage2D", out texSubImageSlot)
+            && NativeLibrary.TryGetExport(raylib, "glad_glGetTexImage", out getTexImageSlot)
+            && NativeLibrary.TryGetExport(raylib, "glad_glGenTextures", out genTexturesSlot)
+            && NativeLibrary.TryGetExport(raylib, "glad_glTexImage2D", out texImageSlot)
+            && NativeLibrary.TryGetExport(raylib, "glad_glTexParameteri", out texParameterSlot);
+        // Filled by the window's opening: without a window (or where the loader lacks one) the calls are not there.
+        return found && bindTexture != null && pixelStore != null && texSubImage != null && getTexImage != null
+            && genTextures != null && texImage != null && texParameter != null;
     }
 
     /// <summary>

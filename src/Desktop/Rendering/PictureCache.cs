@@ -194,6 +194,58 @@ public sealed class PictureCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
+    /// <summary>
+    /// Deletes the entries of other versions of the rasterizer's output once, when the folder's
+    /// version mark is not this version's: their keys are never asked for again, so without this a
+    /// new version would leave the old pictures on the disk for good. Only regular files named as
+    /// this cache names its entries, straight in its folder, are deleted (a link is left alone, never
+    /// followed); a failure leaves them for the next start and never stops this one.
+    /// </summary>
+    public void SweepOtherVersions()
+    {
+        var mark = Path.Combine(folder, VersionMark);
+        try
+        {
+            if (ReadMark(mark) == Version) return;
+            foreach (var path in Directory.EnumerateFiles(folder, "*.px"))
+                if (IsEntryName(Path.GetFileNameWithoutExtension(path)) && !IsLink(path)) TryDelete(path);
+            // Written aside and renamed, so the mark is never half written (a rename replaces a link, never writes through it).
+            var temporary = Path.Combine(folder, $"{VersionMark}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp");
+            File.WriteAllText(temporary, Version);
+            File.Move(temporary, mark, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>The file that names the version of the entries in the folder.</summary>
+    private const string VersionMark = "version";
+
+    private static string? ReadMark(string mark)
+    {
+        try
+        {
+            var info = new FileInfo(mark);
+            if (!info.Exists || info.LinkTarget != null || info.Length > 64) return null;
+            return File.ReadAllText(mark);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    private static bool IsLink(string path)
+    {
+        try { return new FileInfo(path).LinkTarget != null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
+    }
+
+    /// <summary>A name <see cref="KeyOf(ReadOnlySpan{byte}, float, string)"/> makes: 32 hexadecimal digits of hash, then the file's length in hexadecimal.</summary>
+    private static bool IsEntryName(string name)
+    {
+        if (name.Length < 33 || name.Length > 48) return false;
+        foreach (var c in name)
+            if (!char.IsAsciiHexDigitLower(c)) return false;
+        return true;
+    }
+
     private string PathOf(string key) => Path.Combine(folder, key + ".px");
 
     private static void TryDelete(string path)

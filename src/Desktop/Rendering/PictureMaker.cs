@@ -249,8 +249,10 @@ public sealed class PictureMaker : IDisposable
         }
         var threads = at + 2 < args.Count && int.TryParse(args[at + 2], out var n) ? Math.Clamp(n, 1, 16) : PictureWorkers.DefaultCount;
         CHeap.Configure();
-        // Off the game's start: the helper clears what killed writes left.
+        Hosting.BackgroundPriority.LowerCurrentThread(Hosting.BackgroundPriority.Soon);
+        // Off the game's start: the helper clears what killed writes and older versions left.
         cache.SweepLeftovers(TimeSpan.FromHours(1));
+        cache.SweepOtherVersions();
         // The rasterizer's libraries load while the first request is on its way.
         SvgRasterizer.WarmUpInBackground();
         var jobs = new BlockingCollection<(string name, int bucket)>();

@@ -180,6 +180,7 @@ public sealed class PictureWorkers : IDisposable
 
     private void Work()
     {
+        Hosting.BackgroundPriority.LowerCurrentThread(Hosting.BackgroundPriority.Soon);
         while (true)
         {
             signal.Wait();
@@ -253,6 +254,7 @@ public sealed class PictureWorkers : IDisposable
 
     private void StoreForLater()
     {
+        Hosting.BackgroundPriority.LowerCurrentThread(Hosting.BackgroundPriority.ForLater);
         var later = queues[(int)Need.CacheOnly];
         while (true)
         {

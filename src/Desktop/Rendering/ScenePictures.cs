@@ -32,6 +32,9 @@ public sealed class ScenePictures : IScenePreparer
     /// <summary>The longest a scene waits for its pictures before it opens all the same (a picture that will not come).</summary>
     public static readonly TimeSpan MaxOpeningWait = TimeSpan.FromSeconds(3);
 
+    /// <summary>How long this host lets a scene wait for its pictures (<see cref="MaxOpeningWait"/> unless set).</summary>
+    public TimeSpan OpeningWaitAtMost { get; init; } = MaxOpeningWait;
+
     private readonly World world;
     private readonly SpriteTextures textures;
     private readonly Dictionary<string, string[]> namesByScene = new();
@@ -132,14 +135,14 @@ public sealed class ScenePictures : IScenePreparer
     /// <summary>
     /// A scene was just built and some of its pictures are not on the device yet: the host lets the
     /// world stand still and shows black (the scene's opening frame) until they are, or until
-    /// <see cref="MaxOpeningWait"/> has passed. Asked once at the start of a frame.
+    /// <see cref="OpeningWaitAtMost"/> has passed. Asked once at the start of a frame.
     /// </summary>
     public bool HoldsOpening
     {
         get
         {
             if (!world.Scenes.IsOpening || opening.Count == 0) return false;
-            if (textures.CountSettled(opening) < opening.Count && openingClock.Elapsed < MaxOpeningWait) return true;
+            if (textures.CountSettled(opening) < opening.Count && openingClock.Elapsed < OpeningWaitAtMost) return true;
             opening.Clear();
             return false;
         }
@@ -168,10 +171,12 @@ public sealed class ScenePictures : IScenePreparer
     /// <summary>
     /// Once a frame, after the world's step and before drawing: after a load, asks for what the new
     /// scene holds and frees what no scene needs any more, then lets the pictures held for it go to
-    /// the device; then uploads a bounded amount (more while the scene waits for them, behind black).
+    /// the device; then uploads a bounded amount (more in the black frames while the scene waits for them).
     /// </summary>
     public void AfterStep()
     {
+        // The frame that built the new scene has paid for the build: it uploads no more than any other.
+        var built = sceneChanged;
         if (sceneChanged)
         {
             sceneChanged = false;
@@ -196,7 +201,7 @@ public sealed class ScenePictures : IScenePreparer
             textures.Retain(keep);
             textures.ReleaseHeld();
         }
-        if (world.Scenes.IsOpening) textures.Pump(OpeningUploadBudget, OpeningBytesPerFrame);
+        if (world.Scenes.IsOpening && !built) textures.Pump(OpeningUploadBudget, OpeningBytesPerFrame);
         else textures.Pump(UploadBudget);
     }
 

@@ -142,6 +142,12 @@ public sealed class FontLoader : IDisposable
             if (slot.Making == null && (larger == null || slot.AskedFrames >= SteadyFrames)) StartMaking(index);
             return standIn;
         }
+        if (!OwnSizesOnly && ReadyNearest(index, needsAllGlyphs) is int ready && UploadMade(ready) is { } made)
+        {
+            // Nothing on the device, but another size made ahead: uploading it is far cheaper than making this one.
+            if (ready < index && slot.Making == null) StartMaking(index);
+            return made;
+        }
         if (slot.Making is { } pending)
         {
             // Nothing on the device to stand in: wait for the one being made.
@@ -167,6 +173,19 @@ public sealed class FontLoader : IDisposable
         }
         return null;
     }
+
+    /// <summary>The nearest size made ahead and waiting for its upload, a larger one first.</summary>
+    private int? ReadyNearest(int index, bool needsAllGlyphs)
+    {
+        var end = needsAllGlyphs ? FirstAsciiOnly - 1 : slots.Length - 1;
+        for (var i = index + 1; i <= end; i++)
+            if (IsReady(slots[i])) return i;
+        for (var i = index - 1; i >= 0; i--)
+            if (IsReady(slots[i])) return i;
+        return null;
+    }
+
+    private static bool IsReady(Slot slot) => slot.Making?.Made is { IsCompletedSuccessfully: true, Result: not null };
 
     /// <summary>Uploads an atlas made in the background; null (and nothing being made) when making or uploading it failed.</summary>
     private Font? UploadMade(int index)
@@ -322,6 +341,7 @@ public sealed class FontLoader : IDisposable
     /// <summary>The background thread: makes the queued atlases one after another, then ends.</summary>
     private void MakeQueued(string path)
     {
+        Hosting.BackgroundPriority.LowerCurrentThread(Hosting.BackgroundPriority.ForLater);
         byte[]? file = null;
         var read = false;
         while (true)

@@ -16,7 +16,7 @@ public static class AnalyticsJson
 {
     public static string Line(string utc, double playSeconds, AnalyticsEvent e)
     {
-        var b = new StringBuilder(96 + e.Name.Length + e.Parameters.Count * 48);
+        var b = new StringBuilder(96 + (e.Name?.Length ?? 0) + e.Parameters.Count * 48);
         b.Append("{\"utc\":");
         AppendString(b, utc);
         b.Append(",\"playSeconds\":");
@@ -38,8 +38,14 @@ public static class AnalyticsJson
         return b.ToString();
     }
 
-    private static void AppendString(StringBuilder b, string text)
+    private static void AppendString(StringBuilder b, string? text)
     {
+        // A text a caller left out is JSON's null, as the framework's writer had it, never a crash.
+        if (text == null)
+        {
+            b.Append("null");
+            return;
+        }
         b.Append('"');
         for (var i = 0; i < text.Length; i++)
         {

@@ -20,9 +20,9 @@ public static partial class ShellKit
 
     private static readonly string[] PrivacyNote =
     [
-        "Clover Farm keeps its settings and the child's farm on this device only.",
+        "Settings and the child's farm stay on this device only.",
         "It sends no name, no photo and no place anywhere.",
-        "Simulated adverts can be switched off in the grown-ups' corner.",
+        "Pretend adverts can be switched off in the grown-ups' corner.",
     ];
 
     /// <summary>The scene's advert switch: whether the banner shows here.</summary>
@@ -55,7 +55,7 @@ public static partial class ShellKit
         UiKit.Image("PrivacyPicture", board, "btn-privacy", PanelCentre, new Vector2(-300f, 200f), new Vector2(110f, 110f), raycastTarget: false);
         UiKit.Text("PrivacyTitle", board, "Privacy", PanelCentre, new Vector2(0f, 200f), new Vector2(400f, 70f), 56f).bold = true;
         for (var i = 0; i < PrivacyNote.Length; i++)
-            UiKit.Text("PrivacyNote" + (i + 1), board, PrivacyNote[i], PanelCentre, new Vector2(0f, 105f - i * 62f), new Vector2(700f, 60f), 27f);
+            UiKit.Text("PrivacyNote" + (i + 1), board, PrivacyNote[i], PanelCentre, new Vector2(0f, 105f - i * 62f), new Vector2(640f, 60f), 24f);
 
         var website = UiKit.Button("WebsiteButton", board, "btn-answer", PanelCentre, new Vector2(-150f, -160f), new Vector2(260f, 120f));
         UiKit.Text("WebsiteText", website.transform, "Read more", PanelCentre, new Vector2(0f, 4f), new Vector2(240f, 80f), 40f);

@@ -117,6 +117,30 @@ public sealed class FontSizesTests
         }
     }
 
+    [DisplayFact]
+    public void WithNothingOnTheDeviceAnAtlasMadeAheadStandsInRatherThanOneMadeInTheFrame()
+    {
+        Assert.True(Window.Open(fullscreen: false, vsync: false), "the window opens");
+        try
+        {
+            using var fonts = new FontLoader(bold: true);
+            if (fonts.FilePath == null) return;
+            fonts.PrepareInBackground();
+            fonts.Want([60f]);
+            Assert.True(fonts.WaitForMaking(TimeSpan.FromSeconds(60)), "the atlas is made");
+            fonts.NextFrame();
+            // A pop-up growing in asks for a small size first: the 64 px atlas made ahead goes up and stands in.
+            Assert.Equal(64, fonts.For(20f).BaseSize);
+            Assert.Equal([64], fonts.UploadedSizes);
+            Assert.Empty(fonts.MakingSizes);
+            Assert.Equal(0, fonts.PreparedBytes);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
     /// <summary>The ink a drawing leaves (white over black, read back from a render texture): one byte a pixel.</summary>
     private static unsafe byte[] Ink(Action draw)
     {

@@ -115,6 +115,61 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
+    public void EntriesOfAnOlderVersionAreDeletedOnceAndNothingElseOfTheFolder()
+    {
+        var cache = Open();
+        var old = PictureCache.KeyOf(Svg, 1f, "pictures-1");
+        Assert.True(cache.Write(old, Picture(4, 4)));
+        var notOurs = Path.Combine(folder, "holiday.px");
+        File.WriteAllBytes(notOurs, [1, 2, 3]);
+        var elsewhere = Path.Combine(folder + "-elsewhere", "kept.bin");
+        Directory.CreateDirectory(Path.GetDirectoryName(elsewhere)!);
+        File.WriteAllBytes(elsewhere, [4, 5, 6]);
+        var link = EntryPath(PictureCache.KeyOf(Svg, 2f, "pictures-1"));
+        File.CreateSymbolicLink(link, elsewhere);
+        try
+        {
+            cache.SweepOtherVersions();
+
+            Assert.False(File.Exists(EntryPath(old)));
+            Assert.True(File.Exists(notOurs));
+            Assert.NotNull(new FileInfo(link).LinkTarget);
+            Assert.Equal(new byte[] { 4, 5, 6 }, File.ReadAllBytes(elsewhere));
+
+            // Marked as this version's folder: what this version stores stays, in this and later starts.
+            var current = PictureCache.KeyOf(Svg, 1f);
+            Assert.True(cache.Write(current, Picture(4, 4)));
+            cache.SweepOtherVersions();
+            Open().SweepOtherVersions();
+            Assert.NotNull(Open().TryRead(current));
+            Assert.Empty(Directory.EnumerateFiles(folder, "*.tmp"));
+        }
+        finally { Directory.Delete(Path.GetDirectoryName(elsewhere)!, true); }
+    }
+
+    [Fact]
+    public void AVersionMarkThatIsALinkIsReplacedNotWrittenThrough()
+    {
+        Directory.CreateDirectory(folder);
+        var outside = Path.Combine(Path.GetTempPath(), "cloverfarm-mark-target-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "a child's file");
+        try
+        {
+            File.CreateSymbolicLink(Path.Combine(folder, "version"), outside);
+            var cache = Open();
+            var old = PictureCache.KeyOf(Svg, 1f, "pictures-1");
+            Assert.True(cache.Write(old, Picture(4, 4)));
+
+            cache.SweepOtherVersions();
+
+            Assert.False(File.Exists(EntryPath(old)));
+            Assert.Equal("a child's file", File.ReadAllText(outside));
+            Assert.Null(new FileInfo(Path.Combine(folder, "version")).LinkTarget);
+        }
+        finally { File.Delete(outside); }
+    }
+
+    [Fact]
     public void AFolderThatCannotBeMadeGivesNoCacheAndAReason()
     {
         Directory.CreateDirectory(folder);

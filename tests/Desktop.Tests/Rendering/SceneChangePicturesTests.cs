@@ -20,6 +20,13 @@ public sealed class SceneChangePicturesTests
 {
     private const int Width = 1280, Height = 720;
 
+    /// <summary>
+    /// Frames that wait for the picture workers (a scene held black for its pictures, the loading
+    /// scene's bar not full) give them real time and are not counted: the workers' speed is the
+    /// machine's, the frames' count is the test's.
+    /// </summary>
+    private const int WaitingFramesAtMost = 300_000;
+
     /// <summary>One frame as the desktop host runs it (without showing it).</summary>
     private static void Frame(HeadlessHost host, ScenePictures pictures, FrameRenderer renderer)
     {
@@ -54,7 +61,9 @@ public sealed class SceneChangePicturesTests
         host.World.ScreenHeight = Height;
         try
         {
-            var pictures = new ScenePictures(host.World, textures) { PassThroughScene = SceneTable.Loading.Name };
+            // A scene waits for its pictures however long a busy machine takes to make them (the
+            // host's give-up after a few seconds is for a picture that never comes).
+            var pictures = new ScenePictures(host.World, textures) { PassThroughScene = SceneTable.Loading.Name, OpeningWaitAtMost = TimeSpan.MaxValue };
             var from = SceneTable.Matching;
             var to = SceneTable.DishMaking;
             pictures.Prepare(from.Name);
@@ -85,9 +94,18 @@ public sealed class SceneChangePicturesTests
                 : SceneChange.ToName(to.Name, wait: 0f));
             var madeAhead = false;
             var sawLoadingScene = false;
-            for (var frame = 0; frame < 60 * 60 && (host.ActiveScene != to.Name || host.World.Scenes.IsOpening); frame++)
+            var waitingFrames = 0;
+            for (var frame = 0; frame < 60 * 60 && (host.ActiveScene != to.Name || host.World.Scenes.IsOpening);)
             {
+                var waiting = pictures.HoldsOpening
+                    || (host.ActiveScene == SceneTable.Loading.Name && pictures.Progress(to.Name) < 1f);
                 Frame(host, pictures, renderer);
+                if (waiting)
+                {
+                    Thread.Sleep(1);
+                    Assert.True(++waitingFrames < WaitingFramesAtMost, $"the pictures of {to.Name} never came");
+                }
+                else frame++;
                 var oldUp = oldOnly.Count(textures.IsOnDevice);
                 var newUp = newOnly.Count(textures.IsOnDevice);
                 Assert.True(oldUp == 0 || newUp == 0, $"frame {frame} in {host.ActiveScene}: {oldUp} pictures of the scene left and {newUp} of the scene coming on the device together");

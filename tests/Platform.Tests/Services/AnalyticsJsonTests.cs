@@ -74,6 +74,12 @@ public class AnalyticsJsonTests
     }
 
     [Fact]
+    public void ATextLeftOutIsWrittenAsNullAsTheFrameworkWriterWroteIt()
+    {
+        AssertSame("t", 1.0, new AnalyticsEvent(null!, new Dictionary<string, string> { ["scene"] = null!, ["k"] = "v" }));
+    }
+
+    [Fact]
     public void ASurrogateWithoutItsPairIsWrittenAsTheReplacementCharacter()
     {
         var e = new AnalyticsEvent("Lone \uD83D", new Dictionary<string, string> { ["k\uDC04"] = "v\uD800x", ["\uDC04\uD83D"] = "\uD83D\uDC04" });
