@@ -111,15 +111,19 @@ public static class WindowWalk
         }
     }
 
+    /// <summary>
+    /// One scene's frames in one walk. The lists start small and grow with the frames: they live in the
+    /// game's own process, so whatever the walk keeps counts in the game's resident memory.
+    /// </summary>
     private sealed class SceneFrames
     {
-        public readonly List<double> Milliseconds = new(4096);
+        public readonly List<double> Milliseconds = new(256);
         /// <summary>Each frame's work: its interval without the pacer's wait.</summary>
-        public readonly List<double> Worked = new(4096);
+        public readonly List<double> Worked = new(256);
         /// <summary>What happened in each frame: collections of each generation, pictures uploaded, a load.</summary>
-        public readonly List<string> Notes = new(4096);
+        public readonly List<string> Notes = new(256);
         /// <summary>Where each frame's time went, and what the runtime did in it (formatted only in the report).</summary>
-        public readonly List<FrameDetail> Details = new(4096);
+        public readonly List<FrameDetail> Details = new(256);
         public string How = "";
     }
 
@@ -292,7 +296,7 @@ public static class WindowWalk
             return parts;
         }
 
-        private readonly List<(string scene, double ms, string note, FrameDetail detail, long began, long ended)> trace = new(1 << 16);
+        private readonly List<(string scene, double ms, string note, FrameDetail detail, long began, long ended)> trace = Trace ? new(1 << 16) : new();
 
         /// <summary>The frames from four before each load to ten after it.</summary>
         private void PrintTrace()
@@ -343,7 +347,7 @@ public static class WindowWalk
             return d;
         }
 
-        private readonly List<double>[] lateWakes = [new(1 << 14), new(1 << 14)];
+        private readonly List<double>[] lateWakes = [new(1024), new(1024)];
 
         /// <summary>How late the pacer's last wait woke (the spikes a sleep adds of its own).</summary>
         private void NoteWait(DesktopHost host)
