@@ -516,7 +516,6 @@ public static class WindowWalk
                     : $"  frames not paced at the end of the walk ({(pacer.Enabled ? "the display's swap waits, or the game's work fills the interval" : "pacing off")}); {late.Count} waits this walk");
             }
             if (host?.Textures is { } t) Console.WriteLine($"  at the end: {t.TextureCount} textures on the device, {t.TextureBytes / (1024.0 * 1024.0):0.0} MB");
-            Console.WriteLine($"  {NullSound.Describe(host?.AudioDevice)}");
             Console.WriteLine(CodeWarmer.Took is { } took ? $"  code compiled ahead: {CodeWarmer.Prepared} methods in {took.TotalSeconds:0.0} s" : "  code compiled ahead: not finished");
             Console.WriteLine("  where the peak grew (by at least 1 MB between two readings " + HighWaterEvery + " frames apart), the largest steps: " +
                 string.Join("; ", growths[w].OrderByDescending(g => g.growthKb).Take(8).Select(g => $"\n    +{g.growthKb / 1024.0:0.0} MB to {g.atKb / 1024.0:0} MB in {g.scene} near frame {g.frame} ({g.brief})")));
