@@ -516,7 +516,9 @@ public sealed class SpriteTextures : IDisposable
         // A picture begun in an earlier frame goes on first.
         if (part != null) bytes += ContinuePart(maxBytes, budget);
         var done = 0;
-        while (part == null && done < toUpload.Count && pumpClock.Elapsed < budget)
+        // The time is looked at only once something went: a frame whose thread was held up before
+        // it got here (a busy machine) still hands over its one picture, as a big one's first band does.
+        while (part == null && done < toUpload.Count && (bytes == 0 || pumpClock.Elapsed < budget))
         {
             var made = toUpload[done];
             var length = made.Image?.Length ?? 0;
