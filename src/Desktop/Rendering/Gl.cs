@@ -43,16 +43,26 @@ public static unsafe class Gl
         }
     }
 
+    /// <summary>
+    /// The variable in which raylib's GL loader keeps the address of the GL function
+    /// <paramref name="name"/> (e.g. "glBindTexture"); the address itself is there only while a window is open.
+    /// </summary>
+    public static bool TryFindSlot(string name, out nint slot)
+    {
+        slot = 0;
+        return NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var raylib)
+            && NativeLibrary.TryGetExport(raylib, "glad_" + name, out slot);
+    }
+
     private static bool Find()
     {
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var raylib)) return false;
-        var found = NativeLibrary.TryGetExport(raylib, "glad_glBindTexture", out bindTextureSlot)
-            && NativeLibrary.TryGetExport(raylib, "glad_glPixelStorei", out pixelStoreSlot)
-            && NativeLibrary.TryGetExport(raylib, "glad_glTexSubImage2D", out texSubImageSlot)
-            && NativeLibrary.TryGetExport(raylib, "glad_glGetTexImage", out getTexImageSlot)
-            && NativeLibrary.TryGetExport(raylib, "glad_glGenTextures", out genTexturesSlot)
-            && NativeLibrary.TryGetExport(raylib, "glad_glTexImage2D", out texImageSlot)
-            && NativeLibrary.TryGetExport(raylib, "glad_glTexParameteri", out texParameterSlot);
+        var found = TryFindSlot("glBindTexture", out bindTextureSlot)
+            && TryFindSlot("glPixelStorei", out pixelStoreSlot)
+            && TryFindSlot("glTexSubImage2D", out texSubImageSlot)
+            && TryFindSlot("glGetTexImage", out getTexImageSlot)
+            && TryFindSlot("glGenTextures", out genTexturesSlot)
+            && TryFindSlot("glTexImage2D", out texImageSlot)
+            && TryFindSlot("glTexParameteri", out texParameterSlot);
         // Filled by the window's opening: without a window (or where the loader lacks one) the calls are not there.
         return found && bindTexture != null && pixelStore != null && texSubImage != null && getTexImage != null
             && genTextures != null && texImage != null && texParameter != null;

@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using CloverFarm.Desktop.Rendering;
 
 namespace CloverFarm.Desktop.Text;
 
@@ -25,12 +25,8 @@ public static unsafe class AlphaTextures
     /// <summary>Whether atlases go up as one channel (looked up once, from any thread).</summary>
     public static bool Available => Found.Value;
 
-    private static bool Find()
-    {
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var raylib)) return false;
-        return NativeLibrary.TryGetExport(raylib, "glad_glBindTexture", out bindTextureSlot)
-            && NativeLibrary.TryGetExport(raylib, "glad_glTexParameteriv", out texParameterivSlot);
-    }
+    private static bool Find() =>
+        Gl.TryFindSlot("glBindTexture", out bindTextureSlot) && Gl.TryFindSlot("glTexParameteriv", out texParameterivSlot);
 
     /// <summary>Makes a one-channel texture read as white, its channel the alpha (on the thread that draws).</summary>
     public static void ReadAsCoverage(uint texture)
